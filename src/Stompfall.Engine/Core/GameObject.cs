@@ -1,0 +1,203 @@
+namespace Stompfall.Engine;
+
+/// <summary>
+/// A node of the scene graph: a name, a layer, a tag, an active flag, a transform and components.
+/// A new object joins the world's active scene (or the given one) as a root.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    public GameObject(string name = "GameObject") : this(name, null, null) { }
+
+    public GameObject(string name, World? world, Scene? scene)
+    {
+        Name = name;
+        World = world ?? World.Current;
+        Transform = new Transform(this);
+        Scene = scene ?? World.ActiveScene;
+        Scene.AddRoot(this);
+        _activeInHierarchy = true;
+    }
+
+    public string Name { get; set; }
+    public World World { get; }
+    public Transform Transform { get; }
+    public Scene Scene { get; internal set; }
+    public int Layer { get; set; }
+    public string Tag { get; set; } = Tags.Untagged;
+    public bool IsDestroyed { get; internal set; }
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        UpdateActiveInHierarchy();
+    }
+
+    /// <summary>Sets the layer of this object and, optionally, all its descendants.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var c in Transform.Children) c.GameObject.SetLayerRecursively(layer);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"'{type.FullName}' is not a concrete component type.", nameof(type));
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches a component built elsewhere (a template loader, say) and wakes it if the object is active.</summary>
+    public Component AttachComponent(Component component)
+    {
+        if (component.GameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
+        component.Bind(this);
+        _components.Add(component);
+        if (ActiveInHierarchy) component.RunAwakeAndEnable();
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components) if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>First component of type T on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the object at the end of the frame (or at once when <paramref name="immediate"/>).</summary>
+    public static void Destroy(GameObject obj, bool immediate = false) => obj.World.Destroy(obj, immediate);
+
+    public static void Destroy(Component component) => component.GameObject.World.DestroyComponent(component);
+
+    /// <summary>First active root-or-descendant object in the loaded scenes with this name.</summary>
+    public static GameObject? Find(string name) => World.Current.FindByName(name);
+
+    public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllWithTag(tag);
+
+    internal void OnParentChanged()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) Scene.AddRoot(this);
+        else
+        {
+            Scene.RemoveRoot(this);
+            SetSceneRecursive(parent.GameObject.Scene);
+        }
+        UpdateActiveInHierarchy();
+    }
+
+    private void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Moves a root object to another scene (it then lives and dies with that scene).</summary>
+    public void MoveToScene(Scene scene)
+    {
+        if (Transform.Parent != null) throw new InvalidOperationException("Only root objects move between scenes.");
+        Scene.RemoveRoot(this);
+        SetSceneRecursive(scene);
+        scene.AddRoot(this);
+    }
+
+    internal void UpdateActiveInHierarchy()
+    {
+        var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        var now = parentActive && _activeSelf && !IsDestroyed;
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now) ActivateComponents();
+        else
+        {
+            foreach (var c in _components) c.RunDisableForDeactivation();
+            World.Coroutines.StopOwnedBy(this);
+        }
+        foreach (var child in Transform.Children) child.GameObject.UpdateActiveInHierarchy();
+    }
+
+    private void ActivateComponents()
+    {
+        // Components added by an Awake are woken by AttachComponent, so a plain index loop is safe.
+        for (var i = 0; i < _components.Count; i++) _components[i].RunAwakeAndEnable();
+    }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,27 @@
+namespace Stompfall.Engine;
+
+/// <summary>A set of root objects loaded together and unloaded together.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(World world, string name)
+    {
+        World = world;
+        Name = name;
+    }
+
+    public World World { get; }
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; } = true;
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    internal void AddRoot(GameObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    public override string ToString() => Name;
+}
