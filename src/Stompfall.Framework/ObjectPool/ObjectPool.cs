@@ -27,6 +27,7 @@ public sealed class ObjectPool<T> : IObjectPool where T : class
     private readonly List<Entry> _entries = new();
     private double _now;
     private double _lastAutoRelease;
+    private long _freeSequence;
 
     internal ObjectPool(string name, int capacity, float expireTime)
     {
@@ -69,7 +70,7 @@ public sealed class ObjectPool<T> : IObjectPool where T : class
             Log.Warning("Object pool '{0}' already holds that object.", Name);
             return;
         }
-        _entries.Add(new Entry(target, spawned, _now));
+        _entries.Add(new Entry(target, spawned, _now, _freeSequence++));
     }
 
     public T? Spawn()
@@ -98,7 +99,7 @@ public sealed class ObjectPool<T> : IObjectPool where T : class
             Log.Warning("Object pool '{0}' does not hold the object given back to it.", Name);
             return;
         }
-        _entries[i] = _entries[i] with { InUse = false, FreeSince = _now };
+        _entries[i] = _entries[i] with { InUse = false, FreeSince = _now, FreeOrder = _freeSequence++ };
     }
 
     /// <summary>Releases expired free objects, then the longest-free ones beyond the capacity.</summary>
@@ -113,7 +114,7 @@ public sealed class ObjectPool<T> : IObjectPool where T : class
         {
             var oldest = -1;
             for (var i = 0; i < _entries.Count; i++)
-                if (!_entries[i].InUse && (oldest < 0 || _entries[i].FreeSince < _entries[oldest].FreeSince)) oldest = i;
+                if (!_entries[i].InUse && (oldest < 0 || _entries[i].FreeOrder < _entries[oldest].FreeOrder)) oldest = i;
             if (oldest < 0) break;
             ReleaseAt(oldest);
         }
@@ -153,5 +154,5 @@ public sealed class ObjectPool<T> : IObjectPool where T : class
         return -1;
     }
 
-    private readonly record struct Entry(T Target, bool InUse, double FreeSince);
+    private readonly record struct Entry(T Target, bool InUse, double FreeSince, long FreeOrder);
 }
