@@ -27,7 +27,7 @@ public static class ConfigParser
         entries = new List<KeyValuePair<string, ConfigValue>>();
         problem = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (number, line) in FrameworkEvents.ContentLines(text))
+        foreach (var (number, line) in TextLines.ContentLines(text))
         {
             var columns = line.Split('\t');
             if (columns.Length != 4)

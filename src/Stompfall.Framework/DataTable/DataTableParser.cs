@@ -25,7 +25,7 @@ public static class DataTableParser
         ArgumentNullException.ThrowIfNull(text);
         var result = new DataTableParseResult();
         var lines = new Dictionary<int, int>();
-        foreach (var (number, line) in FrameworkEvents.ContentLines(text))
+        foreach (var (number, line) in TextLines.ContentLines(text))
         {
             var row = (IDataRow)Activator.CreateInstance(rowType)!;
             string? failure;

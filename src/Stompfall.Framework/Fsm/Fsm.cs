@@ -113,9 +113,13 @@ public sealed class Fsm<TOwner> : IFsm<TOwner>, IFsmRunner where TOwner : class
     public T GetData<T>(string name)
     {
         if (TryGetData<T>(name, out var value)) return value;
-        string message = _data.TryGetValue(name, out var slot) && slot != null
-            ? $"Variable '{name}' of state machine '{Name}' holds {slot.ValueType.Name}, not {typeof(T).Name}."
-            : $"State machine '{Name}' has no variable '{name}'.";
+        if (_data.TryGetValue(name, out var slot) && slot != null)
+        {
+            var mismatch = $"Variable '{name}' of state machine '{Name}' holds {slot.ValueType.Name}, not {typeof(T).Name}.";
+            Log.Error(mismatch);
+            throw new InvalidCastException(mismatch);
+        }
+        var message = $"State machine '{Name}' has no variable '{name}'.";
         Log.Error(message);
         throw new KeyNotFoundException(message);
     }

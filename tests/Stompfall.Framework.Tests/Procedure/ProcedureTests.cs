@@ -118,7 +118,7 @@ public sealed class ProcedureTests : IDisposable
         using var capture = Log.Capture();
         var missing = Assert.Throws<KeyNotFoundException>(() => owner.GetData<int>("Missing"));
         Assert.Contains("Missing", missing.Message);
-        Assert.Throws<KeyNotFoundException>(() => owner.GetData<string>("Count"));
+        Assert.Throws<InvalidCastException>(() => owner.GetData<string>("Count"));
         Assert.Equal(2, capture.Errors);
     }
 
