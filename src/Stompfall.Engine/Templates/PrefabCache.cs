@@ -1,7 +1,7 @@
 namespace Stompfall.Engine.Templates;
 
 /// <summary>Reads the text of a content file by its path under the content root.</summary>
-public delegate bool TemplateTextSource(string assetPath, out string text, out string error);
+public delegate bool TemplateTextSource(string assetPath, out string text, out string? error);
 
 /// <summary>
 /// Parsed templates by asset path, each file read and parsed once. Its <see cref="Resolve"/>

@@ -74,7 +74,7 @@ public sealed class TplLibrary
 
     public Func<string, Prefab?> Resolve => _cache.Resolve;
 
-    private bool Read(string path, out string text, out string error)
+    private bool Read(string path, out string text, out string? error)
     {
         error = "";
         if (_files.TryGetValue(path, out text!)) return true;
