@@ -1,10 +1,48 @@
+using Stompfall.Desktop.Cli;
+using Stompfall.Desktop.Headless;
+using Stompfall.Framework;
+
 namespace Stompfall.Desktop;
 
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("stompfall: start-up is being built");
-        return 0;
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"stompfall: {error}");
+            Console.Error.WriteLine("try 'stompfall --help'");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        return Run(options, Console.Out);
     }
+
+    /// <summary>Runs what the options ask for; the summary and check lines go to <paramref name="output"/>.</summary>
+    public static int Run(CommandLineOptions options, TextWriter output)
+    {
+        if (options.CheckContent) return ContentCheckCommand.Run(StartOptions.ContentRoot(options), output);
+
+        Log.Reset();
+        Log.Configure(null, console: true);
+        if (!options.Headless)
+        {
+            int? exitCode = null;
+            RunWindow(options, output, ref exitCode);
+            if (exitCode is { } code) return code;
+            Log.Warning("This build has no window runner; running headless instead.");
+        }
+        return HeadlessRunner.Run(options, output);
+    }
+
+    /// <summary>
+    /// The window runner (Desktop/Window) implements this: it opens the window, plays, prints the
+    /// summary where the options ask for one and sets the exit code. Left unset, the run goes headless.
+    /// </summary>
+    static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode);
 }

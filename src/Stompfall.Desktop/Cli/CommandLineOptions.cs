@@ -18,6 +18,9 @@ public sealed class CommandLineOptions
     public string? SettingsFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
 
+    public const int FirstLevel = 9001;
+    public const int LastLevel = 9010;
+
     /// <summary>Runs that print the summary line when they stop.</summary>
     public bool PrintsSummary => Headless || Autoplay || Seconds.HasValue;
 
@@ -65,8 +68,8 @@ public sealed class CommandLineOptions
                 case "--level":
                     if (TakeValue(args, ref i, arg, inlineValue, out var level, out error))
                     {
-                        if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) o.Level = n;
-                        else error = $"--level needs a level id such as 9001, not '{level}'";
+                        if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= FirstLevel && n <= LastLevel) o.Level = n;
+                        else error = $"--level needs a level id from {FirstLevel} to {LastLevel}, not '{level}'";
                     }
                     break;
                 case "--seconds":

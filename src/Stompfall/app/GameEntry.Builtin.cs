@@ -12,7 +12,9 @@ using Stompfall.Framework.Network;
 using Stompfall.Framework.ObjectPool;
 using Stompfall.Framework.Procedure;
 using Stompfall.Framework.Resource;
+using Stompfall.Framework.Scene;
 using Stompfall.Framework.Setting;
+using Stompfall.Framework.Sound;
 using Stompfall.Framework.UI;
 using Stompfall.Framework.WebRequest;
 
@@ -35,7 +37,9 @@ public sealed partial class GameEntry
     public static ObjectPoolComponent ObjectPool { get; private set; } = null!;
     public static ProcedureComponent Procedure { get; private set; } = null!;
     public static ResourceComponent Resource { get; private set; } = null!;
+    public static SceneComponent Scene { get; private set; } = null!;
     public static SettingComponent Setting { get; private set; } = null!;
+    public static SoundComponent Sound { get; private set; } = null!;
     public static UIComponent UI { get; private set; } = null!;
     public static WebRequestComponent WebRequest { get; private set; } = null!;
 
@@ -55,7 +59,9 @@ public sealed partial class GameEntry
         ObjectPool = Find<ObjectPoolComponent>();
         Procedure = Find<ProcedureComponent>();
         Resource = Find<ResourceComponent>();
+        Scene = Find<SceneComponent>();
         Setting = Find<SettingComponent>();
+        Sound = Find<SoundComponent>();
         UI = Find<UIComponent>();
         WebRequest = Find<WebRequestComponent>();
     }
@@ -76,7 +82,9 @@ public sealed partial class GameEntry
         ObjectPool = null!;
         Procedure = null!;
         Resource = null!;
+        Scene = null!;
         Setting = null!;
+        Sound = null!;
         UI = null!;
         WebRequest = null!;
     }
