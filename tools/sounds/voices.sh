@@ -1,12 +1,14 @@
 # Announcer voices: a boss announces itself (and the supply drop that comes with it) the first
 # time the hero meets it. Sourced by make_sounds.sh. Played as mp3 in the "TooltipSound" group.
 
-# Sound row -> asset name and spoken text. The boss rows name these rows in ToolTipSoundId.
+# Sound rows 20-23 -> asset name and spoken text. Each boss row of Boss.txt names one of these
+# rows in ToolTipSoundId; the voice reads that boss's Tooltip text word for word, so what is
+# heard matches what the HUD shows. Keep the two in step when a tooltip changes.
 BOSS_VOICES=(
-  "BossVoice1|警告！巨兽首领出现！补给已经空投，拾取后防御提升百分之三百！"
-  "BossVoice2|注意！装甲首领来袭！拾取空投补给，攻击将无视敌人防御！"
-  "BossVoice3|警报！狂暴首领现身！快去拾取补给，攻击提升百分之三百！"
-  "BossVoice4|危险！疾速首领正在逼近！拾取补给，让敌人减速百分之三百！"
+  "BossVoice1|雷霆巨龙来袭！它狂暴后攻击力大增，快拾取护盾道具提升防御！"
+  "BossVoice2|深海巨兽出现！它的甲壳坚不可摧，拾取破甲道具可以无视防御！"
+  "BossVoice3|钢铁泰坦降临！它的生命力极强，拾取力量道具让攻击力提升三倍！"
+  "BossVoice4|虚空魔王现身！它的速度快如闪电，拾取冰霜道具让敌人减速！"
 )
 
 # A two-tone alert before the announcement, like a stadium speaker.

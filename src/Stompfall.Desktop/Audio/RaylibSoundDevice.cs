@@ -35,7 +35,10 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         public AudioClip? Clip;
         public int Channel;
         public bool Loop;
-        public double StartTime;
+        public double StartTime;   // for choosing the oldest voice to give up
+        public float Pitch;
+        public double Position;    // seconds into the clip at Stamp, advanced at Pitch (silent tracking)
+        public double Stamp;
     }
 
     /// <param name="useHardware">false keeps the device silent without trying to open sound hardware (headless runs, tests).</param>
@@ -47,17 +50,19 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         warn ??= message => Console.Error.WriteLine("warning: " + message);
         if (!useHardware) return;
 
-        if (s_deviceUsers == 0 && !s_openFailed) Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        if (s_openFailed) return;   // warned once already; the game stays silent
+        if (s_deviceUsers == 0)
         {
-            s_deviceUsers++;
-            _usesDevice = true;
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                s_openFailed = true;
+                warn("No audio device could be opened: the game runs without sound.");
+                return;
+            }
         }
-        else
-        {
-            s_openFailed = true;
-            warn("No audio device could be opened: the game runs without sound.");
-        }
+        s_deviceUsers++;
+        _usesDevice = true;
     }
 
     public bool IsAudible => _usesDevice && !_disposed;
@@ -132,6 +137,9 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         v.Channel = channel;
         v.Loop = loop;
         v.StartTime = _clock();
+        v.Pitch = 1f;
+        v.Position = 0;
+        v.Stamp = v.StartTime;
         c.ChannelVoice[channel] = slot;
         return (v.Generation << 7) | (slot + 1);
     }
@@ -141,12 +149,14 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (c.Streamed)
         {
             c.Music.Looping = loop;
+            Raylib.SetMusicPitch(c.Music, 1f);
             Raylib.SetMusicVolume(c.Music, Volume(volume));
             Raylib.SetMusicPan(c.Music, RaylibPan(pan));
             Raylib.PlayMusicStream(c.Music);
             return true;
         }
         if (!c.TryGetChannelSound(channel, out Sound sound)) return false;
+        Raylib.SetSoundPitch(sound, 1f);   // a channel keeps the pitch of its last voice otherwise
         Raylib.SetSoundVolume(sound, Volume(volume));
         Raylib.SetSoundPan(sound, RaylibPan(pan));
         Raylib.PlaySound(sound);
@@ -169,6 +179,32 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         ref VoiceSlot v = ref _voices[slot];
         if (v.Clip!.Streamed) Raylib.SetMusicPan(v.Clip.Music, RaylibPan(pan));
         else if (v.Clip.TryGetChannelSound(v.Channel, out Sound s)) Raylib.SetSoundPan(s, RaylibPan(pan));
+    }
+
+    /// <summary>Playback speed and pitch together, 1 normal (raylib changes both at once).</summary>
+    public void SetPitch(int voice, float pitch)
+    {
+        int slot = SlotOf(voice);
+        if (slot < 0) return;
+        ref VoiceSlot v = ref _voices[slot];
+        Advance(ref v);
+        v.Pitch = Pitch(pitch);
+        if (!_usesDevice) return;
+        if (v.Clip!.Streamed) Raylib.SetMusicPitch(v.Clip.Music, v.Pitch);
+        else if (v.Clip.TryGetChannelSound(v.Channel, out Sound s)) Raylib.SetSoundPitch(s, v.Pitch);
+    }
+
+    /// <summary>Moves music to a time in its track; raylib cannot seek a resident sound, so effects ignore it.</summary>
+    public void Seek(int voice, float seconds)
+    {
+        int slot = SlotOf(voice);
+        if (slot < 0 || float.IsNaN(seconds)) return;
+        ref VoiceSlot v = ref _voices[slot];
+        AudioClip c = v.Clip!;
+        if (!c.Streamed && _usesDevice) return;
+        v.Position = Math.Clamp(seconds, 0, c.LengthSeconds);
+        v.Stamp = _clock();
+        if (_usesDevice) Raylib.SeekMusicStream(c.Music, (float)v.Position);
     }
 
     public void Stop(int voice)
@@ -220,7 +256,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     {
         ref VoiceSlot v = ref _voices[slot];
         AudioClip c = v.Clip!;
-        if (!_usesDevice) return v.Loop || _clock() - v.StartTime < c.LengthSeconds;
+        if (!_usesDevice) { Advance(ref v); return v.Loop || v.Position < c.LengthSeconds; }
         if (c.Streamed) return Raylib.IsMusicStreamPlaying(c.Music);
         // A looping effect that just ran out counts as playing until Update restarts it.
         return v.Loop || (c.TryGetChannelSound(v.Channel, out Sound s) && Raylib.IsSoundPlaying(s));
@@ -283,8 +319,18 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         return oldest;
     }
 
+    void Advance(ref VoiceSlot v)
+    {
+        double now = _clock();
+        v.Position += (now - v.Stamp) * v.Pitch;
+        v.Stamp = now;
+    }
+
+    // raylib takes any positive pitch; keep it where playback still makes sense.
+    static float Pitch(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0.05f, 8f);
+
     static float Volume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     // Our pan runs from -1 (left) to 1 (right); raylib 5.5 takes 0..1 with 1 = left, 0.5 = centre.
-    static float RaylibPan(float pan) => float.IsNaN(pan) ? 0.5f : (1f - Math.Clamp(pan, -1f, 1f)) * 0.5f;
+    internal static float RaylibPan(float pan) => float.IsNaN(pan) ? 0.5f : (1f - Math.Clamp(pan, -1f, 1f)) * 0.5f;
 }
