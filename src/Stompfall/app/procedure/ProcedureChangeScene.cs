@@ -10,7 +10,7 @@ namespace Stompfall;
 /// Every scene change: opens the loading form, stops sounds, hides entities, unloads the loaded
 /// scenes, loads the scene named by "NextSceneId" and enters the procedure that belongs to it.
 /// </summary>
-public sealed class ProcedureChangeScene : ProcedureBase
+public sealed class ProcedureChangeScene : GameProcedure
 {
     public const int MenuSceneId = 1;
     public const int LoadingSceneId = 2;
@@ -103,7 +103,7 @@ public sealed class ProcedureChangeScene : ProcedureBase
         var ne = (LoadSceneUpdateEventArgs)e;
         if (ne.UserData != this) return;
         LoadProgress = ProgressFromLoader(ne.Progress);
-        Log.Info("Load scene '{0}' update, progress '{1}'.", ne.SceneAssetName, ne.Progress.ToString("P2", System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("Load scene '{0}' update, progress '{1}'.", ne.SceneAssetName, (ne.Progress * 100f).ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "%");
     }
 
     private void OnLoadSceneDependencyAsset(object? sender, GameEventArgs e)

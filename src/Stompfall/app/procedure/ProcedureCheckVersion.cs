@@ -7,7 +7,7 @@ using Stompfall.Framework.Resource;
 namespace Stompfall;
 
 /// <summary>Packaged runs: waits until the resource loader has initialised its resources. No version request is sent.</summary>
-public sealed class ProcedureCheckVersion : ProcedureBase
+public sealed class ProcedureCheckVersion : GameProcedure
 {
     private bool m_ResourceInitComplete;
     private EventHandler<GameEventArgs>? _onResourceInitComplete;

@@ -6,7 +6,7 @@ using Stompfall.Framework.Procedure;
 namespace Stompfall;
 
 /// <summary>The entrance: applies build information, language, variant, quality and sound settings.</summary>
-public sealed class ProcedureLaunch : ProcedureBase
+public sealed class ProcedureLaunch : GameProcedure
 {
     protected override void OnEnter(IFsm<ProcedureComponent> procedureOwner)
     {

@@ -8,7 +8,7 @@ namespace Stompfall;
 /// The procedure of the play scene. The game modes, the HUD and the result form are not part of
 /// the game yet, so for now it records which mode and level were asked for and opens nothing.
 /// </summary>
-public sealed class ProcedureMain : ProcedureBase
+public sealed class ProcedureMain : GameProcedure
 {
     private GameMode currentGameMode;
     private int _currentLevel;

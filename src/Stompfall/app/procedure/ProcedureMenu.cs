@@ -4,7 +4,7 @@ using Stompfall.Framework.Procedure;
 namespace Stompfall;
 
 /// <summary>The menu: opens the menu form and, once a game is started, asks for the play scene.</summary>
-public sealed class ProcedureMenu : ProcedureBase
+public sealed class ProcedureMenu : GameProcedure
 {
     private bool _isStartGame;
     private GameMode _currentGameMode = GameMode.Simple;

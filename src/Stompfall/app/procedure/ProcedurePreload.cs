@@ -8,7 +8,7 @@ using Stompfall.Framework.Procedure;
 namespace Stompfall;
 
 /// <summary>Loads the default config and the thirteen tables, starts the host bridge, then asks for the menu scene.</summary>
-public sealed class ProcedurePreload : ProcedureBase
+public sealed class ProcedurePreload : GameProcedure
 {
     public const string DefaultConfigName = "DefaultConfig";
 
@@ -80,6 +80,7 @@ public sealed class ProcedurePreload : ProcedureBase
         var ne = (LoadConfigSuccessEventArgs)e;
         if (ne.UserData != this) return;
         m_LoadedFlag[$"Config.{ne.ConfigName}"] = true;
+        Log.Info("Load config '{0}' OK.", ne.ConfigName);
     }
 
     private void OnLoadConfigFailure(object? sender, GameEventArgs e)
@@ -93,7 +94,9 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDataTableSuccessEventArgs)e;
         if (ne.UserData != this) return;
-        m_LoadedFlag[$"DataTable.{TableName(ne.DataRowType, ne.DataTableName)}"] = true;
+        var name = TableName(ne.DataRowType, ne.DataTableName);
+        m_LoadedFlag[$"DataTable.{name}"] = true;
+        Log.Info("Load data table '{0}' OK.", name);
     }
 
     private void OnLoadDataTableFailure(object? sender, GameEventArgs e)
