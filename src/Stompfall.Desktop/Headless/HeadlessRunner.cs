@@ -21,7 +21,6 @@ public static class HeadlessRunner
         var seconds = options.Seconds ?? DefaultSeconds;
         var world = GameStartup.Build(StartOptions.From(options));
         var host = new HeadlessHost(world);
-        DirectStart.Apply(options);
 
         host.RunGameSeconds(seconds, (int)Math.Ceiling(seconds * FrameCapPerSecond));
         var summary = RunSummary.Describe(world);

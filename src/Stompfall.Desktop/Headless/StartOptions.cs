@@ -10,6 +10,8 @@ public static class StartOptions
         ContentRoot = ContentRoot(options),
         SettingsFile = options.SettingsFile is { } file ? Path.GetFullPath(file) : null,
         Seed = options.Seed,
+        DirectStartMode = options.Survival ? GameMode.Survival : options.Level.HasValue ? GameMode.Simple : null,
+        DirectStartLevel = options.Level ?? 0,
     };
 
     /// <summary>--content DIR, else the program's folder (the build copies Assets/ there).</summary>

@@ -36,6 +36,12 @@ public sealed class GameStartOptions
     /// <summary>The system language, when a run should not take the machine's.</summary>
     public Language? SystemLanguage { get; init; }
 
+    /// <summary>Go straight into play in this mode (--level, --survival); null shows the menu.</summary>
+    public GameMode? DirectStartMode { get; init; }
+
+    /// <summary>The level a direct start of the level mode plays.</summary>
+    public int DirectStartLevel { get; init; }
+
     /// <summary>The audio back end; null for the silent one (headless runs, tests).</summary>
     public ISoundDevice? SoundDevice { get; init; }
 }
@@ -113,6 +119,12 @@ public static class GameStartup
 
         framework.SetActive(true);
         entry.SetActive(true);
+        if (options.DirectStartMode is { } mode)
+        {
+            var menu = procedure.GetProcedure<ProcedureMenu>();
+            if (menu != null) menu.RequestDirectStart(mode, options.DirectStartLevel);
+            else Log.Error("The menu procedure is missing; the direct start into play is ignored.");
+        }
         return world;
     }
 }

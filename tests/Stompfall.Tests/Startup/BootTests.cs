@@ -1,0 +1,99 @@
+using Stompfall.Framework;
+
+namespace Stompfall.Tests.Startup;
+
+[Collection(GameCollection.Name)]
+public sealed class BootTests : IDisposable
+{
+    private readonly GameBoot _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Launch_reaches_the_menu_through_the_whole_chain_with_a_clean_log()
+    {
+        _game.Start().WaitFor(nameof(ProcedureMenu));
+
+        var expected = new List<string>
+        {
+            "Enter procedure 'ProcedureLaunch'.",
+            "Init language settings complete, current language is 'English'.",
+            "Init sound settings complete.",
+            "Enter procedure 'ProcedureSplash'.",
+            "Enter procedure 'ProcedurePreload'.",
+            "Load config 'DefaultConfig' OK.",
+        };
+        foreach (var table in DataTableNameRule.PreloadOrder) expected.Add($"Load data table '{table}' OK.");
+        expected.Add("Enter procedure 'ProcedureChangeScene'.");
+        expected.Add("Load scene 'Assets/GameMain/Scenes/Menu.scene.json' OK.");
+        expected.Add("Enter procedure 'ProcedureMenu'.");
+        AssertInOrder(expected);
+
+        Assert.Equal(0, _game.Log.Errors);
+        Assert.Equal(0, _game.World.ExceptionCount);
+        Assert.NotNull(SoundExtension.MusicSerialId);
+        // Entering the menu raises the music to 0.6 and stores it at once.
+        Assert.Equal(0.6f, GameEntry.Sound.GetVolume("Music"));
+        Assert.Contains("\"Setting.MusicVolume\": 0.6", File.ReadAllText(_game.SettingsFile));
+    }
+
+    [Fact]
+    public void A_table_with_a_broken_row_keeps_the_game_in_preload_and_says_why()
+    {
+        var path = AssetUtility.GetDataTableAsset("Level");
+        _game.WriteAsset(path, _game.ReadAsset(path).Replace("\t9004\t", "\tnine thousand four\t"));
+
+        _game.Start();
+        _game.Host.RunFrames(120);
+
+        Assert.Equal(nameof(ProcedurePreload), _game.CurrentProcedure);
+        var error = Assert.Single(_game.Log.MessagesAt(LogLevel.Error));
+        Assert.StartsWith("Can not load data table 'Level' from 'Assets/GameMain/DataTables/Level.txt' with error message '", error);
+        Assert.Contains("nine thousand four", error);
+        var preload = GameEntry.Procedure.GetProcedure<ProcedurePreload>()!;
+        Assert.False(preload.LoadedFlags["DataTable.Level"]);
+        Assert.True(preload.LoadedFlags["DataTable.StageProperty"]);
+    }
+
+    [Fact]
+    public void A_missing_scene_row_leaves_the_scene_change_waiting_with_a_warning()
+    {
+        var path = AssetUtility.GetDataTableAsset("Scene");
+        var lines = _game.ReadAsset(path).Split('\n').Where(l => !l.StartsWith("\t1\t", StringComparison.Ordinal));
+        _game.WriteAsset(path, string.Join('\n', lines));
+
+        _game.Start().WaitFor(nameof(ProcedureChangeScene));
+        _game.Host.RunFrames(60);
+
+        Assert.Equal(nameof(ProcedureChangeScene), _game.CurrentProcedure);
+        Assert.True(_game.Log.Contains(LogLevel.Warning, "Can not load scene '1' from data table."));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Simple, 9003)]
+    [InlineData(GameMode.Survival, 0)]
+    public void A_direct_start_skips_the_menu_and_writes_what_the_menu_would(GameMode mode, int level)
+    {
+        _game.Start(directStart: mode, level: level);
+        _game.WaitFor(nameof(ProcedureMain));
+
+        Assert.Equal((int)mode, GameEntry.DataNode.GetData<int>(Constant.ProcedureData.GameMode));
+        if (mode == GameMode.Simple) Assert.Equal(level, GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel));
+        Assert.Equal(mode, GameEntry.Procedure.GetProcedure<ProcedureMain>()!.CurrentGameMode);
+        Assert.True(_game.Log.Contains(LogLevel.Info, "Load scene 'Assets/GameMain/Scenes/Main.scene.json' OK."));
+        Assert.DoesNotContain(_game.Log.Lines, l => l.Message.Contains("MenuForm", StringComparison.Ordinal));
+        Assert.Equal(0, _game.Log.Errors);
+    }
+
+    private void AssertInOrder(List<string> expected)
+    {
+        var lines = _game.Log.Lines.Select(l => l.Message).ToList();
+        var at = 0;
+        foreach (var text in expected)
+        {
+            var found = lines.FindIndex(at, l => l == text);
+            Assert.True(found >= 0, $"'{text}' is not in the log after line {at}:\n{string.Join('\n', lines)}");
+            at = found + 1;
+        }
+    }
+}
