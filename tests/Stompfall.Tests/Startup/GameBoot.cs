@@ -12,7 +12,7 @@ public sealed class GameCollection
 }
 
 /// <summary>
-/// A copy of the shipped content (without the audio files) and a settings file, both in a
+/// A copy of the shipped content and a settings file, both in a
 /// temporary folder of their own, and a game booted on them in the headless host.
 /// </summary>
 public sealed class GameBoot : IDisposable
@@ -80,16 +80,10 @@ public sealed class GameBoot : IDisposable
         throw new DirectoryNotFoundException("no Assets/GameMain above " + AppContext.BaseDirectory);
     }
 
-    private static readonly string[] SkippedFolders = { "Music", "Sounds", "UISounds" };
-
     private static void CopyContent(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.EnumerateDirectories(from))
-        {
-            var name = Path.GetFileName(dir);
-            if (Array.IndexOf(SkippedFolders, name) < 0) CopyContent(dir, Path.Combine(to, name));
-        }
+        foreach (var dir in Directory.EnumerateDirectories(from)) CopyContent(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }
