@@ -27,6 +27,7 @@ public static partial class Program
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         if (options.CheckContent) return ContentCheckCommand.Run(StartOptions.ContentRoot(options), output);
+        if (options.Bench) return BenchCommand.Run(options, output);
 
         Log.Reset();
         Log.Configure(null, console: true);
