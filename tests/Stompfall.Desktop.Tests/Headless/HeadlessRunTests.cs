@@ -54,13 +54,15 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Check_content_follows_references_between_tables()
+    public void Check_content_follows_references_between_tables_and_level_counts()
     {
         _content.Edit("DataTables/Entity.txt", t => t.Replace("\t24\t", "\t23\t"));
+        _content.Edit("DataTables/Level.txt", t => t.Replace("\t0\t0\t11\n", "\t0\t0\t12\n"));
 
         var (code, lines) = Run("--check-content");
 
         Assert.Equal(1, code);
+        Assert.Contains($"Assets/GameMain/DataTables/Level.txt:{LineOf("DataTables/Level.txt", "\t9005\t")}: row 9005: MonsterCount is 12, but the level shows 11 enemies with its aircraft", lines);
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Effect.txt:", StringComparison.Ordinal) && l.EndsWith("row 24: Id 24 is no row of Assets/GameMain/DataTables/Entity.txt", StringComparison.Ordinal));
     }
 

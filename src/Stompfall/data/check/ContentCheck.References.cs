@@ -36,8 +36,11 @@ public sealed partial class ContentCheck
         foreach (var r in Rows<DRScene>()) if (r.BackgroundMusicId > 0) Refer<DRScene, DRMusic>(r.Id, r.BackgroundMusicId, "BackgroundMusicId");
         foreach (var r in Rows<DRLevel>())
         {
-            if (r.AircraftCount > r.MonsterCount)
-                Add(TablePath<DRLevel>(), LineOf<DRLevel>(r.Id), $"row {r.Id} counts {r.AircraftCount} aircraft among only {r.MonsterCount} enemies");
+            // The level is won when the count reaches 0, so it must match what the level shows.
+            var shown = r.Enemy10001Count + r.Enemy10002Count + r.Enemy10003Count + r.Enemy10004Count + r.Enemy10005Count + r.Enemy10006Count
+                + r.Boss10001Count + r.Boss10002Count + r.Boss10003Count + r.Boss10004Count + r.AircraftCount;
+            if (shown != r.MonsterCount)
+                Add(TablePath<DRLevel>(), LineOf<DRLevel>(r.Id), $"row {r.Id}: MonsterCount is {r.MonsterCount}, but the level shows {shown} enemies with its aircraft");
         }
     }
 
