@@ -77,6 +77,7 @@ public static class GameStartup
     {
         GameEntry.Reset();
         SoundExtension.Reset();
+        AdUtility.Reset();
         var world = new World(options.Seed).MakeCurrent();
         var framework = new GameObject(FrameworkObjectName, world, world.StartScene);
         framework.SetActive(false);
