@@ -19,6 +19,9 @@ public sealed partial class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    // The frame walks this copy, so a system that joins during the walk (a first tween started by an
+    // animation event) starts next frame instead of breaking the walk.
+    private IFrameSystem[] _frameWalk = Array.Empty<IFrameSystem>();
 
     public World(int seed = 0)
     {
@@ -100,10 +103,14 @@ public sealed partial class World
         if (_frameSystems.Contains(system)) return;
         _frameSystems.Add(system);
         _frameSystems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _frameWalk = _frameSystems.ToArray();
     }
 
     public void RemoveSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
-    public void RemoveSystem(IFrameSystem system) => _frameSystems.Remove(system);
+    public void RemoveSystem(IFrameSystem system)
+    {
+        if (_frameSystems.Remove(system)) _frameWalk = _frameSystems.ToArray();
+    }
 
     public T? GetSystem<T>() where T : class
     {
@@ -149,7 +156,7 @@ public sealed partial class World
         RunPendingStarts();
         _updates.Run(this, static c => c.Update(), "Update");
         Coroutines.RunFrame();
-        foreach (var s in _frameSystems)
+        foreach (var s in _frameWalk)
         {
             try { s.FrameUpdate(scaled); }
             catch (Exception e) { ReportException(e, s.GetType().Name); }
