@@ -22,6 +22,7 @@ public sealed partial class World
     // The frame walks this copy, so a system that joins during the walk (a first tween started by an
     // animation event) starts next frame instead of breaking the walk.
     private IFrameSystem[] _frameWalk = Array.Empty<IFrameSystem>();
+    private IFixedStepSystem[] _fixedWalk = Array.Empty<IFixedStepSystem>();
 
     public World(int seed = 0)
     {
@@ -95,7 +96,9 @@ public sealed partial class World
 
     public void AddSystem(IFixedStepSystem system)
     {
-        if (!_fixedSystems.Contains(system)) _fixedSystems.Add(system);
+        if (_fixedSystems.Contains(system)) return;
+        _fixedSystems.Add(system);
+        _fixedWalk = _fixedSystems.ToArray();
     }
 
     public void AddSystem(IFrameSystem system)
@@ -106,7 +109,10 @@ public sealed partial class World
         _frameWalk = _frameSystems.ToArray();
     }
 
-    public void RemoveSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
+    public void RemoveSystem(IFixedStepSystem system)
+    {
+        if (_fixedSystems.Remove(system)) _fixedWalk = _fixedSystems.ToArray();
+    }
     public void RemoveSystem(IFrameSystem system)
     {
         if (_frameSystems.Remove(system)) _frameWalk = _frameSystems.ToArray();
@@ -175,7 +181,7 @@ public sealed partial class World
         {
             RunPendingStarts();
             _fixedUpdates.Run(this, static c => c.FixedUpdate(), "FixedUpdate");
-            foreach (var s in _fixedSystems)
+            foreach (var s in _fixedWalk)
             {
                 try { s.FixedStep(t.FixedDeltaTime); }
                 catch (Exception e) { ReportException(e, s.GetType().Name); }
