@@ -114,6 +114,37 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_fading_out_gives_its_voice_to_a_new_one_of_any_priority()
+    {
+        _f.Sound.AddSoundGroup("Voice", 1, avoidBeingReplacedBySamePriority: true);
+        var loud = _f.Sound.PlaySound(SoundFixture.Long, "Voice", 50);
+        _f.Fw.Host.Step();
+        _f.Sound.StopSound(loud, 1f);
+        var quiet = _f.Sound.PlaySound(SoundFixture.Long, "Voice", 1);
+        _f.Fw.Host.Step();
+
+        Assert.False(_f.Sound.IsPlayingSound(loud));
+        Assert.True(_f.Sound.IsPlayingSound(quiet));
+    }
+
+    [Fact]
+    public void With_two_voices_a_new_track_fades_in_while_the_old_one_fades_out()
+    {
+        _f.Sound.AddSoundGroup("Tracks", 2);
+        var old = _f.Sound.PlaySound(SoundFixture.Long, "Tracks", 64, SoundFixture.Params(loop: true));
+        _f.Fw.Host.Step();
+        _f.Sound.StopSound(old, 1f);
+        var next = _f.Sound.PlaySound(SoundFixture.Long, "Tracks", 64, SoundFixture.Params(loop: true, fadeIn: 1f));
+        _f.Fw.Host.RunFrames(30);
+
+        Assert.InRange(_f.Sound.GetSoundAgent(old)!.Volume, 0.45f, 0.55f);
+        Assert.InRange(_f.Sound.GetSoundAgent(next)!.Volume, 0.45f, 0.55f);
+        _f.Fw.Host.RunFrames(40);
+        Assert.False(_f.Sound.IsPlayingSound(old));
+        Assert.Equal(1f, _f.Sound.GetSoundAgent(next)!.Volume);
+    }
+
+    [Fact]
     public void A_sound_that_does_not_loop_frees_its_voice_when_its_clip_ends()
     {
         var once = _f.Sound.PlaySound(SoundFixture.Short, "Sound");
