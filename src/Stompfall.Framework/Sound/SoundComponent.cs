@@ -252,6 +252,7 @@ public sealed class SoundComponent : FrameworkComponent
         if (r.BindingEntity is { IsDestroyed: false } entity)
         {
             agent.BindingEntity = entity;
+            agent.BindingEntityId = entity.Id;
             agent.Position = entity.Transform.Position;
             agent.HasPosition = true;
         }

@@ -230,4 +230,19 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(f.Sound.IsPlayingSound(id));
         Assert.Empty(f.Device.Playing);
     }
+
+    [Fact]
+    public void A_bound_sound_stops_when_its_entity_is_hidden_and_its_instance_reused_in_the_same_frame()
+    {
+        using var entities = new EntityFixture();
+        using var f = new SoundFixture(entities.Fw);
+        var logic = entities.Show<RecordingEntityLogic>(-1);
+        var id = f.Sound.PlaySound(SoundFixture.Long, "Sound", 0, SoundFixture.Params(loop: true), logic.Entity);
+        f.Fw.Host.Step();
+
+        entities.Entities.HideEntity(-1);
+        var reused = entities.Show<RecordingEntityLogic>(-2);
+        Assert.Same(logic, reused);
+        Assert.False(f.Sound.IsPlayingSound(id));
+    }
 }
