@@ -22,6 +22,7 @@ public sealed class SceneComponent : FrameworkComponent
         public Prefab? File;
         public readonly List<string> Dependencies = new();
         public int Loaded;
+        public float Progress;
     }
 
     private readonly Dictionary<string, EngineScene> _loaded = new(StringComparer.Ordinal);
@@ -162,8 +163,12 @@ public sealed class SceneComponent : FrameworkComponent
         Finish(op, null);
     }
 
-    /// <summary>0 to 0.9 by the files read so far: the scene file and its templates.</summary>
-    private static float Progress(LoadOperation op) => 0.9f * (1 + op.Loaded) / (2 + op.Dependencies.Count);
+    /// <summary>
+    /// 0 to 0.9 by the files read so far: the scene file and its templates. Templates found inside
+    /// templates raise the total as they turn up; the reported value never goes back.
+    /// </summary>
+    private static float Progress(LoadOperation op) =>
+        op.Progress = Math.Max(op.Progress, 0.9f * (1 + op.Loaded) / (2 + op.Dependencies.Count));
 
     private void Finish(LoadOperation op, string? error)
     {

@@ -19,6 +19,7 @@ public sealed class SoundAgent
     internal long Sequence;
     internal Transform? BindingTransform;
     internal Entity.Entity? BindingEntity;
+    internal int BindingEntityId;
     internal bool HasPosition;
     internal float Fade = 1f;
     internal float FadeTarget = 1f;
@@ -113,8 +114,13 @@ public sealed class SoundAgent
         if (!device.IsPlaying(Voice)) { Reset(); return; }
         if (BindingEntity != null)
         {
-            // A sound bound to an entity ends when the entity is hidden.
-            if (BindingEntity.IsDestroyed || BindingEntity.Logic is not { Available: true }) { Stop(device); return; }
+            // A sound bound to an entity ends when the entity is hidden, even if its pooled
+            // instance has been shown again as another entity since.
+            if (BindingEntity.IsDestroyed || BindingEntity.Id != BindingEntityId || BindingEntity.Logic is not { Available: true })
+            {
+                Stop(device);
+                return;
+            }
             Position = BindingEntity.Transform.Position;
         }
         else if (BindingTransform != null)

@@ -151,7 +151,7 @@ public sealed class SoundComponent : FrameworkComponent
     {
         if (_device == null) return;
         foreach (var g in _groupList)
-            foreach (var a in g.Agents)
+            foreach (var a in g.AgentList)
                 if (a.IsPlaying) StopAgent(a, fadeOutSeconds);
     }
 
@@ -162,7 +162,7 @@ public sealed class SoundComponent : FrameworkComponent
         device.Update();
         var listener = Listener;
         foreach (var g in _groupList)
-            foreach (var a in g.Agents)
+            foreach (var a in g.AgentList)
                 a.Tick(device, listener, realElapseSeconds);
     }
 
@@ -179,7 +179,7 @@ public sealed class SoundComponent : FrameworkComponent
     {
         if (_device == null) return;
         var listener = Listener;
-        foreach (var a in group.Agents)
+        foreach (var a in group.AgentList)
             if (a.IsPlaying) a.Apply(_device, listener);
     }
 
@@ -252,6 +252,7 @@ public sealed class SoundComponent : FrameworkComponent
         if (r.BindingEntity is { IsDestroyed: false } entity)
         {
             agent.BindingEntity = entity;
+            agent.BindingEntityId = entity.Id;
             agent.Position = entity.Transform.Position;
             agent.HasPosition = true;
         }
@@ -313,7 +314,7 @@ public sealed class SoundComponent : FrameworkComponent
     {
         if (serialId == 0) return null;
         foreach (var g in _groupList)
-            foreach (var a in g.Agents)
+            foreach (var a in g.AgentList)
                 if (a.IsPlaying && a.SerialId == serialId) return a;
         return null;
     }

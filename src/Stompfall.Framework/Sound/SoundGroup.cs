@@ -64,23 +64,33 @@ public sealed class SoundGroup
     public int SoundAgentCount => _agents.Count;
     public IReadOnlyList<SoundAgent> Agents => _agents;
 
+    /// <summary>The voices as their list, so per-frame loops need no boxed enumerator.</summary>
+    internal List<SoundAgent> AgentList => _agents;
+
     /// <summary>
-    /// A free voice, else the one a sound of <paramref name="priority"/> may take: the lowest
-    /// priority below it (or equal to it, unless the group avoids that), the oldest among equals.
+    /// A free voice, else one fading out to stop (it is going anyway), else the one a sound of
+    /// <paramref name="priority"/> may take: the lowest priority below it (or equal to it, unless
+    /// the group avoids that), the oldest among equals.
     /// </summary>
     internal SoundAgent? PickAgent(int priority)
     {
         SoundAgent? candidate = null;
+        SoundAgent? stopping = null;
         foreach (var a in _agents)
         {
             if (!a.IsPlaying) return a;
+            if (a.StopAtFadeEnd)
+            {
+                stopping ??= a;
+                continue;
+            }
             var eligible = a.Priority < priority || (a.Priority == priority && !AvoidBeingReplacedBySamePriority);
             if (!eligible) continue;
             if (candidate == null || a.Priority < candidate.Priority
                 || (a.Priority == candidate.Priority && a.Sequence < candidate.Sequence))
                 candidate = a;
         }
-        return candidate;
+        return stopping ?? candidate;
     }
 
     public override string ToString() => Name;

@@ -168,3 +168,40 @@ public class SoundContentTests
         finally { Raylib.UnloadWaveSamples(data); }
     }
 }
+
+public class Mp3GaplessTests
+{
+    static byte[] Head(string file) => File.ReadAllBytes(GameContent.PathOf(file)).AsSpan(0, 2048).ToArray();
+
+    [Fact]
+    public void The_lame_tag_gives_the_samples_to_cut_even_behind_an_id3_tag()
+    {
+        byte[] head = Head("Sounds/HeroPunch.mp3");
+        // An ID3v2 tag of 20 bytes (sizes are 7 bits per byte) in front of the first frame.
+        byte[] id3 = [.. "ID3"u8.ToArray(), 3, 0, 0, 0, 0, 0, 20, .. new byte[20], .. head];
+
+        foreach (byte[] data in new[] { head, id3 })
+        {
+            Assert.True(Mp3Gapless.TryParse(data, out int skip, out int trimEnd));
+            // 22.05 kHz mp3 frames hold 576 samples: the tag frame, LAME's 576 and the decoder's 529.
+            Assert.Equal(576 + 576 + 529, skip);
+            Assert.InRange(trimEnd, 0, 576);
+        }
+    }
+
+    [Fact]
+    public void A_cut_short_or_foreign_header_is_no_tag_and_never_throws()
+    {
+        byte[] head = Head("Sounds/HeroPunch.mp3");
+        Assert.True(Mp3Gapless.TryParse(head, out int skip, out int trimEnd));
+        for (int length = 0; length < head.Length; length++)
+        {
+            // A header cut inside the tag reads as no tag, never as other numbers.
+            if (Mp3Gapless.TryParse(head.AsSpan(0, length), out int s, out int t)) Assert.Equal((skip, trimEnd), (s, t));
+            else Assert.True(length < 200, $"{length} bytes hold the whole tag");
+        }
+
+        Assert.False(Mp3Gapless.TryParse("ID3\u0003\0\0\u007f\u007f\u007f\u007f"u8, out _, out _));
+        Assert.False(Mp3Gapless.TryParse(File.ReadAllBytes(GameContent.PathOf("Sounds/Shot.wav")).AsSpan(0, 512), out _, out _));
+    }
+}

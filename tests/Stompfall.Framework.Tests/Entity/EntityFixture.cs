@@ -62,3 +62,15 @@ public sealed class EntityFixture : IDisposable
 
     public void Dispose() => Fw.Dispose();
 }
+
+/// <summary>Runs a test's action from inside its show (only one test uses this class).</summary>
+public sealed class ShowHookLogic : RecordingEntityLogic
+{
+    public static Action? Hook;
+
+    protected internal override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        Hook?.Invoke();
+    }
+}

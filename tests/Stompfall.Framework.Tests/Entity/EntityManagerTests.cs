@@ -90,6 +90,30 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
+    public void Shows_asked_for_from_inside_a_show_wait_for_the_next_frame_even_in_place_of_a_dropped_one()
+    {
+        ShowHookLogic.Hook = () =>
+        {
+            ShowHookLogic.Hook = null;
+            _f.Entities.HideEntity(-2);
+            _f.Entities.ShowEntity<RecordingEntityLogic>(-3, EntityFixture.Ball, "Bullet");
+        };
+        _f.Entities.ShowEntity<ShowHookLogic>(-1, EntityFixture.Box, "Monster");
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-2, EntityFixture.Ball, "Bullet");
+        _f.Fw.Host.Step();
+
+        Assert.True(_f.Entities.HasEntity(-1));
+        Assert.False(_f.Entities.HasEntity(-2) || _f.Entities.IsLoadingEntity(-2));
+        Assert.True(_f.Entities.IsLoadingEntity(-3));
+        _f.Fw.Host.Step();
+        Assert.True(_f.Entities.HasEntity(-3));
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-4, EntityFixture.Ball, "Bullet");
+        Assert.True(_f.Entities.IsLoadingEntity(-4) && !_f.Entities.HasEntity(-4));
+        _f.Fw.Host.Step();
+        Assert.True(_f.Entities.HasEntity(-4));
+    }
+
+    [Fact]
     public void A_hidden_instance_is_reused_for_the_next_show_of_the_same_asset_only()
     {
         var first = _f.Show<RecordingEntityLogic>(-1);
