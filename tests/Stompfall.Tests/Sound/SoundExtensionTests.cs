@@ -39,10 +39,13 @@ public sealed class SoundExtensionTests : IDisposable
             Assert.NotNull(agent);
             Assert.Equal(group, agent.SoundGroup.Name);
             Assert.Equal(asset, agent.SoundAssetName);
-            Assert.Equal(64, agent.Priority);
-            Assert.Equal(0.85f, agent.VolumeInSoundGroup);
-            Assert.False(agent.Loop);
-            // The row says 150; MaxDistance is never passed on, so the manager default holds.
+            var row = DataTableUtility.GetData<DRSound>(6)!;
+            Assert.Equal(row.Priority, agent.Priority);
+            Assert.Equal(row.Volume, agent.VolumeInSoundGroup);
+            Assert.Equal(row.Loop, agent.Loop);
+            Assert.Equal(row.SpatialBlend, agent.SpatialBlend);
+            // The row's MaxDistance is never passed on, so the manager default holds.
+            Assert.NotEqual(PlaySoundParams.DefaultMaxDistance, row.MaxDistance);
             Assert.Equal(PlaySoundParams.DefaultMaxDistance, agent.MaxDistance);
         }
         else
