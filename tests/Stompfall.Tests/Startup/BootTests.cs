@@ -69,6 +69,20 @@ public sealed class BootTests : IDisposable
         Assert.True(_game.Log.Contains(LogLevel.Warning, "Can not load scene '1' from data table."));
     }
 
+    [Fact]
+    public void Scene_two_enters_the_loading_procedure_which_stays_and_plays_no_music()
+    {
+        var path = AssetUtility.GetConfigAsset("DefaultConfig");
+        _game.WriteAsset(path, _game.ReadAsset(path).Replace("Scene.Menu\tmenu scene (Scene table row)\t1", "Scene.Menu\tmenu scene (Scene table row)\t2"));
+
+        _game.Start().WaitFor(nameof(ProcedureLoad));
+        _game.Host.RunFrames(60);
+
+        Assert.Equal(nameof(ProcedureLoad), _game.CurrentProcedure);
+        Assert.Null(SoundExtension.MusicSerialId);
+        Assert.Equal(1f, GameEntry.Procedure.GetProcedure<ProcedureChangeScene>()!.LoadProgress);
+    }
+
     [Theory]
     [InlineData(GameMode.Simple, 9003)]
     [InlineData(GameMode.Survival, 0)]
