@@ -38,6 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
         _content.Edit("Configs/DefaultConfig.txt", t => t.Replace("\t3\n", "\t2\n"));
         _content.Edit("DataTables/Boss.txt", t => t.Replace("\t10008\t", "\t10018\t"));
         _content.Edit("Localization/English/Dictionaries/Default.xml", t => t.Replace("</Dictionaries>", ""));
+        _content.Edit("Scenes/Menu.scene.json", t => t.Replace("\"name\": \"MenuRoot\"", "\"name\": \"MenuRoot\",\n    \"components\": [ { \"type\": \"NoSuchThing\" } ]"));
 
         var (code, lines) = Run("--check-content");
 
@@ -50,7 +51,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Configs/DefaultConfig.txt:", StringComparison.Ordinal) && l.EndsWith("'Scene.Main' is '2', the chain needs scene 3", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Boss.txt:0: row 10008 is missing", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Localization/English/Dictionaries/Default.xml:", StringComparison.Ordinal));
-        Assert.Equal("6 problem(s) in " + _content.Root, lines[^1]);
+        Assert.Contains("Assets/GameMain/Scenes/Menu.scene.json:3: unknown component type 'NoSuchThing'", lines);
+        Assert.Equal("7 problem(s) in " + _content.Root, lines[^1]);
     }
 
     [Fact]
