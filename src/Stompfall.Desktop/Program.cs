@@ -26,7 +26,13 @@ public static partial class Program
     /// <summary>Runs what the options ask for; the summary and check lines go to <paramref name="output"/>.</summary>
     public static int Run(CommandLineOptions options, TextWriter output)
     {
-        if (options.CheckContent) return ContentCheckCommand.Run(StartOptions.ContentRoot(options), output);
+        var contentRoot = StartOptions.ContentRoot(options);
+        if (!Directory.Exists(Path.Combine(contentRoot, "Assets", "GameMain")))
+        {
+            Console.Error.WriteLine($"stompfall: '{contentRoot}' holds no Assets/GameMain folder; name the folder that holds Assets/ with --content");
+            return 2;
+        }
+        if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, output);
         if (options.Bench) return BenchCommand.Run(options, output);
 
         Log.Reset();

@@ -5,11 +5,6 @@ public static class ContentCheckCommand
 {
     public static int Run(string contentRoot, TextWriter output)
     {
-        if (!Directory.Exists(Path.Combine(contentRoot, "Assets", "GameMain")))
-        {
-            output.WriteLine($"{contentRoot}:0: no Assets/GameMain folder here");
-            return 1;
-        }
         var problems = ContentCheck.Run(contentRoot);
         foreach (var p in problems) output.WriteLine(p.ToString());
         output.WriteLine(problems.Count == 0 ? "content is sound" : $"{problems.Count} problem(s) in {contentRoot}");

@@ -21,6 +21,18 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(summary, lines[^1]);
     }
 
+    [Theory]
+    [InlineData("--headless --seconds 1")]
+    [InlineData("--check-content")]
+    public void A_content_folder_without_assets_is_refused_before_anything_runs(string args)
+    {
+        var options = CommandLineOptions.Parse(args.Split(' ').Concat(new[] { "--content", Path.Combine(_content.Root, "Assets") }).ToArray(), out _)!;
+        var output = new StringWriter();
+
+        Assert.Equal(2, Program.Run(options, output));
+        Assert.Equal("", output.ToString());
+    }
+
     [Fact]
     public void Check_content_passes_the_shipped_content()
     {
