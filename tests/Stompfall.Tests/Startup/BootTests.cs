@@ -38,6 +38,33 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void Build_information_reaches_the_base_component()
+    {
+        _game.Start().WaitFor(nameof(ProcedureSplash));
+
+        Assert.Equal("0.1.0", GameEntry.Base.GameVersion);
+        Assert.Equal(1, GameEntry.Base.InternalApplicationVersion);
+        Assert.True(GameEntry.Localization.HasRawString("Game.Name"));
+    }
+
+    [Theory]
+    [InlineData("Configs/BuildInfo.json", "", LogLevel.Info, "Build info can not be found or empty.")]
+    [InlineData("Configs/BuildInfo.json", "[1, 2", LogLevel.Warning, "Parse build info failure.")]
+    [InlineData("Configs/DefaultDictionary.xml", "", LogLevel.Info, "Default dictionary can not be found or empty.")]
+    [InlineData("Configs/DefaultDictionary.xml",
+        "<Dictionaries><Dictionary Language=\"English\"><String Key=\"A\" Value=\"1\"/><String Key=\"A\" Value=\"2\"/></Dictionary></Dictionaries>",
+        LogLevel.Warning, "Parse default dictionary failure.")]
+    public void Broken_built_in_data_is_logged_and_start_up_goes_on(string file, string text, LogLevel level, string message)
+    {
+        _game.WriteAsset("Assets/GameMain/" + file, text);
+
+        _game.Start().WaitFor(nameof(ProcedureMenu));
+
+        Assert.True(_game.Log.Contains(level, message), string.Join('\n', _game.Log.Lines));
+        Assert.Equal(0, _game.Log.Errors);
+    }
+
+    [Fact]
     public void A_table_with_a_broken_row_keeps_the_game_in_preload_and_says_why()
     {
         var path = AssetUtility.GetDataTableAsset("Level");
