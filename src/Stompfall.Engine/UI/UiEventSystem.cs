@@ -43,6 +43,9 @@ public sealed partial class UiEventSystem : IFrameSystem
 
     public int Order => SystemOrder;
 
+    /// <summary>Keys and gamepad working the on-screen controls; none until the program sets it.</summary>
+    public VirtualControlDriver? Keyboard { get; set; }
+
     /// <summary>The event system of a world, added to it on first use.</summary>
     public static UiEventSystem Of(World world)
     {
@@ -117,11 +120,14 @@ public sealed partial class UiEventSystem : IFrameSystem
 
     public void FrameUpdate(float dt)
     {
+        // Controls answer in real time, so they keep working while the game is paused.
+        dt = _world.Time.UnscaledDeltaTime;
         _buttonScratch.Clear();
         _buttonScratch.AddRange(_virtualButtons);
         foreach (var b in _buttonScratch) b.BeginFrame();
 
         _hits.Build(_world);
+        Keyboard?.Apply(_world, this);
         ProcessPointers();
 
         foreach (var b in _buttonScratch)
