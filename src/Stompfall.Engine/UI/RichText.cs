@@ -34,9 +34,10 @@ public sealed class RichTextParser
         {
             if (richText && text[i] == '<' && TryTag(text, i, out var end, out var tag, out var value))
             {
+                // The text so far keeps the style it had before the tag.
+                Flush(codepoints, runs, ref runStart);
                 if (Apply(tag, value))
                 {
-                    Flush(codepoints, runs, ref runStart);
                     i = end;
                     continue;
                 }
@@ -58,7 +59,13 @@ public sealed class RichTextParser
         {
             Color? color = _colors.Count > 0 ? _colors[^1] : null;
             var size = _sizes.Count > 0 ? _sizes[^1] : 0;
-            runs.Add(new TextRun(runStart, codepoints.Count - runStart, color, _bold > 0, _italic > 0, size));
+            var run = new TextRun(runStart, codepoints.Count - runStart, color, _bold > 0, _italic > 0, size);
+            // A tag that changed nothing (or was shown as text) does not split the run.
+            if (runs.Count > 0 && runs[^1] is var last && last.Start + last.Length == runStart
+                && last with { Length = 0 } == run with { Start = last.Start, Length = 0 })
+                runs[^1] = last with { Length = last.Length + run.Length };
+            else
+                runs.Add(run);
         }
         runStart = codepoints.Count;
     }
