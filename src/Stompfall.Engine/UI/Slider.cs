@@ -62,7 +62,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         var lo = MathF.Min(MinValue, MaxValue);
         var hi = MathF.Max(MinValue, MaxValue);
         v = Math.Clamp(v, lo, hi);
-        return WholeNumbers ? MathF.Round(v) : v;
+        return WholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
     private void Place()
