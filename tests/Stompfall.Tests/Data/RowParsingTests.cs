@@ -94,7 +94,7 @@ public class RowParsingTests
     [InlineData("Level_Hard", typeof(DRLevel), "Hard")]
     public void Table_names_select_their_row_type(string name, Type rowType, string tableName)
     {
-        Assert.True(DataTableNames.TryResolve(name, out var type, out var table, out var warning));
+        Assert.True(DataTableNameRule.TryResolve(name, out var type, out var table, out var warning));
         Assert.Equal(rowType, type);
         Assert.Equal(tableName, table);
         Assert.Null(warning);
@@ -108,7 +108,7 @@ public class RowParsingTests
     [InlineData("level", "Can not get data row type with class name 'Stompfall.DRlevel'.")]
     public void Bad_table_names_are_refused_with_the_loader_warning(string? name, string expected)
     {
-        Assert.False(DataTableNames.TryResolve(name, out var type, out _, out var warning));
+        Assert.False(DataTableNameRule.TryResolve(name, out var type, out _, out var warning));
         Assert.Null(type);
         Assert.Equal(expected, warning);
     }

@@ -5,7 +5,7 @@ namespace Stompfall;
 /// "Level_Extra" is a second table of the same row type named "Extra". The file path is built
 /// from the whole name.
 /// </summary>
-public static class DataTableNames
+public static class DataTableNameRule
 {
     public const string RowTypePrefix = "Stompfall.DR";
 
@@ -38,7 +38,7 @@ public static class DataTableNames
         }
 
         var className = RowTypePrefix + parts[0];
-        rowType = typeof(DataTableNames).Assembly.GetType(className, throwOnError: false);
+        rowType = typeof(DataTableNameRule).Assembly.GetType(className, throwOnError: false);
         if (rowType == null || !typeof(Framework.DataTable.IDataRow).IsAssignableFrom(rowType) || rowType.IsAbstract)
         {
             rowType = null;
