@@ -1,0 +1,23 @@
+using System.Numerics;
+using Stompfall.Engine;
+using Stompfall.Engine.Tweens;
+
+namespace Stompfall;
+
+/// <summary>The jolt of the main camera that every blow on a fighting entity gives.</summary>
+public static class CameraShake
+{
+    public const string MainCameraTag = "MainCamera";
+    public const float Duration = 1.5f;
+    public static readonly Vector3 Strength = new(0.3f, 0.3f, 0f);
+    public const int Vibrato = 10;
+    public const float Randomness = 90f;
+
+    /// <summary>Shakes the main camera's position; nothing happens when the scene has no main camera.</summary>
+    public static void ShakeMainCamera()
+    {
+        var camera = GameObject.FindWithTag(MainCameraTag);
+        if (camera == null) return;
+        camera.Transform.DOShakePosition(Duration, Strength, Vibrato, Randomness, snapping: false);
+    }
+}
