@@ -100,6 +100,13 @@ public sealed class PlayWorld : IDisposable
         return Show<Player>(new PlayerData(EntityExtension.GenerateSerialId(), row, Vector3.Zero), "Player");
     }
 
+    public List<Framework.Entity.Entity> AllShown()
+    {
+        var all = new List<Framework.Entity.Entity>();
+        Entities.GetAllLoadedEntities(all);
+        return all;
+    }
+
     public bool IsShown(GameEntity entity) => Entities.GetEntity(entity.Entity.Id)?.Logic == entity && entity.Available;
 
     public void Dispose()
