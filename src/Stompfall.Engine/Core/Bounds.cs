@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace Stompfall.Engine;
 
-/// <summary>An axis-aligned box in world space, given by its centre and half sizes.</summary>
+/// <summary>
+/// An axis-aligned box in world space, given by its centre and half sizes. <see cref="Empty"/>
+/// holds nothing: it contains and meets nothing, and growing it by a box or point gives exactly that.
+/// </summary>
 public struct Bounds : IEquatable<Bounds>
 {
+    /// <summary>The box that holds nothing (negative extents); a start value for <see cref="Encapsulate(Bounds)"/>.</summary>
+    public static readonly Bounds Empty = new() { Center = Vector3.Zero, Extents = new Vector3(-1f) };
+
     public Bounds(Vector3 center, Vector3 size)
     {
         Center = center;
@@ -22,6 +28,9 @@ public struct Bounds : IEquatable<Bounds>
         set => Extents = Vector3.Abs(value) * 0.5f;
     }
 
+    /// <summary>True for <see cref="Empty"/> and any box with a negative extent.</summary>
+    public readonly bool IsEmpty => Extents.X < 0 || Extents.Y < 0 || Extents.Z < 0;
+
     public readonly Vector3 Min => Center - Extents;
     public readonly Vector3 Max => Center + Extents;
 
@@ -29,12 +38,14 @@ public struct Bounds : IEquatable<Bounds>
 
     public readonly bool Contains(Vector3 point)
     {
+        if (IsEmpty) return false;
         var d = Vector3.Abs(point - Center);
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
     public readonly bool Intersects(Bounds other)
     {
+        if (IsEmpty || other.IsEmpty) return false;
         var d = Vector3.Abs(other.Center - Center);
         var e = Extents + other.Extents;
         return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
@@ -48,6 +59,12 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>Grows the box to include <paramref name="other"/>.</summary>
     public void Encapsulate(Bounds other)
     {
+        if (other.IsEmpty) return;
+        if (IsEmpty)
+        {
+            this = other;
+            return;
+        }
         var min = Vector3.Min(Min, other.Min);
         var max = Vector3.Max(Max, other.Max);
         Center = (min + max) * 0.5f;
@@ -56,6 +73,12 @@ public struct Bounds : IEquatable<Bounds>
 
     public void Encapsulate(Vector3 point)
     {
+        if (IsEmpty)
+        {
+            Center = point;
+            Extents = Vector3.Zero;
+            return;
+        }
         var min = Vector3.Min(Min, point);
         var max = Vector3.Max(Max, point);
         Center = (min + max) * 0.5f;

@@ -125,6 +125,8 @@ public sealed class CharacterController : Collider
             var approach = -Vector3.Dot(dir, n);
             var travel = Math.Clamp(hit.Distance - c.Skin / MathF.Max(approach, 0.1f), 0f, len);
             var relY = contact.Y - (pos.Y + dir.Y * hit.Distance);
+            // How high above the feet the contact is: edges of kerbs meet the lower cap.
+            var lowContact = relY + c.Half + c.Radius <= StepOffset + c.Skin;
             pos += dir * travel;
             remaining -= dir * travel;
 
@@ -144,7 +146,7 @@ public sealed class CharacterController : Collider
                 RemoveInto(ref remaining, n);
                 continue;
             }
-            if (!below && !stepped && StepOffset > 0 && TryStep(physics, ref pos, ref remaining, c, cosSlope))
+            if ((!below || lowContact) && !stepped && StepOffset > 0 && TryStep(physics, ref pos, ref remaining, c, cosSlope))
             {
                 stepped = true;
                 flags |= CollisionFlags.Below;
@@ -180,7 +182,13 @@ public sealed class CharacterController : Collider
         }
         var ahead = raised + across * forward;
 
-        if (!Sweep(physics, ahead, -Vector3.UnitY, climb + c.Skin, c, out hit, out _) || hit.Normal.Y < cosSlope) return false;
+        if (!Sweep(physics, ahead, -Vector3.UnitY, climb + c.Skin, c, out hit, out _)) return false;
+        if (hit.Normal.Y < cosSlope)
+        {
+            // The round foot rests on the step's edge; take it if the ground under the middle is walkable.
+            if (!physics.Queries.Sweep(ahead, Quaternion.Identity, 0.02f, 0f, -Vector3.UnitY, c.Half + c.Radius + climb + c.Skin, c.Mask,
+                    QueryTriggerInteraction.Ignore, Body, out var under, out _) || under.Normal.Y < cosSlope) return false;
+        }
         var landed = ahead - Vector3.UnitY * MathF.Max(0, hit.Distance - c.Skin);
         if (landed.Y <= pos.Y + 1e-4f) return false;
         pos = landed;

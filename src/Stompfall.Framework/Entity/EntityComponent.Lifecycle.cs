@@ -12,6 +12,7 @@ public sealed partial class EntityComponent
         {
             // Hidden before it appeared: the request is dropped and nothing is shown.
             _loadingInOrder.Remove(request);
+            _retired.Add(request);
             return;
         }
         if (!_entities.TryGetValue(entityId, out var entity))
@@ -35,6 +36,7 @@ public sealed partial class EntityComponent
     /// <summary>Drops every show request that has not appeared yet.</summary>
     public void HideAllLoadingEntities()
     {
+        _retired.AddRange(_loadingInOrder);
         _loading.Clear();
         _loadingInOrder.Clear();
     }
@@ -100,6 +102,7 @@ public sealed partial class EntityComponent
 
     private void CompleteDueShows()
     {
+        RecycleRetiredRequests();
         if (_loadingInOrder.Count == 0) return;
         var frame = World.Time.FrameCount;
         _dueBuffer.Clear();
@@ -110,9 +113,26 @@ public sealed partial class EntityComponent
             if (!_loading.TryGetValue(r.SerialId, out var live) || live != r) continue;
             _loading.Remove(r.SerialId);
             _loadingInOrder.Remove(r);
+            _retired.Add(r);
             CompleteShow(r);
         }
         _dueBuffer.Clear();
+    }
+
+    /// <summary>
+    /// Finished and dropped requests are reused only from the next update on, when no list still
+    /// holds them, so a request dropped mid-update can never come back as another entity's.
+    /// </summary>
+    private void RecycleRetiredRequests()
+    {
+        foreach (var r in _retired)
+        {
+            r.LogicType = null!;
+            r.Group = null!;
+            r.UserData = null;
+            _spareRequests.Push(r);
+        }
+        _retired.Clear();
     }
 
     private void CompleteShow(ShowRequest r)

@@ -32,6 +32,8 @@ public sealed partial class EntityComponent : FrameworkComponent
     private readonly Dictionary<int, ShowRequest> _loading = new();
     private readonly List<ShowRequest> _loadingInOrder = new();
     private readonly List<ShowRequest> _dueBuffer = new();
+    private readonly List<ShowRequest> _retired = new();
+    private readonly Stack<ShowRequest> _spareRequests = new();
     private GameObject? _instanceRoot;
     private EventComponent? _events;
     private ResourceComponent? _resources;
@@ -127,16 +129,14 @@ public sealed partial class EntityComponent : FrameworkComponent
             Fire(ShowEntityFailureEventArgs.Create(entityId, entityLogicType, entityAssetName ?? "", entityGroupName ?? "", problem, userData));
             return;
         }
-        var request = new ShowRequest
-        {
-            SerialId = entityId,
-            LogicType = entityLogicType!,
-            AssetName = entityAssetName,
-            Group = _groups[entityGroupName!],
-            UserData = userData,
-            RequestFrame = World.Time.FrameCount,
-            RequestTime = World.Time.UnscaledTime,
-        };
+        var request = _spareRequests.Count > 0 ? _spareRequests.Pop() : new ShowRequest();
+        request.SerialId = entityId;
+        request.LogicType = entityLogicType!;
+        request.AssetName = entityAssetName;
+        request.Group = _groups[entityGroupName!];
+        request.UserData = userData;
+        request.RequestFrame = World.Time.FrameCount;
+        request.RequestTime = World.Time.UnscaledTime;
         _loading.Add(entityId, request);
         _loadingInOrder.Add(request);
     }
