@@ -13,11 +13,20 @@ public static class CameraShake
     public const int Vibrato = 10;
     public const float Randomness = 90f;
 
+    // Looked up again only when the last one found is gone: a search by tag costs a scan and an allocation.
+    [ThreadStatic] private static GameObject? s_MainCamera;
+
     /// <summary>Shakes the main camera's position; nothing happens when the scene has no main camera.</summary>
     public static void ShakeMainCamera()
     {
-        var camera = GameObject.FindWithTag(MainCameraTag);
-        if (camera == null) return;
-        camera.Transform.DOShakePosition(Duration, Strength, Vibrato, Randomness, snapping: false);
+        var camera = FindMainCamera();
+        camera?.Transform.DOShakePosition(Duration, Strength, Vibrato, Randomness, snapping: false);
+    }
+
+    private static GameObject? FindMainCamera()
+    {
+        var cached = s_MainCamera;
+        if (cached != null && cached.World == World.Current && cached.ActiveInHierarchy && cached.CompareTag(MainCameraTag)) return cached;
+        return s_MainCamera = GameObject.FindWithTag(MainCameraTag);
     }
 }
