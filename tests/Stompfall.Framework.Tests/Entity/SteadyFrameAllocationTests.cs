@@ -3,6 +3,7 @@ using Stompfall.Framework.Tests.UI;
 
 namespace Stompfall.Framework.Tests.Entity;
 
+[Collection(Serial.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     [Fact]
