@@ -9,7 +9,7 @@ Assets/GameMain (tables, configs, dictionaries, templates). The same file is wri
 of the four languages, at Assets/GameMain/Localization/{language}/Fonts/MainFont.ttf.
 
 Run from the repository root after adding texts:  python3 tools/fonts/make_font.py
-Needs: apt-get install fonttools fonts-droid-fallback fonts-roboto-unhinted
+Needs: apt-get install fonttools fonts-droid-fallback fonts-roboto-unhinted fonts-nanum
 """
 import os
 import shutil
@@ -24,6 +24,9 @@ from fontTools.ttLib.scaleUpem import scale_upem  # noqa: E402
 
 LATIN = "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf"
 CJK = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"
+# Droid Sans Fallback lacks many Hangul syllables; Nanum Gothic (OFL-1.1, fonts-nanum) fills them in.
+HANGUL = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"
+LICENSES = ["LICENSE-Apache-2.0.txt", "LICENSE-OFL-1.1-Nanum.txt"]
 LANGUAGES = ["ChineseSimplified", "ChineseTraditional", "English", "Korean"]
 TEXT_EXTENSIONS = (".txt", ".xml", ".json", ".bytes")
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -76,16 +79,22 @@ def main():
     chars = wanted_chars(root)
     latin = TTFont(LATIN).getBestCmap()
     cjk = TTFont(CJK).getBestCmap()
+    hangul = TTFont(HANGUL).getBestCmap()
     from_latin = sorted(ord(c) for c in chars if ord(c) in latin)
     from_cjk = sorted(ord(c) for c in chars if ord(c) not in latin and ord(c) in cjk)
-    missing = sorted(c for c in chars if ord(c) not in latin and ord(c) not in cjk)
+    from_hangul = sorted(ord(c) for c in chars if ord(c) not in latin and ord(c) not in cjk and ord(c) in hangul)
+    missing = sorted(c for c in chars if ord(c) not in latin and ord(c) not in cjk and ord(c) not in hangul)
     if missing:
         print("no glyph in either font for: " + " ".join("U+%04X" % ord(c) for c in missing), file=sys.stderr)
     with tempfile.TemporaryDirectory() as tmp:
-        a, b = os.path.join(tmp, "latin.ttf"), os.path.join(tmp, "cjk.ttf")
+        a, b, c = os.path.join(tmp, "latin.ttf"), os.path.join(tmp, "cjk.ttf"), os.path.join(tmp, "hangul.ttf")
         make_subset(LATIN, from_latin, a)
         make_subset(CJK, from_cjk, b)
-        merged = Merger().merge([a, b])
+        parts = [a, b]
+        if from_hangul:
+            make_subset(HANGUL, from_hangul, c)
+            parts.append(c)
+        merged = Merger().merge(parts)
         merged["name"].setName("Stompfall Main", 1, 3, 1, 0x409)
         merged["name"].setName("Stompfall Main", 4, 3, 1, 0x409)
         out = os.path.join(tmp, "MainFont.ttf")
@@ -94,8 +103,10 @@ def main():
             folder = os.path.join(root, "Assets", "GameMain", "Localization", lang, "Fonts")
             os.makedirs(folder, exist_ok=True)
             shutil.copyfile(out, os.path.join(folder, "MainFont.ttf"))
-            shutil.copyfile(os.path.join(HERE, "LICENSE-Apache-2.0.txt"), os.path.join(folder, "LICENSE-Apache-2.0.txt"))
-    print("MainFont.ttf: %d glyphs from Roboto, %d from Droid Sans Fallback" % (len(from_latin), len(from_cjk)))
+            for licence in LICENSES:
+                shutil.copyfile(os.path.join(HERE, licence), os.path.join(folder, licence))
+    print("MainFont.ttf: %d glyphs from Roboto, %d from Droid Sans Fallback, %d from Nanum Gothic"
+          % (len(from_latin), len(from_cjk), len(from_hangul)))
     return 0
 
 

@@ -1,5 +1,4 @@
 using Stompfall.Framework;
-using Stompfall.Framework.Entity;
 using Stompfall.Framework.Sound;
 
 namespace Stompfall;
@@ -115,6 +114,7 @@ public static class SoundExtension
             return null;
         }
 
+        // A sound bound to an entity follows it and ends when it is hidden.
         // The row's MaxDistance is not passed on: the sound manager's default applies.
         var p = PlaySoundParams.Create();
         p.Priority = row.Priority;
@@ -122,7 +122,7 @@ public static class SoundExtension
         p.VolumeInSoundGroup = row.Volume;
         p.SpatialBlend = row.SpatialBlend;
         var asset = wav ? AssetUtility.GetSoundAsset(row.AssetName) : AssetUtility.GetSoundAssetMp3(row.AssetName);
-        return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity, userData);
+        return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
     }
 
     private static SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)
