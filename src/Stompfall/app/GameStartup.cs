@@ -62,9 +62,9 @@ public static class GameStartup
         typeof(ProcedureChangeScene), typeof(ProcedureMenu), typeof(ProcedureLoad), typeof(ProcedureMain),
     };
 
-    /// <summary>Entity groups of the game (name, pooled instances kept).</summary>
+    /// <summary>The ten entity groups the game's show operations name.</summary>
     public static readonly string[] EntityGroups =
-        { "Player", "Monster", "Boss", "Aircraft", "Bullet", "Effect", "StageProperty", "BossSkill", "Camera", "Other" };
+        { "Player", "Monster", "Aircraft", "Boss", "MapCamera", "Bullet", "HitEffect", "Boom", "StageProperty", "BossSkill" };
 
     /// <summary>Sound groups and how many sounds each plays at once.</summary>
     public static readonly (string Name, int Voices)[] SoundGroups =

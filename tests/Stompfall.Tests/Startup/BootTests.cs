@@ -38,6 +38,18 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_start_scene_has_every_group_the_game_shows_entities_and_plays_sounds_in()
+    {
+        _game.Start().WaitFor(nameof(ProcedureSplash));
+
+        foreach (var group in new[] { "Player", "Monster", "Aircraft", "Boss", "MapCamera", "Bullet", "HitEffect", "Boom", "StageProperty", "BossSkill" })
+            Assert.True(GameEntry.Entity.HasEntityGroup(group), group);
+        foreach (var group in new[] { "Music", "Sound", "TooltipSound", "UISound" })
+            Assert.True(GameEntry.Sound.HasSoundGroup(group), group);
+        Assert.True(GameEntry.UI.HasUIGroup("Default"));
+    }
+
+    [Fact]
     public void Build_information_reaches_the_base_component()
     {
         _game.Start().WaitFor(nameof(ProcedureSplash));
