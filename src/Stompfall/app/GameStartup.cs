@@ -76,6 +76,8 @@ public static class GameStartup
     public static World Build(GameStartOptions options)
     {
         GameEntry.Reset();
+        // Scenes and templates name layers and tags: they must exist before anything loads.
+        GameLayers.Define();
         SoundExtension.Reset();
         AdUtility.Reset();
         var world = new World(options.Seed).MakeCurrent();
