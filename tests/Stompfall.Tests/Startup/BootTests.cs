@@ -109,6 +109,19 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_file_that_fails_to_load_is_an_error_and_the_scene_change_stays()
+    {
+        File.Delete(Path.Combine(_game.ContentRoot, AssetUtility.GetSceneAsset("Menu")));
+
+        _game.Start().WaitFor(nameof(ProcedureChangeScene));
+        _game.Host.RunFrames(60);
+
+        Assert.Equal(nameof(ProcedureChangeScene), _game.CurrentProcedure);
+        var error = Assert.Single(_game.Log.MessagesAt(LogLevel.Error));
+        Assert.StartsWith("Load scene 'Assets/GameMain/Scenes/Menu.scene.json' failure, error message '", error);
+    }
+
+    [Fact]
     public void Scene_two_enters_the_loading_procedure_which_stays_and_plays_no_music()
     {
         var path = AssetUtility.GetConfigAsset("DefaultConfig");
