@@ -144,6 +144,28 @@ public class RigidbodyTests
         Assert.True(s.Physics.GetIgnoreLayerCollision(PhysicsScene.Building, PhysicsScene.Monster));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_body_falls_through_once_its_layer_stops_colliding_with_the_ground(bool byMovingLayer)
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var monster = s.AddMonster("monster", Vector3.Zero);
+        s.Frames(150); // long enough to fall asleep on the ground
+        Assert.Equal(0f, monster.Transform.Position.Y, 1);
+        Assert.True(monster.IsSleeping);
+
+        if (byMovingLayer)
+        {
+            s.Physics.IgnoreLayerCollision(PhysicsScene.FreeMan, PhysicsScene.Building);
+            monster.GameObject.Layer = PhysicsScene.FreeMan;
+        }
+        else s.Physics.IgnoreLayerCollision(PhysicsScene.Monster, PhysicsScene.Building);
+        s.Frames(50);
+        Assert.True(monster.Transform.Position.Y < -3f, $"{monster.Transform.Position}");
+    }
+
     [Fact]
     public void Non_finite_writes_are_dropped()
     {
