@@ -26,6 +26,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_rigid_body_added_before_its_collider_takes_the_collider_on()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var go = new GameObject("car") { Layer = PhysicsScene.FreeMan };
+        go.Transform.Position = new Vector3(0, 4, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        s.Frames(5); // falls as a bare body
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        s.Frames(100);
+        Assert.Equal(0, s.World.ExceptionCount);
+        Assert.Equal(0.5f, go.Transform.Position.Y, 1);
+        Assert.Same(rb, go.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Knock_down_arc_rises_falls_under_gravity_and_lands()
     {
         using var s = new PhysicsScene();
