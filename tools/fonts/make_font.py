@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
 """Builds the game's main font: a subset that holds every character the game's texts use.
 
-Latin comes from Roboto (Apache-2.0, Debian package fonts-roboto-unhinted), everything else
-(Chinese, Korean, full-width punctuation) from Droid Sans Fallback (Apache-2.0, Debian package
-fonts-droid-fallback). The characters are: printable ASCII and Latin-1, the seed list beside
+Latin comes from Roboto (Apache-2.0, Debian package fonts-roboto-unhinted), Chinese and full-width
+punctuation from Droid Sans Fallback (Apache-2.0, Debian package fonts-droid-fallback), and what
+neither has (Korean Hangul, a few symbols) from NanumGothic (SIL OFL 1.1, Debian package
+fonts-nanum). The merged font carries its own name, as the OFL asks of modified versions. The characters are: printable ASCII and Latin-1, the seed list beside
 this script, and every character in the C# sources under src/ and the text content under
 Assets/GameMain (tables, configs, dictionaries, templates). The same file is written for each
 of the four languages, at Assets/GameMain/Localization/{language}/Fonts/MainFont.ttf.
@@ -24,8 +25,9 @@ from fontTools.ttLib.scaleUpem import scale_upem  # noqa: E402
 
 LATIN = "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf"
 CJK = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"
-# Droid Sans Fallback lacks many Hangul syllables; Nanum Gothic (OFL-1.1, fonts-nanum) fills them in.
 HANGUL = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"
+# Each character comes from the first of these that has it.
+SOURCES = [("Roboto", LATIN), ("Droid Sans Fallback", CJK), ("NanumGothic", HANGUL)]
 LICENSES = ["LICENSE-Apache-2.0.txt", "LICENSE-OFL-1.1-Nanum.txt"]
 LANGUAGES = ["ChineseSimplified", "ChineseTraditional", "English", "Korean"]
 TEXT_EXTENSIONS = (".txt", ".xml", ".json", ".bytes")
@@ -77,23 +79,23 @@ def make_subset(path, codepoints, out):
 def main():
     root = os.path.abspath(os.path.join(HERE, "..", ".."))
     chars = wanted_chars(root)
-    latin = TTFont(LATIN).getBestCmap()
-    cjk = TTFont(CJK).getBestCmap()
-    hangul = TTFont(HANGUL).getBestCmap()
-    from_latin = sorted(ord(c) for c in chars if ord(c) in latin)
-    from_cjk = sorted(ord(c) for c in chars if ord(c) not in latin and ord(c) in cjk)
-    from_hangul = sorted(ord(c) for c in chars if ord(c) not in latin and ord(c) not in cjk and ord(c) in hangul)
-    missing = sorted(c for c in chars if ord(c) not in latin and ord(c) not in cjk and ord(c) not in hangul)
-    if missing:
-        print("no glyph in either font for: " + " ".join("U+%04X" % ord(c) for c in missing), file=sys.stderr)
+    remaining = sorted(ord(c) for c in chars)
+    picks = []
+    for name, path in SOURCES:
+        cmap = TTFont(path).getBestCmap()
+        taken = [c for c in remaining if c in cmap]
+        remaining = [c for c in remaining if c not in cmap]
+        picks.append((name, path, taken))
+    if remaining:
+        print("no glyph in any font for: " + " ".join("U+%04X" % c for c in remaining), file=sys.stderr)
     with tempfile.TemporaryDirectory() as tmp:
-        a, b, c = os.path.join(tmp, "latin.ttf"), os.path.join(tmp, "cjk.ttf"), os.path.join(tmp, "hangul.ttf")
-        make_subset(LATIN, from_latin, a)
-        make_subset(CJK, from_cjk, b)
-        parts = [a, b]
-        if from_hangul:
-            make_subset(HANGUL, from_hangul, c)
-            parts.append(c)
+        parts = []
+        for i, (name, path, taken) in enumerate(picks):
+            if not taken:
+                continue
+            part = os.path.join(tmp, "part%d.ttf" % i)
+            make_subset(path, taken, part)
+            parts.append(part)
         merged = Merger().merge(parts)
         merged["name"].setName("Stompfall Main", 1, 3, 1, 0x409)
         merged["name"].setName("Stompfall Main", 4, 3, 1, 0x409)
@@ -105,8 +107,7 @@ def main():
             shutil.copyfile(out, os.path.join(folder, "MainFont.ttf"))
             for licence in LICENSES:
                 shutil.copyfile(os.path.join(HERE, licence), os.path.join(folder, licence))
-    print("MainFont.ttf: %d glyphs from Roboto, %d from Droid Sans Fallback, %d from Nanum Gothic"
-          % (len(from_latin), len(from_cjk), len(from_hangul)))
+    print("MainFont.ttf: " + ", ".join("%d glyphs from %s" % (len(t), n) for n, _, t in picks))
     return 0
 
 
