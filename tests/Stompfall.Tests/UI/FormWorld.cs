@@ -1,3 +1,4 @@
+using Corvane;
 using Stompfall.Engine;
 using Stompfall.Framework;
 using Stompfall.Framework.Config;
@@ -11,10 +12,14 @@ using Stompfall.Framework.UI;
 namespace Stompfall.Tests.UI;
 
 /// <summary>A form logic for tests: counts its callbacks and keeps the user data it was opened with.</summary>
-public sealed class ProbeFlowForm : UGuiForm
+public sealed class ProbeFlowForm : UGuiForm, ITipsSmallForm
 {
     public int Opens;
     public object? OpenedWith;
+    public readonly List<(string Tips, string SureBtnText, Action? Sure, Action? Cancel)> Refreshes = new();
+
+    public void Refresh(string tips, string sureBtnText, Action? sureBtnEvent, Action? cancelBtnEvent) =>
+        Refreshes.Add((tips, sureBtnText, sureBtnEvent, cancelBtnEvent));
 
     protected override void OnOpen(object? userData)
     {
@@ -24,10 +29,15 @@ public sealed class ProbeFlowForm : UGuiForm
     }
 }
 
+/// <summary>A form logic that is not the small tips dialog.</summary>
+public sealed class PlainProbeForm : UGuiForm
+{
+}
+
 /// <summary>
 /// A headless world with the registry filled: event pool, data nodes and tables, the entity
 /// manager and the UI form manager with the game's group helper, over a temporary content root
-/// holding the small tips form as a probe template (a form canvas with a nested canvas at 5).
+/// holding the small tips form and the tips form as probe templates (a form canvas with nested canvases at 5 and 7).
 /// </summary>
 public sealed class FormWorld : IDisposable
 {
@@ -44,7 +54,8 @@ public sealed class FormWorld : IDisposable
         Host = new HeadlessHost(World);
         ContentRoot = Path.Combine(Path.GetTempPath(), "stompfall-forms-" + Guid.NewGuid().ToString("N"));
         WriteAsset(AssetUtility.GetUIFormAsset("TipsSmallForm"), ProbeTemplate);
-        WriteAsset(AssetUtility.GetUIFormAsset("TipsForm"), ProbeTemplate.Replace("TipsSmallForm", "TipsForm"));
+        WriteAsset(AssetUtility.GetUIFormAsset("TipsForm"), ProbeTemplate.Replace("TipsSmallForm", "TipsForm").Replace("ProbeFlowForm", "PlainProbeForm"));
+        WriteAsset(AssetUtility.GetEntityAsset("Probe"), """{ "name": "Probe", "layer": "Monster" }""");
 
         var root = new GameObject("GameFramework", World, World.StartScene);
         Base = root.AddComponent<BaseComponent>();
@@ -58,11 +69,18 @@ public sealed class FormWorld : IDisposable
         UI = root.AddComponent<UIComponent>();
         UI.UIGroupHelperType = typeof(UGuiGroupHelper);
         Assert.True(UI.AddUIGroup("Default", 0));
+        Platform = root.AddComponent<PlatformComponent>();
+        Ad = root.AddComponent<AdComponent>();
+        Ad.m_SimulatedRewards = true;
+        Receiver = root.AddComponent<NativeMsgReceiver>();
         root.AddComponent<GameEntry>();
 
         Host.Step(); // the registry fills itself on its first frame
         Assert.True(GameEntry.IsReady);
         var multi = tipsMultiInstance ? "True" : "False";
+        AddTable<DREntity>("\t101\tn\tProbe\n\t112\tn\tProbe");
+        AddTable<DRMonster>("\t10001\t蜥蜴\t101\t2\t50\t10\t0\t100\t5\t0\t5\t2.5\t12\t2.2\t1\t18\tHead");
+        AddTable<DRBoss>("\t10008\t深海巨兽\t112\t2\t45\t44\t25\t1400\t0\t0.5\t0\t3.2\t14\t3.2\t1.2\t24\t20002\t30002\t提示\tHead\t21");
         AddTable<DRUIForm>($"\t6\tn\tTipsForm\tDefault\tFalse\tFalse\n\t7\tn\tTipsSmallForm\tDefault\t{multi}\tFalse");
     }
 
@@ -75,6 +93,9 @@ public sealed class FormWorld : IDisposable
     public EventComponent Events { get; }
     public EntityComponent Entities { get; }
     public UIComponent UI { get; }
+    public PlatformComponent Platform { get; }
+    public AdComponent Ad { get; }
+    public NativeMsgReceiver Receiver { get; }
 
     public List<UIForm> OpenForms(UIFormId id)
     {
@@ -85,14 +106,14 @@ public sealed class FormWorld : IDisposable
     }
 
     /// <summary>Opens the form and runs frames until it is open; fails if it never opens.</summary>
-    public ProbeFlowForm Open(UIFormId id, object? userData = null)
+    public UGuiForm Open(UIFormId id, object? userData = null)
     {
         var serial = UI.OpenUIForm(id, userData);
         Assert.NotNull(serial);
         using var log = Log.Capture();
         if (!Host.RunUntil(() => UI.GetUIForm(serial.Value) != null, 10))
             Assert.Fail($"{id} did not open: " + string.Join(" | ", log.Lines.Select(l => l.Message)));
-        return (ProbeFlowForm)UI.GetUIForm(serial.Value)!.Logic;
+        return (UGuiForm)UI.GetUIForm(serial.Value)!.Logic;
     }
 
     public void RunSeconds(float seconds) => Host.RunGameSeconds(seconds);
