@@ -1,0 +1,30 @@
+using System.Numerics;
+using Stompfall.Engine.Rendering;
+
+namespace Stompfall.Desktop.Rendering;
+
+/// <summary>What one camera pass needs for culling: its frustum, position, reach and layers.</summary>
+internal readonly struct ViewContext
+{
+    public ViewContext(Camera camera, float drawDistance)
+    {
+        Camera = camera;
+        Position = camera.Transform.Position;
+        Frustum = Frustum.FromViewProjection(camera.ViewProjectionMatrix);
+        Mask = camera.CullingMask;
+        // Overhead (orthographic) views are culled by their frustum only.
+        var reach = camera.Orthographic ? camera.Far : MathF.Min(drawDistance, camera.Far);
+        DrawDistance = reach;
+        SqrDrawDistance = reach * reach;
+    }
+
+    public Camera Camera { get; }
+    public Vector3 Position { get; }
+    public Frustum Frustum { get; }
+    public int Mask { get; }
+    public float DrawDistance { get; }
+    public float SqrDrawDistance { get; }
+
+    public bool Sees(in Bounds b, int layer) =>
+        (Mask & (1 << (layer & 31))) != 0 && b.SqrDistance(Position) <= SqrDrawDistance && Frustum.Intersects(b);
+}
