@@ -1,0 +1,9 @@
+namespace Stompfall.Framework;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
