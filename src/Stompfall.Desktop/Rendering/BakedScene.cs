@@ -175,6 +175,14 @@ internal sealed class BakedScene : IDisposable
         }
     }
 
+    /// <summary>Forgets every chunk (the world they were baked for is gone).</summary>
+    public void Clear()
+    {
+        foreach (var gc in _chunks) Raylib.UnloadMesh(gc.Mesh);
+        _chunks.Clear();
+        DrawnDynamically.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var gc in _chunks) Raylib.UnloadMesh(gc.Mesh);

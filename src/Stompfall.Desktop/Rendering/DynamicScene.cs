@@ -31,7 +31,7 @@ internal sealed class DynamicScene
     }
 
     /// <summary>Fills the batches with what this view sees.</summary>
-    public void Gather(in ViewContext view, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics, InstanceBatch? shadows)
+    public void Gather(in ViewContext view, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics)
     {
         for (var i = 0; i < _used.Count; i++) _used[i].Count = 0;
         _used.Clear();

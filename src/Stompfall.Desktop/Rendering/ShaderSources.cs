@@ -55,12 +55,12 @@ in mat4 instanceTransform;
 void main()
 {
     mat4 m = instanceTransform;
-    float packed = m[0][3];
+    float rgb = m[0][3];
     float alpha = m[1][3];
     m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-    float r = floor(packed / 65536.0);
-    float g = floor((packed - r * 65536.0) / 256.0);
-    float b = packed - r * 65536.0 - g * 256.0;
+    float r = floor(rgb / 65536.0);
+    float g = floor((rgb - r * 65536.0) / 256.0);
+    float b = rgb - r * 65536.0 - g * 256.0;
     vec4 tint = vec4(r, g, b, alpha * 255.0) / 255.0;
 
     vec4 world = m * vec4(vertexPosition, 1.0);

@@ -6,11 +6,13 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>What one camera pass needs for culling: its frustum, position, reach and layers.</summary>
 internal readonly struct ViewContext
 {
-    public ViewContext(Camera camera, float drawDistance)
+    public ViewContext(Camera camera, float drawDistance, float aspect)
     {
         Camera = camera;
         Position = camera.Transform.Position;
-        Frustum = Frustum.FromViewProjection(camera.ViewProjectionMatrix);
+        View = camera.ViewMatrix;
+        Projection = camera.Projection(aspect);
+        Frustum = Frustum.FromViewProjection(View * Projection);
         Mask = camera.CullingMask;
         // Overhead (orthographic) views are culled by their frustum only.
         var reach = camera.Orthographic ? camera.Far : MathF.Min(drawDistance, camera.Far);
@@ -19,6 +21,8 @@ internal readonly struct ViewContext
     }
 
     public Camera Camera { get; }
+    public Matrix4x4 View { get; }
+    public Matrix4x4 Projection { get; }
     public Vector3 Position { get; }
     public Frustum Frustum { get; }
     public int Mask { get; }
