@@ -61,7 +61,8 @@ internal sealed class DynamicScene
         var batch = entry.Batch;
         if (batch == null) return;
         var bounds = r.Bounds;
-        if (bounds.SqrDistance(view.Position) > view.SqrDrawDistance || !view.Frustum.Intersects(bounds)) return;
+        var sqr = bounds.SqrDistance(view.Position);
+        if (sqr > view.SqrDrawDistance || view.TooSmall(bounds, sqr) || !view.Frustum.Intersects(bounds)) return;
         if (batch.Count == 0) _used.Add(batch);
         batch.LastUsedFrame = _frame;
         batch.Add(r.DrawMatrix, r.Color);

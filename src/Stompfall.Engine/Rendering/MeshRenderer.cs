@@ -35,7 +35,9 @@ public sealed class MeshRenderer : Component, IRegistryItem
     private RenderWorld? _renderWorld;
     private int _boundsVersion = -1;
     private int _boundsTransformVersion = -1;
+    private int _boundsMeshVersion = -1;
     private Bounds _bounds;
+    private Matrix4x4 _drawMatrix;
 
     int IRegistryItem.RegistryIndex { get; set; } = -1;
 
@@ -143,24 +145,38 @@ public sealed class MeshRenderer : Component, IRegistryItem
     /// Local-to-world matrix of the stretched shape (row vectors, System.Numerics order). A custom
     /// mesh is stretched by Size too, so leave Size at one to draw it as built.
     /// </summary>
-    public Matrix4x4 DrawMatrix => Matrix4x4.CreateScale(_size) * Transform.LocalToWorldMatrix;
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            Refresh();
+            return _drawMatrix;
+        }
+    }
 
     /// <summary>The world box around what this renderer draws.</summary>
     public Bounds Bounds
     {
         get
         {
-            var tv = Transform.Version;
-            if (tv != _boundsTransformVersion || Version != _boundsVersion)
-            {
-                var mesh = SourceMesh;
-                var local = mesh == null || mesh.Bounds.IsEmpty ? new Bounds(Vector3.Zero, Vector3.Zero) : mesh.Bounds;
-                _bounds = local.Transformed(DrawMatrix);
-                _boundsTransformVersion = tv;
-                _boundsVersion = Version;
-            }
+            Refresh();
             return _bounds;
         }
+    }
+
+    /// <summary>Works out the draw matrix and world box again when the transform or the renderer changed.</summary>
+    private void Refresh()
+    {
+        var tv = Transform.Version;
+        var mesh = SourceMesh;
+        var meshVersion = mesh?.Version ?? -1;
+        if (tv == _boundsTransformVersion && Version == _boundsVersion && meshVersion == _boundsMeshVersion) return;
+        _drawMatrix = Matrix4x4.CreateScale(_size) * Transform.LocalToWorldMatrix;
+        var local = mesh == null || mesh.Bounds.IsEmpty ? new Bounds(Vector3.Zero, Vector3.Zero) : mesh.Bounds;
+        _bounds = local.Transformed(_drawMatrix);
+        _boundsTransformVersion = tv;
+        _boundsVersion = Version;
+        _boundsMeshVersion = meshVersion;
     }
 
     /// <summary>Slot for the drawing backend's own per-renderer record (batch, bake slot); the engine never reads it.</summary>
