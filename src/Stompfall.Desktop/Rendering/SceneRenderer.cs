@@ -1,3 +1,4 @@
+using Bounds = Stompfall.Engine.Rendering.Bounds;
 using System.Numerics;
 using Raylib_cs;
 using Stompfall.Engine;

@@ -1,3 +1,4 @@
+using Bounds = Stompfall.Engine.Rendering.Bounds;
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
