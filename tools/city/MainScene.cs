@@ -177,7 +177,7 @@ public sealed class MainScene
 
     private void Park(Obj block, V3 centre)
     {
-        Pavement(block, "grass", "#ffffff", 6);
+        Pavement(block, "grass", "#c4d8ae", 6);
         // Footpaths across the park.
         block.Child(new Obj("Path NS").At(new V3(0, Kerb + 0.01f, 0))).Renderer("Box", new V3(2.5f, 0.02f, Block), "#d9cfb8", "concrete");
         block.Child(new Obj("Path EW").At(new V3(0, Kerb + 0.01f, 0))).Renderer("Box", new V3(Block, 0.02f, 2.5f), "#d9cfb8", "concrete");
