@@ -22,7 +22,7 @@ public static class Common
     public static IEnumerable<Obj> Light(Lighting l)
     {
         var sun = new Obj("Directional Light").Turn(l.SunEuler);
-        sun.Add("Light").Set("type", "Directional").Set("color", l.Sun).Set("intensity", l.SunIntensity);
+        sun.Add("Light").Set("color", l.Sun).Set("intensity", l.SunIntensity);
         yield return sun;
 
         var saver = new Obj("Lighting");
