@@ -45,7 +45,7 @@ internal sealed class StreamedBatch : IDisposable
         !worldUv && count >= MinInstances && mesh.VertexCount <= MaxSourceVertices && mesh.VertexCount > 0;
 
     /// <summary>Fills the buffer with instances [first, first+count) and returns the mesh to draw, or false.</summary>
-    public bool Fill(InstanceBatch batch, int first, int count, out RlMesh mesh)
+    public unsafe bool Fill(InstanceBatch batch, int first, int count, out RlMesh mesh)
     {
         mesh = default;
         if (_source.Version != _sourceVersion)
@@ -53,7 +53,8 @@ internal sealed class StreamedBatch : IDisposable
             Release();
             _sourceVersion = _source.Version;
         }
-        if (count > _capacity && !Grow(Math.Min(MaxInstances, Math.Max(count, _capacity * 2)))) return false;
+        // Room to spare, so a crowd drifting in and out of view does not regrow it every few frames.
+        if (count > _capacity && !Grow(Math.Min(MaxInstances, Math.Max(count * 3 / 2, _capacity * 2)))) return false;
         count = Math.Min(count, _capacity);
 
         var src = _source.Vertices;
@@ -79,9 +80,9 @@ internal sealed class StreamedBatch : IDisposable
                 _colors[ci + 3] = ToByte(c.A);
             }
         }
-        Raylib.UpdateMeshBuffer(_mesh, 0, _positions.AsSpan(0, v), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 2, _normals.AsSpan(0, v), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 3, _colors.AsSpan(0, v * 4), 0);
+        fixed (Vector3* p = _positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, v * sizeof(Vector3), 0);
+        fixed (Vector3* n = _normals) Raylib.UpdateMeshBuffer(_mesh, 2, n, v * sizeof(Vector3), 0);
+        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, v * 4, 0);
         mesh = _mesh;
         // Draw only the triangles of the instances filled in this frame.
         mesh.TriangleCount = count * _source.TriangleCount;
