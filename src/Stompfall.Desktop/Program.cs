@@ -1,31 +1,55 @@
-using Stompfall.Desktop.Window;
-using Stompfall.Desktop.Window.Bench;
+using Stompfall.Desktop.Cli;
+using Stompfall.Desktop.Headless;
+using Stompfall.Framework;
 
 namespace Stompfall.Desktop;
 
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
-        // Until the game's start-up lands, the window shows the demo city; --bench and
-        // --screenshot/--seconds go through the same runner the game will use.
-        if (args.Contains("--bench")) return BenchRunner.Run(Console.Out);
-        if (args.Contains("--headless"))
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options == null)
         {
-            Console.WriteLine("stompfall: start-up is being built");
+            Console.Error.WriteLine($"stompfall: {error}");
+            Console.Error.WriteLine("try 'stompfall --help'");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
-        var options = new WindowOptions { ScreenshotFile = ValueOf(args, "--screenshot"), RememberWindowSize = false };
-        if (float.TryParse(ValueOf(args, "--seconds"), System.Globalization.NumberStyles.Float,
-                System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0) options.Seconds = s;
-        WindowRunner? runner = null;
-        runner = new WindowRunner(options, new[] { new DemoMiniMapLayer(() => runner!) });
-        return runner.Run(() => DemoCity.Build(characters: 300).World);
+        return Run(options, Console.Out);
     }
 
-    private static string? ValueOf(string[] args, string name)
+    /// <summary>Runs what the options ask for; the summary and check lines go to <paramref name="output"/>.</summary>
+    public static int Run(CommandLineOptions options, TextWriter output)
     {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        var contentRoot = StartOptions.ContentRoot(options);
+        if (!Directory.Exists(Path.Combine(contentRoot, "Assets", "GameMain")))
+        {
+            Console.Error.WriteLine($"stompfall: '{contentRoot}' holds no Assets/GameMain folder; name the folder that holds Assets/ with --content");
+            return 2;
+        }
+        if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, output);
+        if (options.Bench) return BenchCommand.Run(options, output);
+
+        Log.Reset();
+        Log.Configure(null, console: true);
+        if (!options.Headless)
+        {
+            int? exitCode = null;
+            RunWindow(options, output, ref exitCode);
+            if (exitCode is { } code) return code;
+            Log.Warning("This build has no window runner; running headless instead.");
+        }
+        return HeadlessRunner.Run(options, output);
     }
+
+    /// <summary>
+    /// The window runner (Desktop/Window) implements this: it opens the window, plays, prints the
+    /// summary where the options ask for one and sets the exit code. Left unset, the run goes headless.
+    /// </summary>
+    static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode);
 }

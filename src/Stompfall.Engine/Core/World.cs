@@ -19,6 +19,10 @@ public sealed partial class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    // The frame walks this copy, so a system that joins during the walk (a first tween started by an
+    // animation event) starts next frame instead of breaking the walk.
+    private IFrameSystem[] _frameWalk = Array.Empty<IFrameSystem>();
+    private IFixedStepSystem[] _fixedWalk = Array.Empty<IFixedStepSystem>();
 
     public World(int seed = 0)
     {
@@ -92,7 +96,9 @@ public sealed partial class World
 
     public void AddSystem(IFixedStepSystem system)
     {
-        if (!_fixedSystems.Contains(system)) _fixedSystems.Add(system);
+        if (_fixedSystems.Contains(system)) return;
+        _fixedSystems.Add(system);
+        _fixedWalk = _fixedSystems.ToArray();
     }
 
     public void AddSystem(IFrameSystem system)
@@ -100,10 +106,17 @@ public sealed partial class World
         if (_frameSystems.Contains(system)) return;
         _frameSystems.Add(system);
         _frameSystems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _frameWalk = _frameSystems.ToArray();
     }
 
-    public void RemoveSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
-    public void RemoveSystem(IFrameSystem system) => _frameSystems.Remove(system);
+    public void RemoveSystem(IFixedStepSystem system)
+    {
+        if (_fixedSystems.Remove(system)) _fixedWalk = _fixedSystems.ToArray();
+    }
+    public void RemoveSystem(IFrameSystem system)
+    {
+        if (_frameSystems.Remove(system)) _frameWalk = _frameSystems.ToArray();
+    }
 
     public T? GetSystem<T>() where T : class
     {
@@ -149,7 +162,7 @@ public sealed partial class World
         RunPendingStarts();
         _updates.Run(this, static c => c.Update(), "Update");
         Coroutines.RunFrame();
-        foreach (var s in _frameSystems)
+        foreach (var s in _frameWalk)
         {
             try { s.FrameUpdate(scaled); }
             catch (Exception e) { ReportException(e, s.GetType().Name); }
@@ -168,7 +181,7 @@ public sealed partial class World
         {
             RunPendingStarts();
             _fixedUpdates.Run(this, static c => c.FixedUpdate(), "FixedUpdate");
-            foreach (var s in _fixedSystems)
+            foreach (var s in _fixedWalk)
             {
                 try { s.FixedStep(t.FixedDeltaTime); }
                 catch (Exception e) { ReportException(e, s.GetType().Name); }

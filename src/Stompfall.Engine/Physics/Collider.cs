@@ -1,8 +1,140 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Stompfall.Engine;
 
-/// <summary>Base of every collider; trigger callbacks name the other collider.</summary>
+/// <summary>
+/// Base of every collider; trigger callbacks name the other collider. A collider joins its
+/// world's physics when enabled on an active object and leaves it when disabled. It belongs to
+/// the nearest rigid body on its object or above; without one it is static, and becomes a
+/// kinematic body the first time its object moves.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int _nextId;
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    protected Collider() => Id = Interlocked.Increment(ref _nextId);
+
+    /// <summary>Creation order; queries that return several colliders sort by it.</summary>
+    internal int Id { get; }
+
     /// <summary>Triggers report overlaps and never push bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value || this is CharacterController) return;
+            _isTrigger = value;
+            PhysicsOwner?.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static or transform-driven collider.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>Free slot for the owner of generated geometry (a building record, say).</summary>
+    public object? UserData { get; set; }
+
+    /// <summary>World-space box around the shape at the object's current pose.</summary>
+    public Bounds Bounds => ComputeBounds();
+
+    /// <summary>World position of <see cref="Center"/>.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    // State below belongs to PhysicsWorld.
+    internal PhysicsWorld? PhysicsOwner;
+    internal RigidBody? Body;
+    internal RigidBodyShape? Shape;
+    internal RigidBodyShape? RawShape;
+    internal bool OwnsBody;
+    internal bool FixedGeometry;
+    internal bool ShapeDirty;
+    internal bool Moving;
+    internal int SyncedVersion = int.MinValue;
+    internal int SyncedLayer;
+    internal Vector3 SyncedScale;
+    internal int ScanIndex = -1;
+    internal int TriggerIndex = -1;
+    internal int StaticIndex = -1;
+    internal int CountedLayer = -1;
+
+    /// <summary>True for a collider with no rigid body that has never moved (city geometry).</summary>
+    internal bool IsStationary => AttachedRigidbody == null && Body != null && Body.MotionType == MotionType.Static;
+
+    protected void MarkShapeDirty()
+    {
+        if (PhysicsOwner != null) ShapeDirty = true;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
+
+    protected internal override void OnDisable() => PhysicsOwner?.RemoveCollider(this);
+
+    /// <summary>Builds the simulation shape for the given world scale of the object.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Resizes a shape made by <see cref="CreateShape"/> in place.</summary>
+    internal abstract void ResizeShape(RigidBodyShape shape, Vector3 scale);
+
+    /// <summary>Turns the shape's own axis (capsules run along local Y) into the collider's axis.</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    internal abstract Bounds ComputeBounds();
+
+    internal const float MinSize = 1e-4f;
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    internal static Bounds CapsuleBounds(Vector3 center, Vector3 axis, float halfLength, float radius)
+    {
+        var a = center + axis * halfLength;
+        var b = center - axis * halfLength;
+        var r = new Vector3(radius);
+        return Bounds.FromMinMax(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
+    }
+
+    /// <summary>Radius and half length of the straight part of a capsule after scaling.</summary>
+    internal static void ScaledCapsule(float radius, float height, int direction, Vector3 scale, out float r, out float halfLength)
+    {
+        float axisScale, radial;
+        switch (direction)
+        {
+            case 0: axisScale = MathF.Abs(scale.X); radial = MaxAbs(scale.Y, scale.Z); break;
+            case 2: axisScale = MathF.Abs(scale.Z); radial = MaxAbs(scale.X, scale.Y); break;
+            default: axisScale = MathF.Abs(scale.Y); radial = MaxAbs(scale.X, scale.Z); break;
+        }
+        r = MathF.Max(MathF.Abs(radius) * radial, MinSize);
+        var h = MathF.Max(MathF.Abs(height) * axisScale, 2f * r);
+        halfLength = h * 0.5f - r;
+    }
+
+    internal static Vector3 AxisVector(int direction) => direction switch
+    {
+        0 => Vector3.UnitX,
+        2 => Vector3.UnitZ,
+        _ => Vector3.UnitY,
+    };
+
+    internal static Quaternion AxisRotationFor(int direction) => direction switch
+    {
+        // The simulation's capsules run along Y: lay them along X or Z.
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
 }

@@ -182,4 +182,31 @@ public sealed class LifecycleTests
         Assert.Null(leaf.GetComponentInParent<Recorder>()); // leaf is inactive in the hierarchy
         Assert.Same(r, leaf.GetComponentInParent<Recorder>(includeInactive: true));
     }
+
+    private sealed class SpawningStep : IFixedStepSystem
+    {
+        public World? World;
+        public int Steps;
+        public SpawningStep? Child;
+        public void FixedStep(float dt)
+        {
+            Steps++;
+            if (Child == null && World is not null) { Child = new SpawningStep(); World.AddSystem(Child); }
+        }
+    }
+
+    [Fact]
+    public void A_fixed_step_system_added_during_a_step_runs_from_the_next_step()
+    {
+        var world = new World().MakeCurrent();
+        var first = new SpawningStep { World = world };
+        world.AddSystem(first);
+        var host = new HeadlessHost(world);
+
+        host.RunFrames(10);
+
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.NotNull(first.Child);
+        Assert.Equal(first.Steps - 1, first.Child!.Steps);
+    }
 }

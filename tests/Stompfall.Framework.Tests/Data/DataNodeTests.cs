@@ -2,6 +2,7 @@ using Stompfall.Framework.DataNode;
 
 namespace Stompfall.Framework.Tests.Data;
 
+[Collection(Serial.Name)]
 public sealed class DataNodeTests
 {
     private enum Mode { None = 0, Simple = 1, Survival = 2 }

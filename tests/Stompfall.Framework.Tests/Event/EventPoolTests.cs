@@ -2,6 +2,7 @@ using Stompfall.Framework.Event;
 
 namespace Stompfall.Framework.Tests.Event;
 
+[Collection(Serial.Name)]
 public sealed class EventPoolTests
 {
     private readonly EventPool _pool = new();

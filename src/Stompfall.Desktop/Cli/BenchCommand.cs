@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stompfall.Desktop.Headless;
+using Stompfall.Framework;
+
+namespace Stompfall.Desktop.Cli;
+
+/// <summary>--bench: times the start-up work on this machine and prints the figures (BenchmarkDotNet has the careful ones).</summary>
+public static class BenchCommand
+{
+    private const int WarmUps = 3;
+    private const int TableRuns = 50;
+    private const int LaunchRuns = 10;
+
+    public static int Run(CommandLineOptions options, TextWriter output)
+    {
+        var root = StartOptions.ContentRoot(options);
+        var settings = Path.Combine(Path.GetTempPath(), $"stompfall-bench-{Environment.ProcessId}.json");
+        Log.Reset();
+        Log.Configure("", console: false);
+        try
+        {
+            var tables = StartupWorkloads.ReadTables(root);
+            var rows = 0;
+            var parse = Median(TableRuns, () => rows = StartupWorkloads.ParseTables(tables));
+            long frames = 0;
+            var launch = Median(LaunchRuns, () => frames = StartupWorkloads.LaunchToMenu(root, settings));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parse_tables_ms={parse:0.000} rows={rows} (median of {TableRuns})"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch_to_menu_ms={launch:0.0} frames={frames} (median of {LaunchRuns})"));
+            // The drawing figures need the window.
+            return options.Headless ? 0 : Window.Bench.BenchRunner.Run(output);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"bench failed: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            File.Delete(settings);
+        }
+    }
+
+    private static double Median(int runs, Action work)
+    {
+        for (var i = 0; i < WarmUps; i++) work();
+        var times = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            work();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[runs / 2];
+    }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace Stompfall.Desktop.Cli;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> turns the arguments into it or into a message.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Headless { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool CheckContent { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Survival { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public int? Level { get; private set; }
+    public float? Seconds { get; private set; }
+    public int Seed { get; private set; }
+    public string? ContentDir { get; private set; }
+    public string? SettingsFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+
+    public const int FirstLevel = 9001;
+    public const int LastLevel = 9010;
+
+    /// <summary>Runs that print the summary line when they stop.</summary>
+    public bool PrintsSummary => Headless || Autoplay || Seconds.HasValue;
+
+    public const string Usage =
+        """
+        usage: stompfall [options]
+          --headless          no window, no audio device, fixed 60 Hz clock, as fast as possible
+          --level N           go straight into play of level N (9001-9010)
+          --survival          go straight into play of the survival mode
+          --autoplay          a built-in pilot plays through the on-screen controls
+          --seconds S         stop after S seconds of game time
+          --seed N            seed of the game's random numbers (runs are repeatable)
+          --content DIR       load content from DIR (a folder holding Assets/) instead of the shipped one
+          --settings FILE     the persistent settings file (default: the user's config folder)
+          --screenshot FILE   save a PNG of the last frame when the run stops (window only)
+          --check-content     validate every table, config, template and dictionary; exit 1 on any problem
+          --bench             run the benchmark scenes and print their figures
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--headless": error = Flag(arg, inlineValue, () => o.Headless = true); break;
+                case "--autoplay": error = Flag(arg, inlineValue, () => o.Autoplay = true); break;
+                case "--check-content": error = Flag(arg, inlineValue, () => o.CheckContent = true); break;
+                case "--bench": error = Flag(arg, inlineValue, () => o.Bench = true); break;
+                case "--survival": error = Flag(arg, inlineValue, () => o.Survival = true); break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--level":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var level, out error))
+                    {
+                        if (int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= FirstLevel && n <= LastLevel) o.Level = n;
+                        else error = $"--level needs a level id from {FirstLevel} to {LastLevel}, not '{level}'";
+                    }
+                    break;
+                case "--seconds":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var seconds, out error))
+                    {
+                        if (float.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)) o.Seconds = s;
+                        else error = $"--seconds needs a positive number of seconds, not '{seconds}'";
+                    }
+                    break;
+                case "--seed":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var seed, out error))
+                    {
+                        if (int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) o.Seed = n;
+                        else error = $"--seed needs a whole number, not '{seed}'";
+                    }
+                    break;
+                case "--content":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var dir, out error)) o.ContentDir = dir;
+                    break;
+                case "--settings":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var file, out error)) o.SettingsFile = file;
+                    break;
+                case "--screenshot":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var shot, out error)) o.ScreenshotFile = shot;
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    break;
+            }
+            if (error != null) return null;
+        }
+
+        error = o.Conflicts();
+        return error == null ? o : null;
+    }
+
+    private string? Conflicts()
+    {
+        if (Level.HasValue && Survival) return "--level and --survival exclude each other";
+        if (ScreenshotFile != null && Headless) return "--screenshot needs the window; leave out --headless";
+        if (CheckContent && (Level.HasValue || Survival || Autoplay || Bench)) return "--check-content runs on its own";
+        return null;
+    }
+
+    private static string? Flag(string name, string? inlineValue, Action set)
+    {
+        if (inlineValue != null) return $"{name} takes no value";
+        set();
+        return null;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
+    {
+        error = null;
+        if (inlineValue != null) value = inlineValue;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        else value = "";
+        if (value.Length > 0) return true;
+        error = $"{name} needs a value";
+        return false;
+    }
+}

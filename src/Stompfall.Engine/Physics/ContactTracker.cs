@@ -1,0 +1,209 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Stompfall.Engine;
+
+/// <summary>
+/// Trigger and collision bookkeeping. After each step every trigger runs an overlap query of
+/// its own shape (so triggers see static geometry and sleeping bodies too); pairs found now
+/// and not before enter, pairs found again stay, pairs no longer found exit, including those
+/// whose collider was disabled or destroyed. Solid contacts that began during the step are
+/// reported as collision enters. Callbacks run after the simulation, on the stepping thread.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private enum Kind { Enter, Stay, Exit, Collision }
+
+    private readonly PhysicsWorld _world;
+    private List<ContactPair> _current = new();
+    private List<ContactPair> _previous = new();
+    private List<ContactPair> _next = new();
+    private readonly HashSet<long> _currentKeys = new();
+    private HashSet<long> _previousKeys = new();
+    private HashSet<long> _nextKeys = new();
+    private readonly List<ContactPair> _collisions = new();
+    private readonly List<ContactPair> _collisionSwap = new();
+    private readonly HashSet<long> _collisionKeys = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        _world = world;
+        BeginCollideHandler = OnBeginCollide;
+    }
+
+    public Action<Arbiter> BeginCollideHandler { get; }
+
+    public int TriggerPairCount => _previous.Count;
+
+    public void BeginStep()
+    {
+        _collisions.Clear();
+        _collisionKeys.Clear();
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        var a = ColliderOf(arbiter.Body1);
+        var b = ColliderOf(arbiter.Body2);
+        if (a == null || b == null || !_collisionKeys.Add(Key(a, b))) return;
+        _collisions.Add(new ContactPair(a, b));
+    }
+
+    private static Collider? ColliderOf(RigidBody body) => body.Tag switch
+    {
+        Collider c => c,
+        Rigidbody rb => rb.Primary ?? (rb.Colliders.Count > 0 ? rb.Colliders[0] : null),
+        _ => null,
+    };
+
+    public void FindTriggerPairs(List<Collider> triggers)
+    {
+        _current.Clear();
+        _currentKeys.Clear();
+        var tree = _world.Simulation.DynamicTree;
+        var layers = _world.Layers;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            var shape = trigger.Shape;
+            var body = trigger.Body;
+            if (shape == null || body == null) continue;
+            _candidates.Clear();
+            tree.Query(_candidates, shape.WorldBoundingBox);
+            var first = _current.Count;
+            for (var j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not IColliderShape found) continue;
+                var other = found.Collider;
+                var otherBody = other.Body;
+                if (other == trigger || otherBody == null || otherBody == body || other.GameObject == trigger.GameObject) continue;
+                if (trigger.IsStationary && other.IsStationary) continue;
+                if (!layers.Collides(trigger.SyncedLayer, other.SyncedLayer)) continue;
+                var key = Key(trigger, other);
+                if (_currentKeys.Contains(key)) continue;
+                var otherShape = (RigidBodyShape)_candidates[j];
+                if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
+                _currentKeys.Add(key);
+                _current.Add(new ContactPair(trigger, other));
+            }
+            SortByOther(_current, first);
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>Calls collision enters, then trigger enters and stays in discovery order, then exits.</summary>
+    public void Dispatch()
+    {
+        if (_collisions.Count > 0)
+        {
+            _collisionSwap.Clear();
+            _collisionSwap.AddRange(_collisions);
+            foreach (var p in _collisionSwap)
+            {
+                Deliver(p.A, p.B, p.RigidbodyObjectA, Kind.Collision);
+                Deliver(p.B, p.A, p.RigidbodyObjectB, Kind.Collision);
+            }
+            _collisionSwap.Clear();
+        }
+
+        _next.Clear();
+        _nextKeys.Clear();
+        foreach (var p in _current)
+        {
+            var key = Key(p.A, p.B);
+            var was = _previousKeys.Contains(key);
+            // A callback earlier in this pass may have switched a collider off: it exits next step.
+            var live = p.A.PhysicsOwner != null && p.B.PhysicsOwner != null;
+            if (live)
+            {
+                var kind = was ? Kind.Stay : Kind.Enter;
+                Deliver(p.A, p.B, p.RigidbodyObjectA, kind);
+                Deliver(p.B, p.A, p.RigidbodyObjectB, kind);
+            }
+            if (live || was)
+            {
+                _next.Add(p);
+                _nextKeys.Add(key);
+            }
+        }
+        foreach (var p in _previous)
+        {
+            if (_currentKeys.Contains(Key(p.A, p.B))) continue;
+            Deliver(p.A, p.B, p.RigidbodyObjectA, Kind.Exit);
+            Deliver(p.B, p.A, p.RigidbodyObjectB, Kind.Exit);
+        }
+        (_previous, _next) = (_next, _previous);
+        (_previousKeys, _nextKeys) = (_nextKeys, _previousKeys);
+        _next.Clear();
+        _nextKeys.Clear();
+    }
+
+    private void Deliver(Collider self, Collider other, GameObject? rigidbodyObject, Kind kind)
+    {
+        var go = self.GameObject;
+        SendTo(go, other, kind);
+        if (rigidbodyObject != null && rigidbodyObject != go) SendTo(rigidbodyObject, other, kind);
+    }
+
+    private void SendTo(GameObject go, Collider other, Kind kind)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Callbacks & ComponentCallbacks.Triggers) == 0 || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Enter: c.OnTriggerEnter(other); break;
+                    case Kind.Stay: c.OnTriggerStay(other); break;
+                    case Kind.Exit: c.OnTriggerExit(other); break;
+                    default: c.OnCollisionEnter(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _world.World.ReportException(e, $"{c}.On{(kind == Kind.Collision ? "Collision" : "Trigger")}{(kind == Kind.Collision ? "Enter" : kind.ToString())}");
+            }
+        }
+    }
+
+    private static long Key(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static void SortByOther(List<ContactPair> pairs, int from)
+    {
+        for (var i = from + 1; i < pairs.Count; i++)
+        {
+            var item = pairs[i];
+            var j = i - 1;
+            while (j >= from && pairs[j].B.Id > item.B.Id)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = item;
+        }
+    }
+}
+
+/// <summary>Two colliders in contact, with the rigid-body objects they reported to when the contact began.</summary>
+internal readonly struct ContactPair
+{
+    public ContactPair(Collider a, Collider b)
+    {
+        A = a;
+        B = b;
+        RigidbodyObjectA = a.AttachedRigidbody?.GameObject;
+        RigidbodyObjectB = b.AttachedRigidbody?.GameObject;
+    }
+
+    public Collider A { get; }
+    public Collider B { get; }
+    public GameObject? RigidbodyObjectA { get; }
+    public GameObject? RigidbodyObjectB { get; }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Stompfall.Engine;
+
+// Rigid bodies: one simulated body per Rigidbody component, holding the shapes of its colliders.
+// The body's origin is the centre of the first collider on the rigid body's own object, so a
+// single capsule or box turns about its own middle.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _scratch = new();
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.PhysicsOwner != null || _disposed) return;
+        rb.PhysicsOwner = this;
+        var body = _sim.CreateRigidBody();
+        body.Tag = rb;
+        body.BeginCollide += _contacts.BeginCollideHandler;
+        rb.Body = body;
+        rb.ListIndex = _bodies.Count;
+        _bodies.Add(rb);
+
+        // Colliders already in the world under this body move onto it.
+        _scratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (c.PhysicsOwner != this || c is CharacterController || FindRigidbody(c.Transform) != rb) continue;
+            if (c.OwnsBody)
+            {
+                if (c.ScanIndex >= 0) RemoveProxy(c);
+                if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
+                _sim.Remove(c.Body!);
+            }
+            else if (c.AttachedRigidbody != null) DetachFromRigidbody(c, c.AttachedRigidbody);
+            c.AttachedRigidbody = rb;
+            c.OwnsBody = false;
+            c.Body = body;
+            rb.Colliders.Add(c);
+        }
+        _scratch.Clear();
+
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        ApplyDamping(rb);
+        ApplyConstraints(rb);
+        RebuildShapes(rb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.PhysicsOwner != this) return;
+        var last = _bodies.Count - 1;
+        if (rb.ListIndex != last)
+        {
+            _bodies[rb.ListIndex] = _bodies[last];
+            _bodies[rb.ListIndex].ListIndex = rb.ListIndex;
+        }
+        _bodies.RemoveAt(last);
+        rb.ListIndex = -1;
+        var body = rb.Body!;
+        rb.PhysicsOwner = null;
+        rb.Body = null;
+        rb.Primary = null;
+        if (!_disposed) _sim.Remove(body);
+
+        // Its colliders carry on: under a rigid body higher up, or on their own.
+        _scratch.Clear();
+        _scratch.AddRange(rb.Colliders);
+        rb.Colliders.Clear();
+        foreach (var c in _scratch)
+        {
+            c.PhysicsOwner = null;
+            c.Body = null;
+            c.Shape = null;
+            c.RawShape = null;
+            c.AttachedRigidbody = null;
+            if (c.TriggerIndex >= 0) RemoveTrigger(c);
+            CountLayer(c, -1);
+            ColliderCount--;
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) AddCollider(c);
+        }
+        _scratch.Clear();
+    }
+
+    private void AttachToRigidbody(Collider c, Rigidbody rb)
+    {
+        c.AttachedRigidbody = rb;
+        c.OwnsBody = false;
+        c.Body = rb.Body;
+        rb.Colliders.Add(c);
+        RebuildShapes(rb);
+    }
+
+    private void DetachFromRigidbody(Collider c, Rigidbody rb)
+    {
+        rb.Colliders.Remove(c);
+        if (c.Shape != null && rb.Body != null) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = null;
+        if (rb.Primary == c) RebuildShapes(rb);
+        else ApplyMass(rb);
+    }
+
+    /// <summary>Builds every shape of a rigid body afresh from its colliders and places the body at its object.</summary>
+    private void RebuildShapes(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = rb.Transform;
+        rb.Primary = null;
+        foreach (var c in rb.Colliders)
+            if (c.GameObject == rb.GameObject) { rb.Primary = c; break; }
+        rb.SyncedScale = t.LossyScale;
+        BodyPose(rb, t.Position, t.Rotation, out var position, out var rotation);
+        body.Position = position;
+        body.Orientation = rotation;
+        var inverse = Quaternion.Conjugate(rotation);
+        foreach (var c in rb.Colliders)
+        {
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            var raw = c.CreateShape(scale);
+            var offset = Vector3.Transform(ct.TransformPoint(c.Center) - position, inverse);
+            var turn = inverse * ct.Rotation * c.AxisRotation;
+            RigidBodyShape shape = raw;
+            if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 1f - 1e-7f)
+                shape = new ColliderOffsetShape(c, raw, offset, JMatrix.CreateFromQuaternion(turn));
+            c.Shape = shape;
+            c.RawShape = raw;
+            c.SyncedScale = scale;
+            c.SyncedVersion = ct.Version;
+            c.SyncedLayer = c.GameObject.Layer;
+            CountLayer(c, c.SyncedLayer);
+            c.ShapeDirty = false;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        rb.SyncedVersion = t.Version;
+        ApplyMass(rb);
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        try
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        catch (InvalidOperationException)
+        {
+            // Degenerate shapes give no usable inertia: fall back to a unit ball of that mass.
+            body.SetMassInertia(JSymmetricMatrix.CreateScale(new JVector(rb.Mass * 0.4f)), rb.Mass);
+        }
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        // Drag is per second; the simulation damps by a factor per step.
+        var dt = World.Time.FixedDeltaTime;
+        var linear = rb.Drag * dt / (1f + rb.Drag * dt);
+        var angular = rb.AngularDrag * dt / (1f + rb.AngularDrag * dt);
+        rb.Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    internal void ApplyConstraints(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        var c = rb.Constraints;
+        var allowed = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        rb.Body.AllowedMotion = allowed;
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = rb.UseGravity;
+        if (!rb.IsKinematic) ApplyMass(rb);
+        body.SetActivationState(true);
+        body.ClearContactCache();
+    }
+
+    /// <summary>The object's position for the body's current pose.</summary>
+    internal Vector3 ObjectPosition(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return rb.Transform.Position;
+        Quaternion rotation = body.Orientation;
+        return (Vector3)body.Position - Vector3.Transform(PrimaryOffset(rb, rb.SyncedScale), rotation);
+    }
+
+    private static Vector3 PrimaryOffset(Rigidbody rb, Vector3 scale) => rb.Primary != null ? rb.Primary.Center * scale : Vector3.Zero;
+
+    private static void BodyPose(Rigidbody rb, Vector3 objectPosition, Quaternion objectRotation, out Vector3 position, out Quaternion rotation)
+    {
+        rotation = objectRotation;
+        position = objectPosition + Vector3.Transform(PrimaryOffset(rb, rb.SyncedScale), objectRotation);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Stompfall.Engine;
+
+// The per-step exchange between rigid bodies and their objects: transform edits and pending
+// writes go in before the simulation step, poses come out after it.
+public sealed partial class PhysicsWorld
+{
+    private void SyncRigidbodies(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            rb.Driven = false;
+            rb.DrivenFromTransform = false;
+            if (ShapesChanged(rb)) RebuildShapes(rb);
+
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                // Someone moved the object (placed it, say): the body follows.
+                rb.SyncedVersion = t.Version;
+                BodyPose(rb, t.Position, t.Rotation, out var p, out var q);
+                if (rb.IsKinematic) Drive(rb, body, p, q, dt, fromTransform: true);
+                else Place(body, p, q);
+            }
+            ApplyPending(rb, body, dt);
+            if (rb.IsKinematic && !rb.Driven && ((Vector3)body.Velocity != Vector3.Zero || (Vector3)body.AngularVelocity != Vector3.Zero))
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+    }
+
+    /// <summary>Layer changes clear old contacts; shape, scale or child placement changes rebuild the body's shapes.</summary>
+    private bool ShapesChanged(Rigidbody rb)
+    {
+        var changed = false;
+        var layerChanged = false;
+        var t = rb.Transform;
+        foreach (var c in rb.Colliders)
+        {
+            var layer = c.GameObject.Layer;
+            if (layer != c.SyncedLayer)
+            {
+                c.SyncedLayer = layer;
+                rb.PhysicsOwner!.CountLayer(c, layer);
+                layerChanged = true;
+            }
+            if (c.ShapeDirty) changed = true;
+            else if (c.Transform != t && c.Transform.Version != c.SyncedVersion) changed |= ChildMoved(rb, c);
+        }
+        if (!changed && t.Version != rb.SyncedVersion && t.LossyScale != rb.SyncedScale) changed = true;
+        if (layerChanged)
+        {
+            rb.Body!.SetActivationState(true);
+            rb.Body.ClearContactCache();
+        }
+        return changed;
+    }
+
+    /// <summary>Whether a collider on a child object sits elsewhere on the body than its shape says.</summary>
+    private static bool ChildMoved(Rigidbody rb, Collider c)
+    {
+        var ct = c.Transform;
+        c.SyncedVersion = ct.Version;
+        var t = rb.Transform;
+        BodyPose(rb, t.Position, t.Rotation, out var p, out var q);
+        var inverse = Quaternion.Conjugate(q);
+        var offset = Vector3.Transform(ct.TransformPoint(c.Center) - p, inverse);
+        var turn = inverse * ct.Rotation * c.AxisRotation;
+        if (c.Shape is ColliderOffsetShape o)
+        {
+            Vector3 had = o.Translation;
+            var hadTurn = Quaternion.CreateFromRotationMatrix(ToMatrix4(o.Transformation));
+            return Vector3.DistanceSquared(had, offset) > 1e-8f || MathF.Abs(Quaternion.Dot(hadTurn, turn)) < 1f - 1e-6f
+                || ct.LossyScale != c.SyncedScale;
+        }
+        return offset.LengthSquared() > 1e-8f || MathF.Abs(turn.W) < 1f - 1e-6f || ct.LossyScale != c.SyncedScale;
+    }
+
+    private static Matrix4x4 ToMatrix4(in JMatrix m) => new(
+        m.M11, m.M21, m.M31, 0,
+        m.M12, m.M22, m.M32, 0,
+        m.M13, m.M23, m.M33, 0,
+        0, 0, 0, 1);
+
+    private void ApplyPending(Rigidbody rb, RigidBody body, float dt)
+    {
+        if (rb.HasPosition || rb.HasRotation)
+        {
+            var objectRotation = rb.HasRotation ? rb.PendingRotation : (Quaternion)body.Orientation;
+            var objectPosition = rb.HasPosition ? rb.PendingPosition : ObjectPosition(rb);
+            BodyPose(rb, objectPosition, objectRotation, out var p, out var q);
+            Place(body, p, q);
+            rb.Driven = rb.IsKinematic;
+        }
+        if (rb.HasMovePosition || rb.HasMoveRotation)
+        {
+            var objectRotation = rb.HasMoveRotation ? rb.MoveRotationTarget : (Quaternion)body.Orientation;
+            var objectPosition = rb.HasMovePosition ? rb.MoveTarget : ObjectPosition(rb);
+            BodyPose(rb, objectPosition, objectRotation, out var p, out var q);
+            if (rb.IsKinematic) Drive(rb, body, p, q, dt, fromTransform: false);
+            else Place(body, p, q);
+        }
+        if (!rb.IsKinematic)
+        {
+            var wake = false;
+            if (rb.HasVelocity) { body.Velocity = rb.PendingVelocity; wake = true; }
+            if (rb.HasAngularVelocity) { body.AngularVelocity = rb.PendingAngularVelocity; wake = true; }
+            if (rb.PendingImpulse != Vector3.Zero) { body.ApplyImpulse(rb.PendingImpulse); wake = true; }
+            foreach (var p in rb.PendingPointImpulses)
+            {
+                body.ApplyImpulse(p.Impulse, p.Point);
+                wake = true;
+            }
+            if (rb.PendingAngularImpulse != Vector3.Zero || rb.PendingAngularVelocityChange != Vector3.Zero)
+            {
+                var turn = JVector.Transform(rb.PendingAngularImpulse, body.Data.InverseInertiaWorld);
+                body.AngularVelocity = body.AngularVelocity + turn + rb.PendingAngularVelocityChange;
+                wake = true;
+            }
+            if (wake && !body.IsActive) body.SetActivationState(true);
+        }
+        rb.ClearPending();
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that it reaches the pose in one step.</summary>
+    private void Drive(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation, float dt, bool fromTransform)
+    {
+        Vector3 current = body.Position;
+        var delta = position - current;
+        if (delta.Length() > TeleportDistance)
+        {
+            Place(body, position, rotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.Driven = !fromTransform;
+            return;
+        }
+        body.Velocity = delta / dt;
+        body.AngularVelocity = AngularVelocityBetween(body.Orientation, rotation, dt);
+        rb.Driven = true;
+        rb.DrivenFromTransform = fromTransform;
+    }
+
+    private static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Position = position;
+        body.Orientation = rotation;
+    }
+
+    /// <summary>Moves each awake body's object to the body's new pose.</summary>
+    private void WriteBackRigidbodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (rb.IsKinematic)
+            {
+                // A kinematic body that followed its transform leaves the transform as it was.
+                if (!rb.Driven || rb.DrivenFromTransform) continue;
+            }
+            else if (!body.IsActive) continue;
+            var t = rb.Transform;
+            Quaternion rotation = body.Orientation;
+            var position = (Vector3)body.Position - Vector3.Transform(PrimaryOffset(rb, rb.SyncedScale), rotation);
+            t.SetPositionAndRotation(position, rotation);
+            rb.SyncedVersion = t.Version;
+            foreach (var c in rb.Colliders)
+                if (c.Transform != t) c.SyncedVersion = c.Transform.Version;
+        }
+    }
+}

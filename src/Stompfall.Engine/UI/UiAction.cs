@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Stompfall.Engine.UI;
+
+/// <summary>
+/// What a control does when it fires: listeners added from code, and optionally one handler
+/// named in the template: "Method" or "Component.Method", a public method looked up on the
+/// control's object and then on its ancestors (the form's logic usually sits at the form's root).
+/// The method takes no argument, or one (int, float, bool or string) given as <see cref="Argument"/>.
+/// </summary>
+public sealed class UiAction
+{
+    private readonly List<Action> _listeners = new();
+    private string? _handler;
+    private Action? _bound;
+    private bool _resolved;
+
+    /// <summary>The named handler; see the class summary.</summary>
+    public string? Handler
+    {
+        get => _handler;
+        set { _handler = value; _resolved = false; _bound = null; }
+    }
+
+    /// <summary>The argument passed to a named handler that takes one.</summary>
+    public string? Argument
+    {
+        get => _argument;
+        set { _argument = value; _resolved = false; _bound = null; }
+    }
+
+    private string? _argument;
+
+    public int ListenerCount => _listeners.Count + (string.IsNullOrEmpty(_handler) ? 0 : 1);
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Runs the named handler, then the listeners; a failing one is reported and the rest still run.</summary>
+    public void Invoke(Component owner)
+    {
+        if (!string.IsNullOrEmpty(_handler))
+        {
+            if (!_resolved) Resolve(owner);
+            if (_bound != null) Run(owner, _bound);
+        }
+        for (var i = 0; i < _listeners.Count; i++) Run(owner, _listeners[i]);
+    }
+
+    private static void Run(Component owner, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { owner.World.ReportException(e, $"{owner} handler"); }
+    }
+
+    private void Resolve(Component owner)
+    {
+        _resolved = true;
+        var text = _handler!;
+        var dot = text.LastIndexOf('.');
+        var typeName = dot > 0 ? text[..dot] : null;
+        var method = dot > 0 ? text[(dot + 1)..] : text;
+        for (var t = owner.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (typeName != null && c.GetType().Name != typeName && c.GetType().FullName != typeName) continue;
+                var bound = Bind(c, method);
+                if (bound != null) { _bound = bound; return; }
+            }
+        }
+        owner.World.Warn($"UI handler '{text}' of '{owner.GameObject.Name}' was not found on it or its parents; the control does nothing.");
+    }
+
+    private Action? Bind(object target, string name)
+    {
+        foreach (var m in target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            if (ps.Length == 0 && _argument == null) return (Action)m.CreateDelegate(typeof(Action), target);
+            if (ps.Length != 1 || _argument == null) continue;
+            var p = ps[0].ParameterType;
+            var inv = CultureInfo.InvariantCulture;
+            if (p == typeof(string)) { var d = (Action<string>)m.CreateDelegate(typeof(Action<string>), target); var v = _argument; return () => d(v); }
+            if (p == typeof(int) && int.TryParse(_argument, NumberStyles.Integer, inv, out var iv)) { var d = (Action<int>)m.CreateDelegate(typeof(Action<int>), target); return () => d(iv); }
+            if (p == typeof(float) && float.TryParse(_argument, NumberStyles.Float, inv, out var fv)) { var d = (Action<float>)m.CreateDelegate(typeof(Action<float>), target); return () => d(fv); }
+            if (p == typeof(bool) && bool.TryParse(_argument, out var bv)) { var d = (Action<bool>)m.CreateDelegate(typeof(Action<bool>), target); return () => d(bv); }
+        }
+        return null;
+    }
+}

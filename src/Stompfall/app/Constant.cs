@@ -1,0 +1,105 @@
+using EngineLayerMask = Stompfall.Engine.LayerMask;
+
+namespace Stompfall;
+
+/// <summary>The game's shared names: data-node, procedure and setting keys, layers and tags.</summary>
+public static partial class Constant
+{
+    /// <summary>Values of the data-node tree (run time only).</summary>
+    public static class DataNode
+    {
+        public const string EnemyCount = "EnemyCount";
+        public const string CurrentLevel = "Level.TargetLevel";
+        public const string PlayerId = "PlayerId";
+        public const string currentGameMode = "currentGameMode";
+    }
+
+    /// <summary>Values handed between procedures.</summary>
+    public static class ProcedureData
+    {
+        /// <summary>Procedure-owner variable: the scene row the scene change loads next.</summary>
+        public const string NextSceneId = "NextSceneId";
+
+        /// <summary>Data node: the <see cref="Stompfall.GameMode"/> chosen in the menu.</summary>
+        public const string GameMode = "GameMode";
+    }
+
+    /// <summary>Keys of the persistent settings.</summary>
+    public static class Setting
+    {
+        public const string Language = "Setting.Language";
+        public const string QualityLevel = "Setting.QualityLevel";
+        public const string SoundGroupMuted = "Setting.{0}Muted";
+        public const string SoundGroupVolume = "Setting.{0}Volume";
+        public const string MusicMuted = "Setting.MusicMuted";
+        public const string MusicVolume = "Setting.MusicVolume";
+        public const string SoundMuted = "Setting.SoundMuted";
+        public const string SoundVolume = "Setting.SoundVolume";
+        public const string UISoundMuted = "Setting.UISoundMuted";
+        public const string UISoundVolume = "Setting.UISoundVolume";
+        public const string GameCount = "Setting.GameCount";
+
+        // Reward keys handed to the host with a rewarded-video request; never stored.
+        public const string ReLife = "Setting.ReLife";
+        public const string AddTime = "Setting.AddTime";
+        public const string Airdrop = "Setting.Airdrop";
+    }
+
+    /// <summary>Keys of the default config.</summary>
+    public static class Config
+    {
+        public const string SceneMenu = "Scene.Menu";
+        public const string SceneMain = "Scene.Main";
+    }
+
+    /// <summary>Layer names and their numbers, resolved once when the class is first used.</summary>
+    public static class Layer
+    {
+        public const string DefaultLayerName = "Default";
+        public const string UILayerName = "UI";
+        public const string Monster = "Monster";
+        public const string BornPoint = "BornPoint";
+        public const string Building = "Building";
+        public const string Map = "Map";
+        public const string GlobalProjector = "GlobalProjectorLayer";
+        public const string WaterPool = "WaterPool";
+        public const string FreeMan = "FreeMan";
+        public const string WalkingPeople = "WalkingPeople";
+        public const string Player = "Player";
+
+        public static readonly int DefaultLayerId;
+        public static readonly int UILayerId;
+        public static readonly int MonsterLayer;
+        public static readonly int BuildingLayer;
+        public static readonly int MapLayer;
+        public static readonly int GlobalProjectorLayer;
+        public static readonly int WaterPoolrLayer;
+        public static readonly int FreeManLayer;
+        public static readonly int WalkingPeopleLayer;
+        public static readonly int PlayerLayer;
+
+        static Layer()
+        {
+            // The project's layer table must exist before the names can be resolved.
+            GameLayers.Define();
+            DefaultLayerId = EngineLayerMask.NameToLayer(DefaultLayerName);
+            UILayerId = EngineLayerMask.NameToLayer(UILayerName);
+            MonsterLayer = EngineLayerMask.NameToLayer(Monster);
+            BuildingLayer = EngineLayerMask.NameToLayer(Building);
+            MapLayer = EngineLayerMask.NameToLayer(Map);
+            GlobalProjectorLayer = EngineLayerMask.NameToLayer(GlobalProjector);
+            WaterPoolrLayer = EngineLayerMask.NameToLayer(WaterPool);
+            FreeManLayer = EngineLayerMask.NameToLayer(FreeMan);
+            WalkingPeopleLayer = EngineLayerMask.NameToLayer(WalkingPeople);
+            PlayerLayer = EngineLayerMask.NameToLayer(Player);
+        }
+    }
+
+    public static class Tag
+    {
+        public const string Player = "Player";
+        public const string PlayerBody = "PlayerBody";
+        public const string MiniMapCamera = "MiniMapCamera";
+        public const string SkyMonster = "SkyMonster";
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Stompfall.Engine;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+/// <summary>
+/// Anything with hit points: the hero and the monsters. Damage shakes the camera, goes to the
+/// subclass and may knock the target down; an enemy that dies is counted off and hidden at once.
+/// </summary>
+public abstract class TargetableObject : Entity
+{
+    public const string EnemyDefeatedTooltip = "恭喜您成功消灭一个敌人！\r\n当前剩余敌人数量：";
+    public const float EnemyDefeatedTooltipSeconds = 5f;
+
+    protected TargetableObjectData? m_TargetableObjectData;
+    protected GameMode m_GameMode;
+    private Coroutine? m_KnockDownCoroutine;
+
+    /// <summary>The record of the current show, or none when it was shown with a record of another kind.</summary>
+    public TargetableObjectData? TargetableObjectData => m_TargetableObjectData;
+
+    /// <summary>The game mode read when the entity was shown.</summary>
+    public GameMode GameMode => m_GameMode;
+
+    /// <summary>Dead when the record's hit points are gone (an entity without a record counts as dead: it cannot be hurt).</summary>
+    public bool IsDead => m_TargetableObjectData == null || m_TargetableObjectData.HP <= 0;
+
+    public virtual bool IsFlicker => false;
+
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        m_TargetableObjectData = userData as TargetableObjectData;
+        m_GameMode = GameEntry.DataNode.TryGetData<GameMode>(Constant.ProcedureData.GameMode, out var mode) ? mode : default;
+        m_KnockDownCoroutine = null;
+        if (m_TargetableObjectData == null)
+        {
+            Log.Error("Targetable object data is invalid.");
+        }
+    }
+
+    public abstract ImpactData GetImpactData();
+
+    /// <summary>The subclass takes the hit points off and reacts.</summary>
+    protected virtual void OnApplyDamage(Entity attacker, int damageHp, bool isPlayAnimation)
+    {
+    }
+
+    /// <summary>The one way damage reaches a fighting entity.</summary>
+    public virtual void ApplyDamage(Entity attacker, int damageHp, DamageForceType forceType, float force)
+    {
+        CameraShake.ShakeMainCamera();
+        OnApplyDamage(attacker, damageHp, false);
+        if (forceType == DamageForceType.Back || forceType == DamageForceType.HitTheFly) KnockDown(force);
+    }
+
+    protected virtual void OnDead(Entity attacker)
+    {
+        if (m_TargetableObjectData?.Camp == CampType.Enemy) StartCoroutine(HideAfterDeath());
+    }
+
+    public virtual void ForceBack(float force, Vector3 center, float radius)
+    {
+    }
+
+    /// <summary>Restarts the knock-down sequence.</summary>
+    public virtual void KnockDown(float force)
+    {
+        if (m_KnockDownCoroutine != null) StopCoroutine(m_KnockDownCoroutine);
+        m_KnockDownCoroutine = StartCoroutine(KnockDownSequence(force));
+    }
+
+    /// <summary>What a knock-down does; here nothing, for one frame.</summary>
+    protected virtual IEnumerator KnockDownSequence(float force)
+    {
+        yield return null;
+    }
+
+    public void HideEntitySafe() => EntityExtension.HideEntitySafe(this);
+
+    // Runs its first step inside OnDead: the enemy is counted off and gone in the frame it died.
+    private IEnumerator HideAfterDeath()
+    {
+        var dataNode = GameEntry.DataNode;
+        var left = (dataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? count : 0) - 1;
+        dataNode.SetData(Constant.DataNode.EnemyCount, left);
+        if (m_GameMode != GameMode.Survival)
+            UiToolTipUtility.ShowTooltip(this, EnemyDefeatedTooltip + left.ToString(System.Globalization.CultureInfo.InvariantCulture), EnemyDefeatedTooltipSeconds);
+        HideEntitySafe();
+        yield return null;
+    }
+}

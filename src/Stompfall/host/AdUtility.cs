@@ -1,0 +1,35 @@
+using Stompfall;
+using Stompfall.Framework;
+
+namespace Corvane;
+
+/// <summary>The game's own direct calls of the host application.</summary>
+public static class AdUtility
+{
+    private static IHostActivity? _activity;
+
+    /// <summary>The host's current activity, read once and kept; null while no host is attached.</summary>
+    public static IHostActivity? GetAndroidJavaObject() => _activity ??= HostActivity.Current;
+
+    /// <summary>Forgets the kept activity (a new run in the same process reads it again).</summary>
+    public static void Reset() => _activity = null;
+
+    /// <summary>The store platform the host reports; 1 (Vivo) when the host cannot be asked.</summary>
+    public static PlatformType GetAppPlatform()
+    {
+        int platform;
+        try
+        {
+            var activity = GetAndroidJavaObject() ?? throw new InvalidOperationException("no host application is attached");
+            platform = activity.Call<int>("GetPlatform");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("获取AppPlatform过程中出现问题.\r\n {0}", e.Message);
+            platform = 1;
+        }
+
+        Log.Info("获取AppPlatform的结果是：{0}", platform);
+        return EnumUtility.IntConvertToEnum<PlatformType>(platform);
+    }
+}

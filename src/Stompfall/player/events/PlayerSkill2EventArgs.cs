@@ -1,0 +1,16 @@
+using Stompfall.Framework.Event;
+
+namespace Stompfall;
+
+/// <summary>Skill 2 was used (its cooldown has already started).</summary>
+public sealed class PlayerSkill2EventArgs : GameEventArgs
+{
+    public static readonly int EventId = typeof(PlayerSkill2EventArgs).GetHashCode();
+
+    public override int Id => EventId;
+
+    /// <summary>Nothing to reset: every sender sets what it uses.</summary>
+    public override void Clear()
+    {
+    }
+}

@@ -1,0 +1,139 @@
+using Stompfall.Framework;
+using Stompfall.Framework.Sound;
+
+namespace Stompfall;
+
+/// <summary>
+/// The only way the game plays music, sounds and UI sounds: by a row id of the sound tables.
+/// It also mutes and sets the volume of a sound group and stores both as settings.
+/// </summary>
+public static class SoundExtension
+{
+    public const float FadeVolumeDuration = 1f;
+    public const int MusicPriority = 64;
+
+    public const string MusicGroup = "Music";
+    public const string SoundGroup = "Sound";
+    public const string TooltipSoundGroup = "TooltipSound";
+    public const string UISoundGroup = "UISound";
+
+    private static int? s_MusicSerialId;
+
+    /// <summary>The serial id of the music playing now, if any.</summary>
+    public static int? MusicSerialId => s_MusicSerialId;
+
+    /// <summary>Forgets the music track (a new run in the same process).</summary>
+    public static void Reset() => s_MusicSerialId = null;
+
+    public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
+    {
+        soundComponent.StopMusic();
+        var row = DataTableUtility.GetData<DRMusic>(musicId);
+        if (row == null)
+        {
+            Log.Warning("Can not load music '{0}' from data table.", musicId);
+            return null;
+        }
+
+        var p = PlaySoundParams.Create();
+        p.Priority = MusicPriority;
+        p.Loop = true;
+        p.VolumeInSoundGroup = 1f;
+        p.FadeInSeconds = FadeVolumeDuration;
+        p.SpatialBlend = 0f;
+        s_MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, MusicPriority, p, userData);
+        return s_MusicSerialId;
+    }
+
+    public static void StopMusic(this SoundComponent soundComponent)
+    {
+        if (s_MusicSerialId is not { } serialId) return;
+        soundComponent.StopSound(serialId, FadeVolumeDuration);
+        s_MusicSerialId = null;
+    }
+
+    public static int? PlaySoundWav(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
+        PlayRow(soundComponent, soundId, SoundGroup, wav: true, bindingEntity, userData);
+
+    public static int? PlaySoundMp3(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
+        PlayRow(soundComponent, soundId, SoundGroup, wav: false, bindingEntity, userData);
+
+    public static int? PlayTooltipSoundWav(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
+        PlayRow(soundComponent, soundId, TooltipSoundGroup, wav: true, bindingEntity, userData);
+
+    public static int? PlayTooltipSoundMp3(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
+        PlayRow(soundComponent, soundId, TooltipSoundGroup, wav: false, bindingEntity, userData);
+
+    public static int? PlayUISound(this SoundComponent soundComponent, int uiSoundId, object? userData = null)
+    {
+        var row = DataTableUtility.GetData<DRUISound>(uiSoundId);
+        if (row == null)
+        {
+            Log.Warning("Can not load UI sound '{0}' from data table.", uiSoundId);
+            return null;
+        }
+
+        var p = PlaySoundParams.Create();
+        p.Priority = row.Priority;
+        p.Loop = false;
+        p.VolumeInSoundGroup = row.Volume;
+        p.SpatialBlend = 0f;
+        return soundComponent.PlaySound(AssetUtility.GetUISoundAsset(row.AssetName), UISoundGroup, row.Priority, p, userData);
+    }
+
+    public static bool IsMuted(this SoundComponent soundComponent, string soundGroupName) =>
+        FindGroup(soundComponent, soundGroupName)?.Mute ?? true;
+
+    public static void Mute(this SoundComponent soundComponent, string soundGroupName, bool mute)
+    {
+        var group = FindGroup(soundComponent, soundGroupName);
+        if (group == null) return;
+        group.Mute = mute;
+        GameEntry.Setting.SetBool(string.Format(Constant.Setting.SoundGroupMuted, soundGroupName), mute);
+        GameEntry.Setting.Save();
+    }
+
+    public static float GetVolume(this SoundComponent soundComponent, string soundGroupName) =>
+        FindGroup(soundComponent, soundGroupName)?.Volume ?? 0f;
+
+    public static void SetVolume(this SoundComponent soundComponent, string soundGroupName, float volume)
+    {
+        var group = FindGroup(soundComponent, soundGroupName);
+        if (group == null) return;
+        group.Volume = volume;
+        GameEntry.Setting.SetFloat(string.Format(Constant.Setting.SoundGroupVolume, soundGroupName), volume);
+        GameEntry.Setting.Save();
+    }
+
+    private static int? PlayRow(SoundComponent soundComponent, int soundId, string groupName, bool wav, Entity? bindingEntity, object? userData)
+    {
+        var row = DataTableUtility.GetData<DRSound>(soundId);
+        if (row == null)
+        {
+            Log.Warning("Can not load sound '{0}' from data table.", soundId);
+            return null;
+        }
+
+        // A sound bound to an entity follows it and ends when it is hidden.
+        // The row's MaxDistance is not passed on: the sound manager's default applies.
+        var p = PlaySoundParams.Create();
+        p.Priority = row.Priority;
+        p.Loop = row.Loop;
+        p.VolumeInSoundGroup = row.Volume;
+        p.SpatialBlend = row.SpatialBlend;
+        var asset = wav ? AssetUtility.GetSoundAsset(row.AssetName) : AssetUtility.GetSoundAssetMp3(row.AssetName);
+        return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
+    }
+
+    private static SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)
+    {
+        if (string.IsNullOrEmpty(soundGroupName))
+        {
+            Log.Warning("Sound group is invalid.");
+            return null;
+        }
+        var group = soundComponent.GetSoundGroup(soundGroupName);
+        if (group == null) Log.Warning("Sound group '{0}' is invalid.", soundGroupName);
+        return group;
+    }
+}

@@ -1,0 +1,42 @@
+using Stompfall.Desktop.Cli;
+
+namespace Stompfall.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_of_the_program_is_read()
+    {
+        var o = CommandLineOptions.Parse(new[]
+        {
+            "--headless", "--seconds", "2.5", "--seed=7", "--content", "/tmp/c", "--settings", "s.json", "--level", "9004", "--autoplay",
+        }, out var error)!;
+
+        Assert.Null(error);
+        Assert.True(o.Headless && o.Autoplay && o.PrintsSummary);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal("/tmp/c", o.ContentDir);
+        Assert.Equal("s.json", o.SettingsFile);
+        Assert.Equal(9004, o.Level);
+        Assert.False(o.Survival);
+    }
+
+    [Theory]
+    [InlineData("--level 9011", "--level needs a level id from 9001 to 9010, not '9011'")]
+    [InlineData("--level -1", "--level needs a level id from 9001 to 9010, not '-1'")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--seconds 0", "--seconds needs a positive number of seconds, not '0'")]
+    [InlineData("--seconds NaN", "--seconds needs a positive number of seconds, not 'NaN'")]
+    [InlineData("--seed x", "--seed needs a whole number, not 'x'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--level 9001 --survival", "--level and --survival exclude each other")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless")]
+    [InlineData("--check-content --survival", "--check-content runs on its own")]
+    public void Mistakes_are_refused_with_what_was_wrong(string line, string expected)
+    {
+        Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));
+        Assert.Equal(expected, error);
+    }
+}

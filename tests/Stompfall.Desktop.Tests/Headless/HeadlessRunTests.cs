@@ -1,0 +1,95 @@
+using Stompfall.Desktop.Cli;
+
+namespace Stompfall.Desktop.Tests.Headless;
+
+/// <summary>The program itself, run headless on a copy of the shipped content.</summary>
+[Collection(ProgramCollection.Name)]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly ContentCopy _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Theory]
+    [InlineData("--headless --seconds 3", "procedure=ProcedureMenu mode=none level=0 result=none game_time=3.00 frames=180 enemies_left=0 errors=0 exceptions=0")]
+    [InlineData("--headless --seconds 2 --level 9002", "procedure=ProcedureMain mode=Simple level=9002 result=playing game_time=2.00 frames=120 enemies_left=0 errors=0 exceptions=0")]
+    public void A_headless_run_ends_with_the_summary_line(string args, string summary)
+    {
+        var (code, lines) = Run(args);
+
+        Assert.Equal(0, code);
+        Assert.Equal(summary, lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("--headless --seconds 1")]
+    [InlineData("--check-content")]
+    public void A_content_folder_without_assets_is_refused_before_anything_runs(string args)
+    {
+        var options = CommandLineOptions.Parse(args.Split(' ').Concat(new[] { "--content", Path.Combine(_content.Root, "Assets") }).ToArray(), out _)!;
+        var output = new StringWriter();
+
+        Assert.Equal(2, Program.Run(options, output));
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Check_content_passes_the_shipped_content()
+    {
+        var (code, lines) = Run("--check-content");
+
+        Assert.True(code == 0, string.Join('\n', lines));
+        Assert.Equal("content is sound", lines[^1]);
+    }
+
+    [Fact]
+    public void Check_content_names_file_line_and_reason_of_every_problem()
+    {
+        _content.Edit("DataTables/Monster.txt", t => t.Replace("\t10003\t", "\t10003x\t"));
+        _content.Edit("DataTables/Level.txt", t => t + "\t9001\tagain\t60\t1\t0\t0\t0\t0\t0\t0\t0\t0\t0\t0\t1\n");
+        _content.Edit("Configs/DefaultConfig.txt", t => t.Replace("\t3\n", "\t2\n"));
+        _content.Edit("DataTables/Boss.txt", t => t.Replace("\t10008\t", "\t10018\t"));
+        _content.Edit("Localization/English/Dictionaries/Default.xml", t => t.Replace("</Dictionaries>", ""));
+        _content.Edit("Scenes/Menu.scene.json", t => t.Replace("\"name\": \"MenuRoot\"", "\"name\": \"MenuRoot\",\n    \"components\": [ { \"type\": \"NoSuchThing\" } ]"));
+
+        var (code, lines) = Run("--check-content");
+
+        Assert.Equal(1, code);
+        var monsterLine = LineOf("DataTables/Monster.txt", "\t10003x\t");
+        Assert.Contains($"Assets/GameMain/DataTables/Monster.txt:{monsterLine}: column 1 (Id) holds '10003x', expected an integer", lines);
+        Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Monster.txt:0: row 10003 is missing", StringComparison.Ordinal));
+        var duplicate = _content.Read("DataTables/Level.txt").Split('\n').Length - 1;
+        Assert.Contains(lines, l => l.StartsWith($"Assets/GameMain/DataTables/Level.txt:{duplicate}: id 9001 is already used on line ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Configs/DefaultConfig.txt:", StringComparison.Ordinal) && l.EndsWith("'Scene.Main' is '2', the chain needs scene 3", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Boss.txt:0: row 10008 is missing", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Localization/English/Dictionaries/Default.xml:", StringComparison.Ordinal));
+        Assert.Contains("Assets/GameMain/Scenes/Menu.scene.json:3: unknown component type 'NoSuchThing'", lines);
+        Assert.Equal("7 problem(s) in " + _content.Root, lines[^1]);
+    }
+
+    [Fact]
+    public void Check_content_follows_references_between_tables_and_level_counts()
+    {
+        _content.Edit("DataTables/Entity.txt", t => t.Replace("\t24\t", "\t23\t"));
+        _content.Edit("DataTables/Level.txt", t => t.Replace("\t0\t0\t11\n", "\t0\t0\t12\n"));
+
+        var (code, lines) = Run("--check-content");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"Assets/GameMain/DataTables/Level.txt:{LineOf("DataTables/Level.txt", "\t9005\t")}: row 9005: MonsterCount is 12, but the level shows 11 enemies with its aircraft", lines);
+        Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Effect.txt:", StringComparison.Ordinal) && l.EndsWith("row 24: Id 24 is no row of Assets/GameMain/DataTables/Entity.txt", StringComparison.Ordinal));
+    }
+
+    private int LineOf(string relative, string text) =>
+        Array.FindIndex(_content.Read(relative).Split('\n'), l => l.Contains(text, StringComparison.Ordinal)) + 1;
+
+    private (int Code, string[] Lines) Run(string args)
+    {
+        var all = args.Split(' ').Concat(new[] { "--content", _content.Root, "--settings", _content.SettingsFile }).ToArray();
+        var options = CommandLineOptions.Parse(all, out var error);
+        Assert.True(options != null, error);
+        var output = new StringWriter();
+        var code = Program.Run(options, output);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
+    }
+}

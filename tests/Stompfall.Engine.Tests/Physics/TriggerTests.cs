@@ -1,0 +1,125 @@
+using System.Numerics;
+using Stompfall.Engine;
+
+namespace Stompfall.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A static trigger zone at the origin and a small solid ball far off to the side, both logging contacts.</summary>
+    private static (PhysicsScene s, ContactLog zone, ContactLog ball) Zone()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(2), PhysicsScene.Monster, trigger: true);
+        var ball = s.Sphere("ball", new Vector3(10, 0, 0), 0.25f, PhysicsScene.Player);
+        return (s, zone.GameObject.AddComponent<ContactLog>(), ball.GameObject.AddComponent<ContactLog>());
+    }
+
+    [Fact]
+    public void Enter_once_stay_every_step_exit_once_on_both_sides()
+    {
+        var (s, zone, ball) = Zone();
+        using var _ = s;
+        s.Frames(2);
+        Assert.Empty(zone.Events);
+
+        ball.Transform.Position = new Vector3(0.5f, 0, 0);
+        s.Frames(1);
+        Assert.Equal(new[] { "enter ball" }, zone.Events);
+        Assert.Equal(new[] { "enter zone" }, ball.Events);
+
+        s.Frames(5);
+        Assert.Equal((1, 5, 0), (zone.Enters, zone.Stays, zone.Exits));
+        Assert.Equal((1, 5, 0), (ball.Enters, ball.Stays, ball.Exits));
+
+        ball.Transform.Position = new Vector3(10, 0, 0);
+        s.Frames(3);
+        Assert.Equal((1, 5, 1), (zone.Enters, zone.Stays, zone.Exits));
+        Assert.Equal("exit ball", zone.Events[^1]);
+        Assert.Equal(0, zone.Collisions);
+    }
+
+    [Fact]
+    public void A_collider_disabled_inside_the_zone_exits_and_re_enters_when_enabled()
+    {
+        var (s, zone, ball) = Zone();
+        using var _ = s;
+        ball.Transform.Position = Vector3.Zero;
+        s.Frames(2);
+        ball.GetComponent<SphereCollider>()!.Enabled = false;
+        s.Frames(2);
+        Assert.Equal((1, 1, 1), (zone.Enters, zone.Stays, zone.Exits));
+        ball.GetComponent<SphereCollider>()!.Enabled = true;
+        ball.Transform.Position = new Vector3(0.1f, 0, 0);
+        s.Frames(1);
+        Assert.Equal(2, zone.Enters);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_inside_the_zone_exits()
+    {
+        var (s, zone, ball) = Zone();
+        using var _ = s;
+        ball.Transform.Position = Vector3.Zero;
+        s.Frames(1);
+        GameObject.Destroy(ball.GameObject);
+        s.Frames(2);
+        Assert.Equal((1, 1), (zone.Enters, zone.Exits));
+    }
+
+    [Fact]
+    public void A_moving_trigger_meets_static_buildings_and_sleeping_bodies_but_never_pushes()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var wall = s.Physics.AddStaticBox(new Vector3(5, 2, 0), new Vector3(1, 4, 4), Quaternion.Identity, PhysicsScene.Building);
+        wall.GameObject.Name = "wall";
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 3), Vector3.One, PhysicsScene.Monster);
+        crate.GameObject.AddComponent<Rigidbody>();
+        s.Frames(120); // the crate falls asleep on the ground
+        var restY = crate.Transform.Position.Y;
+
+        var bullet = s.Sphere("bullet", new Vector3(0, 1, 0), 0.2f, PhysicsScene.Player, trigger: true);
+        var log = bullet.GameObject.AddComponent<ContactLog>();
+        s.Frames(1);
+        Assert.Empty(log.Events);
+
+        bullet.Transform.Position = new Vector3(4.6f, 1, 0);
+        s.Frames(1);
+        Assert.Equal(new[] { "enter wall" }, log.Events);
+
+        bullet.Transform.Position = new Vector3(0, 0.5f, 3);
+        s.Frames(2);
+        Assert.Contains("enter crate", log.Events);
+        Assert.Equal(restY, crate.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Layers_that_ignore_each_other_make_no_trigger_contact()
+    {
+        var (s, zone, ball) = Zone();
+        using var _ = s;
+        s.Physics.IgnoreLayerCollision(PhysicsScene.Monster, PhysicsScene.Player);
+        ball.Transform.Position = Vector3.Zero;
+        s.Frames(3);
+        Assert.Empty(zone.Events);
+        Assert.Empty(ball.Events);
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_reported_and_the_other_callbacks_still_run()
+    {
+        var (s, zone, ball) = Zone();
+        using var _ = s;
+        zone.GameObject.AddComponent<ThrowOnEnter>();
+        ball.Transform.Position = Vector3.Zero;
+        s.Frames(2);
+        Assert.Equal(1, s.World.ExceptionCount);
+        Assert.Equal((1, 1), (zone.Enters, zone.Stays));
+        Assert.Equal((1, 1), (ball.Enters, ball.Stays));
+    }
+
+    private sealed class ThrowOnEnter : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,234 @@
+using Stompfall.Framework.Entity;
+
+namespace Stompfall.Framework.Tests.Entity;
+
+public sealed class EntityManagerTests : IDisposable
+{
+    private readonly EntityFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_show_completes_on_a_later_frame_and_its_success_event_on_the_one_after()
+    {
+        var data = new object();
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-1, EntityFixture.Box, "Monster", data);
+        Assert.True(_f.Entities.IsLoadingEntity(-1));
+        Assert.False(_f.Entities.HasEntity(-1));
+
+        _f.Fw.Host.Step();
+        var entity = _f.Entities.GetEntity(-1)!;
+        var logic = (RecordingEntityLogic)entity.Logic;
+        Assert.False(_f.Entities.IsLoadingEntity(-1));
+        Assert.Equal(["init", "show"], logic.Calls);
+        Assert.Same(data, logic.ShowUserData);
+        Assert.True(logic.Available);
+        Assert.True(entity.GameObject.ActiveSelf);
+        Assert.Equal("Monster", entity.EntityGroup.Name);
+        Assert.True(_f.Entities.GetEntityGroup("Monster")!.HasEntity(-1));
+        Assert.Empty(_f.Success);
+
+        _f.Fw.Host.Step();
+        Assert.Equal([-1], _f.Success);
+    }
+
+    public static TheoryData<int, Type, string, string, string> BadRequests => new()
+    {
+        { -1, typeof(RecordingEntityLogic), "Assets/GameMain/Entities/Missing.prefab.json", "Monster", "does not exist" },
+        { -1, typeof(RecordingEntityLogic), "../Entities/Box.prefab.json", "Monster", "not a path inside the content folder" },
+        { -1, typeof(RecordingEntityLogic), "/etc/passwd", "Monster", "not a path inside the content folder" },
+        { -1, typeof(RecordingEntityLogic), EntityFixture.Box, "NoSuchGroup", "Entity group 'NoSuchGroup' is not exist." },
+        { -1, typeof(AbstractEntityLogic), EntityFixture.Box, "Monster", "is not a concrete entity logic" },
+        { -1, typeof(string), EntityFixture.Box, "Monster", "is not a concrete entity logic" },
+        { -1, typeof(RecordingEntityLogic), "", "Monster", "Entity asset name is invalid." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRequests))]
+    public void A_show_that_cannot_succeed_fires_a_failure_event_and_shows_nothing(int id, Type logic, string asset, string group, string reason)
+    {
+        var data = new object();
+        _f.Entities.ShowEntity(id, logic, asset, group, data);
+        _f.Fw.Host.RunFrames(3);
+
+        Assert.False(_f.Entities.HasEntity(id));
+        Assert.False(_f.Entities.IsLoadingEntity(id));
+        var failure = Assert.Single(_f.Failure);
+        Assert.Equal(id, failure.Id);
+        Assert.Contains(reason, failure.Error);
+        Assert.Same(data, failure.UserData);
+        Assert.Empty(_f.Success);
+    }
+
+    [Fact]
+    public void An_id_in_use_is_refused_whether_shown_or_still_loading()
+    {
+        _f.Show<RecordingEntityLogic>(-1);
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-1, EntityFixture.Ball, "Bullet");
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-2, EntityFixture.Ball, "Bullet");
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-2, EntityFixture.Box, "Bullet");
+        _f.Fw.Host.RunFrames(2);
+
+        Assert.Equal([-1, -2], _f.Failure.ConvertAll(x => x.Id));
+        Assert.All(_f.Failure, x => Assert.Contains("already exist", x.Error));
+        Assert.Equal(EntityFixture.Box, _f.Entities.GetEntity(-1)!.EntityAssetName);
+        Assert.Equal(EntityFixture.Ball, _f.Entities.GetEntity(-2)!.EntityAssetName);
+    }
+
+    [Fact]
+    public void Hiding_an_entity_while_it_loads_drops_the_show_without_any_event()
+    {
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-1, EntityFixture.Box, "Monster");
+        _f.Entities.HideEntity(-1);
+        _f.Fw.Host.RunFrames(3);
+
+        Assert.False(_f.Entities.HasEntity(-1));
+        Assert.False(_f.Entities.IsLoadingEntity(-1));
+        Assert.Empty(_f.Success);
+        Assert.Empty(_f.Failure);
+        Assert.Equal(0, _f.Entities.GetEntityGroup("Monster")!.PooledCount);
+    }
+
+    [Fact]
+    public void Shows_asked_for_from_inside_a_show_wait_for_the_next_frame_even_in_place_of_a_dropped_one()
+    {
+        ShowHookLogic.Hook = () =>
+        {
+            ShowHookLogic.Hook = null;
+            _f.Entities.HideEntity(-2);
+            _f.Entities.ShowEntity<RecordingEntityLogic>(-3, EntityFixture.Ball, "Bullet");
+        };
+        _f.Entities.ShowEntity<ShowHookLogic>(-1, EntityFixture.Box, "Monster");
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-2, EntityFixture.Ball, "Bullet");
+        _f.Fw.Host.Step();
+
+        Assert.True(_f.Entities.HasEntity(-1));
+        Assert.False(_f.Entities.HasEntity(-2) || _f.Entities.IsLoadingEntity(-2));
+        Assert.True(_f.Entities.IsLoadingEntity(-3));
+        _f.Fw.Host.Step();
+        Assert.True(_f.Entities.HasEntity(-3));
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-4, EntityFixture.Ball, "Bullet");
+        Assert.True(_f.Entities.IsLoadingEntity(-4) && !_f.Entities.HasEntity(-4));
+        _f.Fw.Host.Step();
+        Assert.True(_f.Entities.HasEntity(-4));
+    }
+
+    [Fact]
+    public void A_hidden_instance_is_reused_for_the_next_show_of_the_same_asset_only()
+    {
+        var first = _f.Show<RecordingEntityLogic>(-1);
+        var firstObject = first.GameObject;
+        first.Transform.LocalPosition = new System.Numerics.Vector3(5, 0, 0);
+        _f.Entities.HideEntity(-1);
+        Assert.False(firstObject.ActiveSelf);
+        Assert.False(first.Available);
+        Assert.Equal(1, _f.Entities.GetEntityGroup("Monster")!.PooledCount);
+
+        var ball = _f.Show<RecordingEntityLogic>(-2, EntityFixture.Ball);
+        Assert.NotSame(firstObject, ball.GameObject);
+
+        var again = _f.Show<RecordingEntityLogic>(-3);
+        Assert.Same(first, again);
+        Assert.Equal(-3, again.Entity.Id);
+        Assert.Equal(["init", "show", "hide", "recycle", "show"], again.Calls);
+        Assert.Equal(0, _f.Entities.GetEntityGroup("Monster")!.PooledCount);
+    }
+
+    [Fact]
+    public void A_reused_instance_shown_with_another_logic_class_gets_that_logic_initialised()
+    {
+        var first = _f.Show<RecordingEntityLogic>(-1);
+        _f.Entities.HideEntity(-1);
+        var other = _f.Show<OtherEntityLogic>(-2);
+
+        Assert.Same(first.GameObject, other.GameObject);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(["init", "show"], other.Calls);
+    }
+
+    [Theory]
+    [InlineData(0, 60f, 10, 0)] // no room in the pool: destroyed at once
+    [InlineData(4, 60f, 10, 1)] // kept
+    [InlineData(4, 0.1f, 30, 0)] // kept, then released once it expired
+    public void The_pool_of_a_group_keeps_hidden_instances_up_to_its_capacity_and_expire_time(int capacity, float expire, int frames, int kept)
+    {
+        using var f = new EntityFixture(capacity, expire);
+        var logic = f.Show<RecordingEntityLogic>(-1);
+        f.Entities.HideEntity(-1);
+        f.Fw.Host.RunFrames(frames);
+
+        Assert.Equal(kept, f.Entities.GetEntityGroup("Monster")!.PooledCount);
+        Assert.Equal(kept == 0, logic.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Hide_all_drops_the_loading_and_hides_the_shown_latest_first()
+    {
+        var order = new List<int>();
+        _f.Fw.Events.Subscribe(HideEntityCompleteEventArgs.EventId, (_, e) => order.Add(((HideEntityCompleteEventArgs)e).EntityId));
+        _f.Show<RecordingEntityLogic>(-1);
+        _f.Show<RecordingEntityLogic>(-2, EntityFixture.Ball, "Bullet");
+        _f.Entities.ShowEntity<RecordingEntityLogic>(-3, EntityFixture.Box, "Monster");
+
+        _f.Entities.HideAllLoadingEntities();
+        _f.Entities.HideAllLoadedEntities();
+        _f.Fw.Host.RunFrames(2);
+
+        Assert.Equal(0, _f.Entities.Count);
+        Assert.False(_f.Entities.IsLoadingEntity(-3));
+        Assert.Equal([-2, -1], order);
+    }
+
+    [Fact]
+    public void Updates_reach_shown_entities_only_and_an_entity_hidden_mid_update_is_skipped()
+    {
+        var a = _f.Show<RecordingEntityLogic>(-1);
+        var b = _f.Show<RecordingEntityLogic>(-2, EntityFixture.Ball);
+        a.OnUpdateAction = () => _f.Entities.HideEntity(-2);
+        var before = b.Elapsed;
+        _f.Fw.Host.Step();
+
+        Assert.True(a.Elapsed > 0);
+        Assert.Equal(before, b.Elapsed);
+        Assert.False(_f.Entities.HasEntity(-2));
+    }
+
+    [Fact]
+    public void Hiding_twice_or_hiding_an_unknown_id_is_a_warning_not_a_fault()
+    {
+        var logic = _f.Show<RecordingEntityLogic>(-1);
+        _f.Entities.HideEntity(-1);
+        using var capture = Log.Capture();
+        _f.Entities.HideEntity(-1);
+        _f.Entities.HideEntity(logic.Entity);
+        _f.Entities.HideEntity(-99);
+
+        Assert.Equal(3, capture.Warnings);
+        Assert.Equal(["init", "show", "hide", "recycle"], logic.Calls);
+    }
+
+    [Fact]
+    public void An_attached_child_follows_its_parent_and_is_hidden_with_it()
+    {
+        var parent = _f.Show<RecordingEntityLogic>(-1);
+        var child = _f.Show<RecordingEntityLogic>(-2, EntityFixture.Ball, "Bullet");
+        var childHome = child.Transform.Parent;
+
+        _f.Entities.AttachEntity(-2, -1, "Hand");
+        Assert.Same(parent.Transform.Find("Hand"), child.Transform.Parent);
+        Assert.Same(parent.Entity, _f.Entities.GetParentEntity(-2));
+        Assert.Contains("attached", parent.Calls);
+        Assert.Contains("attach-to", child.Calls);
+
+        using (var capture = Log.Capture())
+        {
+            _f.Entities.AttachEntity(-1, -2); // a parent under its own child
+            Assert.Equal(1, capture.Errors);
+        }
+
+        _f.Entities.HideEntity(-1);
+        Assert.False(_f.Entities.HasEntity(-2));
+        Assert.Same(childHome, child.Transform.Parent);
+        Assert.Equal(["init", "show", "attach-to", "detach-from", "hide", "recycle"], child.Calls);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Stompfall.Tests.Startup;
+
+[Collection(GameCollection.Name)]
+public sealed class SteadyFrameTests : IDisposable
+{
+    private readonly GameBoot _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Frames_on_the_menu_allocate_nothing()
+    {
+        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Host.RunFrames(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Host.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
