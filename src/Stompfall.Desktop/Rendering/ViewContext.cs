@@ -1,4 +1,4 @@
-using Bounds = Stompfall.Engine.Rendering.Bounds;
+using Bounds = Stompfall.Engine.Bounds;
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;

@@ -3,7 +3,7 @@ using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
-using Bounds = Stompfall.Engine.Rendering.Bounds;
+using Bounds = Stompfall.Engine.Bounds;
 
 public sealed class CameraAndCullingTests
 {

@@ -6,7 +6,7 @@ using Stompfall.Engine.Templates;
 
 namespace Stompfall.Tests.Scene;
 
-using Bounds = Stompfall.Engine.Rendering.Bounds;
+using Bounds = Stompfall.Engine.Bounds;
 
 /// <summary>The generated scene files load cleanly and hold what play and the menu need.</summary>
 [Collection(City.HeroPositionCollection.Name)]
