@@ -1,4 +1,3 @@
-using Bounds = Stompfall.Engine.Rendering.Bounds;
 using System.Numerics;
 using Raylib_cs;
 using Stompfall.Engine;
