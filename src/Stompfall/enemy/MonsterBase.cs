@@ -246,7 +246,10 @@ public abstract partial class MonsterBase : TargetableObject
 
     public override void ApplyDamage(Entity attacker, int damageHp, DamageForceType forceType, float force)
     {
+        // A blow on a monster hidden since (dead and counted off) leaves no spark.
+        var wasShown = Available;
         base.ApplyDamage(attacker, damageHp, forceType, force);
+        if (!wasShown) return;
         var height = m_CapsuleCollider?.Height ?? 0f;
         AIUtility.ShowHitEffect(CachedTransform.Position + Vector3.UnitY * (0.8f * height));
     }
