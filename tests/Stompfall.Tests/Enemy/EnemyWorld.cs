@@ -86,6 +86,7 @@ public sealed class EnemyWorld : IDisposable
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         NavigationSystem.Of(World).Mesh = NavMeshBuilder.Bake(new NavBounds(-60, -60, 60, 60), 0.5f, Array.Empty<NavObstacle>());
 
+        BornPointUtility.PlayerPosition = new Vector3(1000, 0, 1000); // no hero has reported yet
         Host.Step(); // the registry fills itself on its first frame
         Assert.True(GameEntry.IsReady);
         AddTable<DREntity>($"\t{LizardType}\tn\tLizard\n\t{GolemType}\tn\tGolem\n\t{HeroType}\tn\tHero\n\t{SparkType}\tn\tSpark\n\t25\tn\tBullet\n\t27\tn\tSpark\n\t{PickupType}\tn\tPickup\n\t{SkillVisualType}\tn\tSpark");
@@ -154,11 +155,11 @@ public sealed class EnemyWorld : IDisposable
     }
 
     /// <summary>A golem boss with the given skill row and pickup row; its hint voice is sound 21.</summary>
-    public Boss ShowBoss(Vector3 position, int skillId = 20003, int pickupId = 30003, bool needTooltip = true, int hp = 100, string tooltip = "小心它的利爪")
+    public T ShowBoss<T>(Vector3 position, int skillId = 20003, int pickupId = 30003, bool needTooltip = true, int hp = 100, string tooltip = "小心它的利爪", int type = GolemType) where T : Boss
     {
-        var row = Rows.Parse<DRBoss>($"\t10008\t深海巨兽\t{GolemType}\t2\t45\t44\t25\t{hp}\t0\t0\t0\t3.2\t14\t3.2\t1.2\t24\t{skillId}\t{pickupId}\t{tooltip}\tHead_Golem\t21");
+        var row = Rows.Parse<DRBoss>($"\t10008\t深海巨兽\t{type}\t2\t45\t44\t25\t{hp}\t0\t0\t0\t3.2\t14\t3.2\t1.2\t24\t{skillId}\t{pickupId}\t{tooltip}\tHead_Golem\t21");
         row.IsNeedTooltip = needTooltip;
-        return Show<Boss>(new BossData(EntityExtension.GenerateSerialId(), row) { Position = position }, "Boss");
+        return Show<T>(new BossData(EntityExtension.GenerateSerialId(), row) { Position = position }, "Boss");
     }
 
     public List<Framework.Entity.Entity> Shown(string group)
