@@ -1,0 +1,116 @@
+using System.Numerics;
+using Stompfall.Engine.Rendering;
+using EngineColor = Stompfall.Engine.Color;
+
+namespace Stompfall.Desktop.Rendering;
+
+/// <summary>
+/// Dynamic renderers, gathered per camera pass into instanced batches by (mesh, texture,
+/// material, tiling) after frustum, distance and layer culling. A renderer remembers its batch
+/// until one of its properties changes, so steady frames do no lookups and no allocation.
+/// </summary>
+internal sealed class DynamicScene
+{
+    private const int PruneInterval = 600;
+
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _all = new();
+    private readonly List<InstanceBatch> _used = new();
+    private readonly GpuMeshes _meshes;
+    private long _frame;
+
+    public DynamicScene(GpuMeshes meshes) => _meshes = meshes;
+
+    public int BatchCount => _all.Count;
+    public int InstanceCount { get; private set; }
+
+    public void BeginFrame(long frame)
+    {
+        _frame = frame;
+        if (frame % PruneInterval == 0) Prune();
+    }
+
+    /// <summary>Fills the batches with what this view sees.</summary>
+    public void Gather(in ViewContext view, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics)
+    {
+        for (var i = 0; i < _used.Count; i++) _used[i].Count = 0;
+        _used.Clear();
+        InstanceCount = 0;
+        for (var i = 0; i < dynamic.Count; i++) Add(view, dynamic[i]);
+        for (var i = 0; i < statics.Count; i++) Add(view, statics[i]);
+    }
+
+    private void Add(in ViewContext view, MeshRenderer r)
+    {
+        if ((view.Mask & (1 << (r.GameObject.Layer & 31))) == 0) return;
+        var entry = r.BackendData as DynamicEntry;
+        if (entry == null)
+        {
+            if (r.BackendData != null && r.IsStatic) return; // baked or refused: not ours
+            entry = new DynamicEntry();
+            r.BackendData = entry;
+        }
+        var mesh = r.SourceMesh;
+        if (mesh == null) return;
+        if (entry.Version != r.Version || entry.Batch == null || entry.MeshVersion != mesh.Version)
+        {
+            entry.Batch = _meshes.TryGet(mesh, out _) ? BatchFor(r, mesh) : null;
+            entry.Version = r.Version;
+            entry.MeshVersion = mesh.Version;
+        }
+        var batch = entry.Batch;
+        if (batch == null) return;
+        var bounds = r.Bounds;
+        var sqr = bounds.SqrDistance(view.Position);
+        if (sqr > view.SqrDrawDistance || view.TooSmall(bounds, sqr) || !view.Frustum.Intersects(bounds)) return;
+        if (batch.Count == 0) _used.Add(batch);
+        batch.LastUsedFrame = _frame;
+        batch.Add(r.DrawMatrix, r.Color);
+        InstanceCount++;
+    }
+
+    private InstanceBatch BatchFor(MeshRenderer r, Stompfall.Engine.Rendering.Mesh mesh)
+    {
+        var texture = r.EffectiveTexture;
+        texture = GeneratedTextures.IsKnown(texture) ? texture!.ToLowerInvariant() : null;
+        var key = new BatchKey(mesh, texture, r.SharedMaterial, r.TextureScale, r.TextureMapping == TextureMapping.World);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new InstanceBatch(key);
+            _batches[key] = batch;
+            _all.Add(batch);
+        }
+        return batch;
+    }
+
+    /// <summary>Adds an extra batch (blob shadows) to this pass.</summary>
+    public void AddExtra(InstanceBatch batch)
+    {
+        if (batch.Count > 0) _used.Add(batch);
+    }
+
+    public void Draw(SurfaceDrawer drawer, bool transparentPass)
+    {
+        for (var i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            if (b.Key.Transparent != transparentPass) continue;
+            if (_meshes.TryGet(b.Key.Mesh, out var gpu)) drawer.DrawInstances(gpu, b);
+        }
+    }
+
+    /// <summary>Forgets batches nobody used for a while (own materials of renderers long gone).</summary>
+    private void Prune()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            var b = _all[i];
+            if (_frame - b.LastUsedFrame < PruneInterval) continue;
+            _batches.Remove(b.Key);
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
+        }
+    }
+
+    internal static EngineColor Black => EngineColor.Black;
+}

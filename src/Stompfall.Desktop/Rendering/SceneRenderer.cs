@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+using Stompfall.Engine;
+using Stompfall.Engine.Rendering;
+using EngineMaterial = Stompfall.Engine.Rendering.Material;
+using Color = Raylib_cs.Color;
+
+namespace Stompfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's render description with raylib: render-texture cameras first (the minimap),
+/// then the screen cameras by depth. Each view draws the baked city, the instanced dynamic
+/// renderers, the sky, blob shadows and transparent surfaces, culled by frustum, layer and the
+/// quality level's draw distance. Needs an open window; one per window.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly RenderLog _log;
+    private readonly SceneShaders _shaders;
+    private readonly TextureCache _textures;
+    private readonly GpuMeshes _meshes;
+    private readonly SurfaceDrawer _drawer;
+    private readonly BakedScene _baked;
+    private readonly DynamicScene _dynamic;
+    private readonly ShadowSpots _shadows;
+    private readonly List<Camera> _cameras = new();
+    private Raylib_cs.Material _skyMaterial;
+    private RenderWorld? _world;
+    private bool _disposed;
+
+    public SceneRenderer(RenderLog log)
+    {
+        _log = log;
+        _shaders = new SceneShaders(log);
+        _textures = new TextureCache(log);
+        _meshes = new GpuMeshes(log);
+        _drawer = new SurfaceDrawer(_shaders, _textures);
+        _baked = new BakedScene(log);
+        _dynamic = new DynamicScene(_meshes);
+        _shadows = new ShadowSpots();
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
+    }
+
+    /// <summary>The named render textures cameras draw into; screen layers show them.</summary>
+    public RenderTargets Targets { get; } = new();
+
+    /// <summary>Figures of the last frame, for the bench and the log.</summary>
+    public int DrawCalls => _drawer.DrawCalls;
+    public int Instances { get; private set; }
+    public int BakedChunks => _baked.ChunkCount;
+    public int BakedRenderers => _baked.BakedRendererCount;
+
+    /// <summary>Draws every camera of the world. Call between BeginDrawing and EndDrawing, before the screen layers.</summary>
+    public void Render(World world, int width, int height)
+    {
+        var rw = RenderWorld.Of(world);
+        if (!ReferenceEquals(rw, _world))
+        {
+            // A new world: what was baked for the old one means nothing now.
+            _baked.Clear();
+            _world = rw;
+        }
+        rw.ScreenWidth = width;
+        rw.ScreenHeight = height;
+        var frame = world.Time.FrameCount;
+        _drawer.ResetCounters();
+        Instances = 0;
+        _baked.Update(rw, frame);
+        _dynamic.BeginFrame(frame);
+        var light = SceneLighting.Gather(rw);
+
+        SortedCameras(rw);
+        var screenDrawn = false;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture == null) continue;
+            var target = Targets.Acquire(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight, _log);
+            if (target == null) continue;
+            Raylib.BeginTextureMode(target.Value);
+            DrawView(rw, cam, light, cam.TargetWidth, cam.TargetHeight);
+            Raylib.EndTextureMode();
+        }
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null) continue;
+            DrawView(rw, cam, light, width, height, clear: !screenDrawn);
+            screenDrawn = true;
+        }
+        if (!screenDrawn) Raylib.ClearBackground(ToRl(rw.Settings.SkyHorizonColor));
+    }
+
+    private void SortedCameras(RenderWorld rw)
+    {
+        _cameras.Clear();
+        for (var i = 0; i < rw.Cameras.Count; i++)
+        {
+            var c = rw.Cameras[i];
+            var j = _cameras.Count;
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth) j--;
+            _cameras.Insert(j, c);
+        }
+    }
+
+    private void DrawView(RenderWorld rw, Camera cam, in SceneLighting light, int width, int height, bool clear = true)
+    {
+        var quality = rw.Quality;
+        var view = new ViewContext(cam, quality.DrawDistance, (float)width / Math.Max(1, height));
+        if (clear) Raylib.ClearBackground(ToRl(cam.ClearColor));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibMatrix.From(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibMatrix.From(view.View));
+        Rlgl.EnableDepthTest();
+        try
+        {
+            _shaders.SetView(light, view.Position, rw.Settings, cam.UseFog, view.DrawDistance);
+            _dynamic.Gather(view, rw.DynamicRenderers, _baked.DrawnDynamically);
+            Instances += _dynamic.InstanceCount;
+            _baked.Draw(view, _drawer, transparentPass: false);
+            _dynamic.Draw(_drawer, transparentPass: false);
+            if (cam.DrawSky) DrawSky(view.Position);
+
+            Rlgl.DisableDepthMask();
+            if (quality.Shadows)
+            {
+                var batch = _shadows.Gather(view, rw.Shadows);
+                if (batch.Count > 0 && _meshes.TryGet(batch.Key.Mesh, out var plane))
+                    _drawer.DrawInstances(plane, batch);
+            }
+            _baked.Draw(view, _drawer, transparentPass: true);
+            _dynamic.Draw(_drawer, transparentPass: true);
+            Rlgl.EnableDepthMask();
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+        }
+    }
+
+    private void DrawSky(Vector3 cameraPosition)
+    {
+        if (!_shaders.SkyValid) return;
+        var sphere = PrimitiveMeshes.Get(MeshShape.Sphere)!;
+        if (!_meshes.TryGet(sphere, out var gpu)) return;
+        // Seen from inside, so the back faces are the ones to draw.
+        Rlgl.DisableBackfaceCulling();
+        var m = Matrix4x4.CreateScale(20f) * Matrix4x4.CreateTranslation(cameraPosition);
+        Raylib.DrawMesh(gpu, _skyMaterial, RaylibMatrix.From(m));
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    internal static Color ToRl(Stompfall.Engine.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Targets.Dispose();
+        _baked.Dispose();
+        _meshes.Dispose();
+        _drawer.Dispose();
+        _textures.Dispose();
+        _shaders.Dispose();
+        unsafe { Raylib.MemFree(_skyMaterial.Maps); }
+    }
+}
+
+/// <summary>The blob shadows a view sees, as one instanced batch of flat dark spots.</summary>
+internal sealed class ShadowSpots
+{
+    private static readonly EngineMaterial SpotMaterial = new()
+    {
+        Name = "BlobShadow", Color = Stompfall.Engine.Color.Black, Texture = GeneratedTextures.Blob, Unlit = true, Transparent = true,
+    };
+
+    private readonly InstanceBatch _batch = new(new BatchKey(PrimitiveMeshes.Get(MeshShape.Plane)!, GeneratedTextures.Blob, SpotMaterial, Vector2.One, false));
+
+    public InstanceBatch Gather(in ViewContext view, RegistryList<ProjectedShadow> shadows)
+    {
+        _batch.Count = 0;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.TryGetSpot(out var centre, out var diameter, out var alpha)) continue;
+            // A hair above the ground so it does not fight with it for depth.
+            var b = new Bounds(centre, new Vector3(diameter, 0.1f, diameter));
+            if (!view.Sees(b, s.GameObject.Layer)) continue;
+            var m = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(centre + new Vector3(0, 0.03f, 0));
+            _batch.Add(m, new Stompfall.Engine.Color(1, 1, 1, alpha));
+        }
+        return _batch;
+    }
+}

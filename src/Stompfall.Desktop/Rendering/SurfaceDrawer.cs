@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMaterial = Stompfall.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using EngineColor = Stompfall.Engine.Color;
+
+namespace Stompfall.Desktop.Rendering;
+
+/// <summary>
+/// Issues the draw calls for surfaces: baked chunks through the baked shader, instance batches
+/// through the instanced one. Without a working instanced shader, instances are drawn one by
+/// one through raylib's own shader (plain, unlit) so the game still shows.
+/// </summary>
+internal sealed unsafe class SurfaceDrawer : IDisposable
+{
+    private readonly SceneShaders _shaders;
+    private readonly TextureCache _textures;
+    private RlMaterial _instanced;
+    private RlMaterial _baked;
+    private RlMaterial _plain;
+
+    public SurfaceDrawer(SceneShaders shaders, TextureCache textures)
+    {
+        _shaders = shaders;
+        _textures = textures;
+        _instanced = Raylib.LoadMaterialDefault();
+        _baked = Raylib.LoadMaterialDefault();
+        _plain = Raylib.LoadMaterialDefault();
+        if (shaders.Instanced.Valid) _instanced.Shader = shaders.Instanced.Shader;
+        if (shaders.Baked.Valid) _baked.Shader = shaders.Baked.Shader;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public void ResetCounters() => DrawCalls = 0;
+
+    public void DrawBaked(RlMesh mesh, string? texture, EngineMaterial? material)
+    {
+        var s = _shaders.Baked;
+        SceneShaders.SetSurface(s, Vector2.One, material?.TextureOffset ?? Vector2.Zero, false,
+            material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
+        var mat = s.Valid ? _baked : _plain;
+        mat.Maps[0].Texture = _textures.Get(material?.Texture ?? texture);
+        mat.Maps[0].Color = ToRl(material?.Color ?? EngineColor.White);
+        Raylib.DrawMesh(mesh, mat, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    public void DrawInstances(RlMesh mesh, InstanceBatch batch)
+    {
+        var s = _shaders.Instanced;
+        var material = batch.Key.Material;
+        var tex = _textures.Get(batch.Key.Texture);
+        var tint = material?.Color ?? EngineColor.White;
+        if (s.Valid)
+        {
+            SceneShaders.SetSurface(s, batch.Key.UvScale, material?.TextureOffset ?? Vector2.Zero, batch.Key.WorldUv,
+                material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
+            _instanced.Maps[0].Texture = tex;
+            _instanced.Maps[0].Color = ToRl(tint);
+            Raylib.DrawMeshInstanced(mesh, _instanced, batch.Instances, batch.Count);
+            DrawCalls++;
+            return;
+        }
+        _plain.Maps[0].Texture = tex;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var m = RaylibMatrix.Unpack(batch.Instances[i], out var r, out var g, out var b, out var a);
+            _plain.Maps[0].Color = new Color((byte)(r * tint.R), (byte)(g * tint.G), (byte)(b * tint.B), (byte)(a * tint.A));
+            Raylib.DrawMesh(mesh, _plain, m);
+            DrawCalls++;
+        }
+    }
+
+    private static Color ToRl(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        // The shaders and textures belong to their caches; only the map arrays are ours.
+        Raylib.MemFree(_instanced.Maps);
+        Raylib.MemFree(_baked.Maps);
+        Raylib.MemFree(_plain.Maps);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Stompfall.Desktop.Rendering;
+using Stompfall.Engine;
+
+namespace Stompfall.Desktop.Window.Bench;
+
+/// <summary>
+/// `--bench`: opens a 1280×720 window without vsync and times three scenes (the empty city from
+/// the street, the busiest view over downtown, the same with 300 walking characters). Each is
+/// timed as the game's whole frame (update and drawing through the renderer) and as the bare
+/// raylib loop drawing the same geometry, and held to: game median at most 1.3× the bare one,
+/// median under 16.7 ms, p95 under 20 ms.
+/// </summary>
+public static class BenchRunner
+{
+    public const int WarmUpFrames = 30;
+    public const int TimedFrames = 300;
+    public const double MaxRatio = 1.3, MaxMedianMs = 16.7, MaxP95Ms = 20.0;
+
+    private static readonly (string Name, int Characters, bool FromAbove)[] Scenes =
+    {
+        ("empty_city", 0, false),
+        ("busiest_view", 0, true),
+        ("city_300_characters", 300, true),
+    };
+
+    /// <summary>Runs every scene and prints one line each and a verdict; 0 when all hold, 2 when one misses, 1 without a window.</summary>
+    public static int Run(TextWriter output)
+    {
+        var log = new RenderLog(m => output.WriteLine("warning: " + m), _ => { });
+        var options = new WindowOptions { Title = "Stompfall bench", VSync = false };
+        if (!WindowHost.Open(options, log)) return 1;
+        var allPass = true;
+        try
+        {
+            output.WriteLine($"bench renderer={Rlgl.GetVersion()} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={TimedFrames}");
+            using var renderer = new SceneRenderer(log);
+            foreach (var (name, characters, fromAbove) in Scenes)
+            {
+                var demo = DemoCity.Build(characters);
+                if (fromAbove) demo.LookFromAbove();
+                else demo.LookAlongStreet();
+                var game = TimeGame(demo.World, renderer);
+                BareLoop bare;
+                using (bare = new BareLoop(demo.World, demo.Main, log))
+                {
+                    var bareStats = TimeBare(bare);
+                    var ratio = game.MedianMs / bareStats.MedianMs;
+                    var pass = ratio <= MaxRatio && game.MedianMs < MaxMedianMs && game.P95Ms < MaxP95Ms;
+                    allPass &= pass;
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"bench scene={name} game_median_ms={game.MedianMs:F2} game_p95_ms={game.P95Ms:F2} bare_median_ms={bareStats.MedianMs:F2} bare_p95_ms={bareStats.P95Ms:F2} ratio={ratio:F2} draw_calls={renderer.DrawCalls} instances={renderer.Instances} baked_chunks={renderer.BakedChunks} pass={(pass ? "yes" : "no")}"));
+                }
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench verdict={(allPass ? "pass" : "fail")} limits: ratio<={MaxRatio} median<{MaxMedianMs}ms p95<{MaxP95Ms}ms"));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return allPass ? 0 : 2;
+    }
+
+    private static FrameStats TimeGame(World world, SceneRenderer renderer)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        world.RenderStage = () =>
+        {
+            Raylib.BeginDrawing();
+            try { renderer.Render(world, w, h); }
+            finally { Raylib.EndDrawing(); }
+        };
+        var times = new List<double>(TimedFrames);
+        for (var i = 0; i < WarmUpFrames + TimedFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            world.RunFrame(1f / 60f);
+            if (i >= WarmUpFrames) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        world.RenderStage = null;
+        return FrameStats.Of(times);
+    }
+
+    private static FrameStats TimeBare(BareLoop bare)
+    {
+        var times = new List<double>(TimedFrames);
+        for (var i = 0; i < WarmUpFrames + TimedFrames; i++)
+        {
+            var ms = bare.Frame();
+            if (i >= WarmUpFrames) times.Add(ms);
+        }
+        return FrameStats.Of(times);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stompfall.Desktop.Host;
+using Stompfall.Desktop.Rendering;
+using Stompfall.Engine;
+using Stompfall.Framework;
+
+namespace Stompfall.Desktop.Window;
+
+/// <summary>
+/// Runs a world in a window: opens it (1280×720, resizable, vsync), builds the world through the
+/// start-up callback, then runs the engine's frame on the real clock (input devices at stage 1,
+/// the scene and the screen layers at stage 6) until the window closes or the game-time limit
+/// passes. F11 switches full screen, F12 saves a screenshot next to the log. On the way out it
+/// saves the last frame if asked, stores the window size in the settings and closes cleanly.
+/// </summary>
+public sealed class WindowRunner
+{
+    private readonly WindowOptions _options;
+    private readonly List<IScreenLayer> _layers;
+    private readonly List<IInputDevice> _devices;
+    private readonly RenderLog _log;
+    private World? _world;
+    private bool _fullscreen;
+    private string? _captureTo;
+
+    public WindowRunner(WindowOptions options, IEnumerable<IScreenLayer>? layers = null, IEnumerable<IInputDevice>? devices = null,
+        RenderLog? log = null)
+    {
+        _options = options;
+        _layers = layers?.OrderBy(static l => l.Order).ToList() ?? new List<IScreenLayer>();
+        _devices = devices?.ToList() ?? new List<IInputDevice>();
+        _log = log ?? DefaultLog();
+    }
+
+    /// <summary>The renderer while the window is open (screen layers use its render targets).</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    public World? World => _world;
+    public long Frames { get; private set; }
+
+    /// <summary>Warnings and info go to the game's log.</summary>
+    public static RenderLog DefaultLog() => new(static m => Log.Warning("{0}", m), static m => Log.Info("{0}", m));
+
+    /// <summary>Opens the window, runs until it closes or the time limit, and returns the exit code (0 on a clean stop).</summary>
+    public int Run(Func<World> startUp)
+    {
+        if (!WindowHost.Open(_options, _log)) return 1;
+        try
+        {
+            Renderer = new SceneRenderer(_log);
+            _world = startUp();
+            var world = _world;
+            var priorInput = world.InputStage;
+            var priorRender = world.RenderStage;
+            world.InputStage = () =>
+            {
+                SampleDevices(world);
+                priorInput?.Invoke();
+            };
+            world.RenderStage = () => DrawFrame(world);
+            if (_options.RememberWindowSize) RestoreWindowSize(world);
+            try
+            {
+                Loop(world);
+                if (_options.ScreenshotFile != null)
+                {
+                    // The last frame again, this time into the file.
+                    _captureTo = _options.ScreenshotFile;
+                    DrawFrame(world);
+                }
+            }
+            finally
+            {
+                world.InputStage = priorInput;
+                world.RenderStage = priorRender;
+                if (_options.RememberWindowSize) StoreWindowSize(world);
+            }
+            return 0;
+        }
+        finally
+        {
+            Renderer?.Dispose();
+            Renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(World world)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var startTime = world.Time.Time;
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureTo = Screenshot.NextToLog();
+            world.RunFrame(dt);
+            Frames++;
+            if (_options.Seconds is { } s && world.Time.Time - startTime >= s - 1e-4f) break;
+        }
+    }
+
+    private void SampleDevices(World world)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        foreach (var d in _devices)
+        {
+            try { d.Sample(world, w, h); }
+            catch (Exception e) { world.ReportException(e, $"input device {d.GetType().Name}"); }
+        }
+    }
+
+    private void DrawFrame(World world)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        try
+        {
+            try { Renderer!.Render(world, w, h); }
+            catch (Exception e) { world.ReportException(e, "scene drawing"); }
+            foreach (var layer in _layers)
+            {
+                try { layer.Draw(world, w, h); }
+                catch (Exception e) { world.ReportException(e, $"screen layer {layer.GetType().Name}"); }
+            }
+            if (_captureTo != null)
+            {
+                Screenshot.Save(_captureTo, _log);
+                _captureTo = null;
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
+
+    private void RestoreWindowSize(World world)
+    {
+        var settings = WindowSettings.Find(world);
+        if (settings == null) return;
+        if (WindowSettings.TryReadSize(settings, out var w, out var h)) Raylib.SetWindowSize(w, h);
+        if (settings.GetBool(WindowSettings.FullscreenKey) && !_fullscreen) ToggleFullscreen();
+    }
+
+    private void StoreWindowSize(World world)
+    {
+        var settings = WindowSettings.Find(world);
+        if (settings == null) return;
+        // Full screen hides the windowed size behind it; leave it to store that one.
+        var wasFullscreen = _fullscreen;
+        if (wasFullscreen) ToggleFullscreen();
+        WindowSettings.Write(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), wasFullscreen);
+        settings.Save();
+    }
+}

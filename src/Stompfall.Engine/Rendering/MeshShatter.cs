@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Stompfall.Engine.Rendering;
+
+/// <summary>How a shattered model breaks up.</summary>
+public sealed class ShatterOptions
+{
+    /// <summary>Pieces for the whole model, spread over its renderers by size.</summary>
+    public int PieceCount { get; set; } = 32;
+
+    /// <summary>Outward speed of the pieces, world units per second.</summary>
+    public float Force { get; set; } = 6f;
+
+    public float Lifetime { get; set; } = 2.5f;
+
+    /// <summary>The last seconds of the lifetime, over which pieces fade out.</summary>
+    public float FadeTime { get; set; } = 0.8f;
+
+    public float Gravity { get; set; } = 15f;
+
+    /// <summary>Share of the falling speed kept on each ground bounce.</summary>
+    public float Bounce { get; set; } = 0.35f;
+
+    /// <summary>Height of the ground the pieces bounce on; null takes the bottom of the model.</summary>
+    public float? GroundHeight { get; set; }
+
+    /// <summary>Hide the model's own renderers once it breaks.</summary>
+    public bool HideModel { get; set; } = true;
+}
+
+/// <summary>
+/// Breaks a model into small box pieces that fly outward, bounce on the ground, fade and
+/// vanish. The pieces are looks only: they have no colliders and touch no game state. Put the
+/// component on a model to shatter it with its own settings, or call <see cref="Shatter(GameObject, ShatterOptions?)"/>.
+/// </summary>
+public sealed class MeshShatter : Component
+{
+    public int PieceCount { get; set; } = 32;
+    public float Force { get; set; } = 6f;
+    public float Lifetime { get; set; } = 2.5f;
+
+    /// <summary>Shatters this component's object.</summary>
+    public int Shatter() => Shatter(GameObject, new ShatterOptions { PieceCount = PieceCount, Force = Force, Lifetime = Lifetime });
+
+    /// <summary>Shatters a model: returns the number of pieces made (0 when it shows nothing).</summary>
+    public static int Shatter(GameObject model, ShatterOptions? options = null)
+    {
+        options ??= new ShatterOptions();
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+        renderers.RemoveAll(static r => !r.IsActiveAndEnabled);
+        if (renderers.Count == 0 || options.PieceCount <= 0) return 0;
+
+        var total = Bounds.Empty;
+        var volume = 0f;
+        foreach (var r in renderers)
+        {
+            var b = r.Bounds;
+            total.Encapsulate(b);
+            volume += Volume(b);
+        }
+        var ground = options.GroundHeight ?? total.Min.Y;
+        var edge = Math.Clamp(MathF.Cbrt(MathF.Max(volume, 1e-6f) / options.PieceCount) * 0.8f, 0.02f, 2f);
+        var random = RenderWorld.Of(model.World).VisualRandom;
+        var fade = new Material { Name = "ShatterFade", Transparent = true };
+        var made = 0;
+
+        for (var i = 0; i < renderers.Count && made < options.PieceCount; i++)
+        {
+            var r = renderers[i];
+            var b = r.Bounds;
+            var share = volume > 0 ? Volume(b) / volume : 1f / renderers.Count;
+            var count = Math.Max(1, (int)MathF.Round(share * options.PieceCount));
+            count = Math.Min(count, options.PieceCount - made);
+            for (var k = 0; k < count; k++)
+            {
+                var p = b.Center + new Vector3(
+                    random.Range(-1f, 1f) * b.Extents.X,
+                    random.Range(-1f, 1f) * b.Extents.Y,
+                    random.Range(-1f, 1f) * b.Extents.Z);
+                var outward = p - total.Center;
+                outward.Y = MathF.Abs(outward.Y) + total.Extents.Y * 0.5f + 0.1f;
+                var dir = Vector3.Normalize(outward + random.InsideUnitSphere() * 0.4f + new Vector3(0, 1e-4f, 0));
+                var velocity = dir * options.Force * random.Range(0.6f, 1.2f) + Vector3.UnitY * options.Force * 0.5f;
+                var axis = Vector3.Normalize(random.InsideUnitSphere() + new Vector3(0, 0, 1e-3f));
+                MakePiece(model, r, p, edge * random.Range(0.7f, 1.3f), velocity, axis, random.Range(180f, 720f), ground, fade, options);
+                made++;
+            }
+        }
+        if (options.HideModel)
+            foreach (var r in renderers) r.Enabled = false;
+        return made;
+    }
+
+    private static float Volume(Bounds b) => MathF.Max(b.Size.X, 0.01f) * MathF.Max(b.Size.Y, 0.01f) * MathF.Max(b.Size.Z, 0.01f);
+
+    private static void MakePiece(GameObject model, MeshRenderer source, Vector3 position, float edge, Vector3 velocity,
+        Vector3 axis, float spin, float ground, Material fade, ShatterOptions o)
+    {
+        var go = new GameObject("ShatterPiece", model.World, model.Scene) { Layer = model.Layer };
+        go.Transform.Position = position;
+        go.Transform.Rotation = source.Transform.Rotation;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Shape = MeshShape.Box;
+        mr.Size = new Vector3(edge);
+        mr.Color = source.EffectiveColor;
+        mr.Texture = source.EffectiveTexture;
+        mr.CastShadows = false;
+        var piece = go.AddComponent<ShatterPiece>();
+        piece.Setup(mr, velocity, axis, spin, ground, edge * 0.5f, fade, o);
+    }
+}
+
+/// <summary>One flying piece of a shattered model: simple ballistic flight with ground bounces, then a fade.</summary>
+public sealed class ShatterPiece : Component
+{
+    private MeshRenderer _renderer = null!;
+    private Material _fade = null!;
+    private Vector3 _axis;
+    private float _spin, _ground, _half, _gravity, _bounce, _lifetime, _fadeTime;
+    private Color _baseColor;
+
+    public Vector3 Velocity { get; private set; }
+    public float Age { get; private set; }
+    public float Lifetime => _lifetime;
+
+    internal void Setup(MeshRenderer renderer, Vector3 velocity, Vector3 axis, float spin, float ground, float half, Material fade, ShatterOptions o)
+    {
+        _renderer = renderer;
+        _baseColor = renderer.Color;
+        Velocity = velocity;
+        _axis = axis;
+        _spin = spin;
+        _ground = ground;
+        _half = half;
+        _fade = fade;
+        _gravity = o.Gravity;
+        _bounce = Math.Clamp(o.Bounce, 0f, 1f);
+        _lifetime = MathF.Max(o.Lifetime, 0.01f);
+        _fadeTime = Math.Clamp(o.FadeTime, 0f, _lifetime);
+    }
+
+    protected internal override void Update()
+    {
+        var dt = World.Time.DeltaTime;
+        if (dt <= 0) return;
+        Age += dt;
+        if (Age >= _lifetime)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        var v = Velocity;
+        v.Y -= _gravity * dt;
+        var p = Transform.Position + v * dt;
+        if (p.Y - _half < _ground)
+        {
+            p.Y = _ground + _half;
+            if (v.Y < 0) v.Y = -v.Y * _bounce;
+            v.X *= 0.7f;
+            v.Z *= 0.7f;
+            _spin *= 0.6f;
+        }
+        Velocity = v;
+        Transform.Position = p;
+        if (_spin > 1f) Transform.Rotate(_axis, _spin * dt, Space.World);
+
+        var fadeStart = _lifetime - _fadeTime;
+        if (Age > fadeStart && _fadeTime > 0)
+        {
+            if (_renderer.SharedMaterial != _fade) _renderer.SharedMaterial = _fade;
+            _renderer.Color = _baseColor.WithAlpha(_baseColor.A * MathUtil.Clamp01((_lifetime - Age) / _fadeTime));
+        }
+    }
+}

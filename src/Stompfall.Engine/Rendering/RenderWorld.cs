@@ -1,0 +1,93 @@
+using System.Runtime.CompilerServices;
+
+namespace Stompfall.Engine.Rendering;
+
+/// <summary>
+/// The drawing side of one world: the enabled renderers (static and dynamic apart), cameras,
+/// lights and blob shadows, its lighting settings and quality level, and the screen size the
+/// window reports. Components register themselves when enabled, so nothing searches per frame.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<World, RenderWorld> Table = new();
+    private readonly HashSet<string> _warnedTextures = new(StringComparer.OrdinalIgnoreCase);
+
+    private RenderWorld(World world)
+    {
+        World = world;
+        Settings = new RenderSettings();
+        Quality = new QualitySettings(this);
+    }
+
+    public static RenderWorld Of(World world) => Table.GetValue(world, static w => new RenderWorld(w));
+
+    public static RenderWorld Current => Of(World.Current);
+
+    public World World { get; }
+    public RenderSettings Settings { get; }
+    public QualitySettings Quality { get; }
+
+    /// <summary>Random numbers for looks only (shatter pieces), apart from the game's own sequence.</summary>
+    public RandomSource VisualRandom { get; } = new(1234);
+
+    /// <summary>Pixel size of the screen the cameras without a target texture draw to.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    public RegistryList<MeshRenderer> StaticRenderers { get; } = new();
+    public RegistryList<MeshRenderer> DynamicRenderers { get; } = new();
+    public RegistryList<Camera> Cameras { get; } = new();
+    public RegistryList<Light> Lights { get; } = new();
+    public RegistryList<ProjectedShadow> Shadows { get; } = new();
+
+    /// <summary>Frame number in which a static renderer last joined; the baker waits for a quiet frame.</summary>
+    public long StaticChangedFrame { get; internal set; } = -1;
+
+    /// <summary>Warns once per unknown texture name; true when the name is known.</summary>
+    public bool CheckTexture(string? name, object owner)
+    {
+        if (string.IsNullOrEmpty(name) || GeneratedTextures.IsKnown(name)) return true;
+        if (_warnedTextures.Add(name)) World.Warn($"Unknown texture '{name}' on {owner}: drawn in plain colour.");
+        return false;
+    }
+
+    internal void Warn(string message) => World.Warn(message);
+}
+
+/// <summary>Something a <see cref="RegistryList{T}"/> can hold: it keeps its own slot number.</summary>
+public interface IRegistryItem
+{
+    int RegistryIndex { get; set; }
+}
+
+/// <summary>An unordered list with constant-time add and remove; iterate it with an index loop.</summary>
+public sealed class RegistryList<T> where T : class, IRegistryItem
+{
+    private readonly List<T> _items = new();
+
+    public int Count => _items.Count;
+    public T this[int index] => _items[index];
+
+    public bool Contains(T item) => item.RegistryIndex >= 0 && item.RegistryIndex < _items.Count && ReferenceEquals(_items[item.RegistryIndex], item);
+
+    public void Add(T item)
+    {
+        if (Contains(item)) return;
+        item.RegistryIndex = _items.Count;
+        _items.Add(item);
+    }
+
+    public void Remove(T item)
+    {
+        if (!Contains(item)) return;
+        var i = item.RegistryIndex;
+        var last = _items.Count - 1;
+        if (i != last)
+        {
+            _items[i] = _items[last];
+            _items[i].RegistryIndex = i;
+        }
+        _items.RemoveAt(last);
+        item.RegistryIndex = -1;
+    }
+}

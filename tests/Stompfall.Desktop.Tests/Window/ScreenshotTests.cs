@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Stompfall.Desktop.Tests.Window;
+
+/// <summary>The real program in a real window (a virtual display in CI): what it saves is a picture, not a blank frame.</summary>
+public sealed class ScreenshotTests
+{
+    private static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Stompfall.Desktop.dll");
+
+    [Fact]
+    public unsafe void Program_saves_a_real_picture_of_its_last_frame()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the window tests need a display; run them under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        var dir = Directory.CreateTempSubdirectory("stompfall-shot-");
+        try
+        {
+            // A folder that does not exist yet: the program makes it.
+            var shot = Path.Combine(dir.FullName, "out", "last.png");
+            var (exit, output) = Run("--seconds", "1", "--screenshot", shot);
+            Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot written:\n{output}");
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(1280, image.Width);
+                Assert.Equal(720, image.Height);
+                var colors = Raylib.LoadImageColors(image);
+                try
+                {
+                    var distinct = new HashSet<int>();
+                    long topBrightness = 0, bottomBrightness = 0;
+                    var n = image.Width * image.Height;
+                    for (var i = 0; i < n; i += 7)
+                    {
+                        var c = colors[i];
+                        distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                        var y = i / image.Width;
+                        if (y < image.Height / 4) topBrightness += c.R + c.G + c.B;
+                        else if (y >= image.Height * 3 / 4) bottomBrightness += c.R + c.G + c.B;
+                    }
+                    // A lit, textured city has thousands of shades; a cleared or broken frame has a handful.
+                    Assert.True(distinct.Count > 500, $"only {distinct.Count} colours in the frame");
+                    Assert.NotEqual(topBrightness, bottomBrightness);
+                }
+                finally
+                {
+                    Raylib.UnloadImageColors(colors);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static (int Exit, string Output) Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // Keep the run's settings and log out of the user's folders.
+        var home = Directory.CreateTempSubdirectory("stompfall-home-").FullName;
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "did not stop within two minutes\n" + stdout.Result + stderr.Result);
+        }
+        Directory.Delete(home, recursive: true);
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

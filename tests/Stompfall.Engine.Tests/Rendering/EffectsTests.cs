@@ -1,0 +1,98 @@
+using System.Numerics;
+using Stompfall.Engine.Rendering;
+
+namespace Stompfall.Engine.Tests.Rendering;
+
+public sealed class EffectsTests
+{
+    [Theory]
+    [InlineData(0f, 0.55f)]    // standing on the ground: full darkness
+    [InlineData(4f, 0.275f)]   // half way up the fade height
+    [InlineData(8f, 0f)]       // too high: nothing
+    [InlineData(-2f, 0f)]      // below the ground (in a pit): nothing to fall on
+    public void Blob_shadow_fades_with_height(float height, float alpha)
+    {
+        new World(1).MakeCurrent();
+        var go = new GameObject("hero");
+        go.Transform.Position = new Vector3(3, height, 4);
+        go.Transform.LocalScale = new Vector3(2, 2, 2);
+        var shadow = go.AddComponent<ProjectedShadow>();
+        var drawn = shadow.TryGetSpot(out var centre, out var diameter, out var a);
+        Assert.Equal(alpha > 0, drawn);
+        Assert.Equal(alpha, a, 3);
+        Assert.Equal(new Vector3(3, 0, 4), centre);
+        Assert.Equal(2.4f, diameter, 3);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(9, 5)]
+    public void Quality_level_out_of_range_is_clamped_with_a_warning(int asked, int used)
+    {
+        var world = new World(1).MakeCurrent();
+        var warnings = new List<string>();
+        world.WarningSink = warnings.Add;
+        var q = RenderWorld.Of(world).Quality;
+        q.SetQualityLevel(asked);
+        Assert.Equal(used, q.Level);
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void Quality_levels_cost_more_as_they_rise_and_msaa_waits_for_an_expensive_change()
+    {
+        var levels = QualitySettings.Levels;
+        Assert.Equal(6, levels.Length);
+        for (var i = 1; i < levels.Length; i++)
+        {
+            Assert.True(levels[i].DrawDistance >= levels[i - 1].DrawDistance);
+            Assert.True(levels[i].ParticleMultiplier >= levels[i - 1].ParticleMultiplier);
+        }
+        Assert.False(levels[0].Shadows);
+
+        var q = RenderWorld.Of(new World(1).MakeCurrent()).Quality;
+        q.SetQualityLevel(5, applyExpensiveChanges: false);
+        Assert.Equal(0, q.Msaa);
+        q.SetQualityLevel(5);
+        Assert.Equal(4, q.Msaa);
+    }
+
+    [Fact]
+    public void Shattered_model_hides_flies_apart_fades_and_is_gone()
+    {
+        var world = new World(1).MakeCurrent();
+        var host = new HeadlessHost(world);
+        var model = new GameObject("car");
+        model.Transform.Position = new Vector3(0, 0.5f, 0);
+        var body = model.AddComponent<MeshRenderer>();
+        body.Size = new Vector3(2, 1, 4);
+        body.Color = new Color(1, 0, 0);
+
+        var made = MeshShatter.Shatter(model, new ShatterOptions { PieceCount = 24, Lifetime = 2f, FadeTime = 1f });
+        Assert.Equal(24, made);
+        Assert.False(body.Enabled);
+
+        var pieces = world.ActiveScene.RootObjects.Select(o => o.GetComponent<ShatterPiece>()).OfType<ShatterPiece>().ToList();
+        Assert.Equal(24, pieces.Count);
+        var start = pieces.Select(p => p.Transform.Position).ToArray();
+
+        host.RunGameSeconds(1.5f);
+        var moved = pieces.Select((p, i) => Vector3.Distance(p.Transform.Position, start[i])).Min();
+        Assert.True(moved > 0.1f, "every piece flies");
+        Assert.All(pieces, p => Assert.True(p.Transform.Position.Y >= -1e-3f, "pieces stay above the ground"));
+        var r = pieces[0].GetComponent<MeshRenderer>()!;
+        Assert.InRange(r.Color.A, 0.01f, 0.99f); // fading
+        Assert.Equal(1f, r.Color.R);                // in the model's own colour
+
+        host.RunGameSeconds(1f);
+        Assert.All(pieces, p => Assert.True(p.GameObject.IsDestroyed));
+    }
+
+    [Fact]
+    public void Shattering_a_model_with_nothing_shown_makes_no_pieces()
+    {
+        new World(1).MakeCurrent();
+        var empty = new GameObject("empty");
+        Assert.Equal(0, MeshShatter.Shatter(empty));
+    }
+}
