@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
+using Bounds = Stompfall.Engine.Rendering.Bounds;
 using EngineMaterial = Stompfall.Engine.Rendering.Material;
 using Color = Raylib_cs.Color;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
+using Bounds = Stompfall.Engine.Rendering.Bounds;
 
 namespace Stompfall.Desktop.Rendering;
 

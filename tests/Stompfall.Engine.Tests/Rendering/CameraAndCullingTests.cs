@@ -3,6 +3,8 @@ using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
+using Bounds = Stompfall.Engine.Rendering.Bounds;
+
 public sealed class CameraAndCullingTests
 {
     /// <summary>A 60° camera at the origin looking along +Z on a 1280×720 screen.</summary>
