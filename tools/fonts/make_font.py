@@ -1,15 +1,16 @@
 #!/usr/bin/env python3
 """Builds the game's main font: a subset that holds every character the game's texts use.
 
-Latin comes from Roboto (Apache-2.0, Debian package fonts-roboto-unhinted), everything else
-(Chinese, Korean, full-width punctuation) from Droid Sans Fallback (Apache-2.0, Debian package
-fonts-droid-fallback). The characters are: printable ASCII and Latin-1, the seed list beside
+Latin comes from Roboto (Apache-2.0, Debian package fonts-roboto-unhinted), Chinese and full-width
+punctuation from Droid Sans Fallback (Apache-2.0, Debian package fonts-droid-fallback), and what
+neither has (Korean Hangul, a few symbols) from NanumGothic (SIL OFL 1.1, Debian package
+fonts-nanum). The merged font carries its own name, as the OFL asks of modified versions. The characters are: printable ASCII and Latin-1, the seed list beside
 this script, and every character in the C# sources under src/ and the text content under
 Assets/GameMain (tables, configs, dictionaries, templates). The same file is written for each
 of the four languages, at Assets/GameMain/Localization/{language}/Fonts/MainFont.ttf.
 
 Run from the repository root after adding texts:  python3 tools/fonts/make_font.py
-Needs: apt-get install fonttools fonts-droid-fallback fonts-roboto-unhinted
+Needs: apt-get install fonttools fonts-droid-fallback fonts-roboto-unhinted fonts-nanum
 """
 import os
 import shutil
@@ -24,6 +25,10 @@ from fontTools.ttLib.scaleUpem import scale_upem  # noqa: E402
 
 LATIN = "/usr/share/fonts/truetype/roboto/unhinted/RobotoTTF/Roboto-Regular.ttf"
 CJK = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"
+HANGUL = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"
+# Each character comes from the first of these that has it.
+SOURCES = [("Roboto", LATIN), ("Droid Sans Fallback", CJK), ("NanumGothic", HANGUL)]
+LICENSES = ["LICENSE-Apache-2.0.txt", "LICENSE-OFL-1.1-Nanum.txt"]
 LANGUAGES = ["ChineseSimplified", "ChineseTraditional", "English", "Korean"]
 TEXT_EXTENSIONS = (".txt", ".xml", ".json", ".bytes")
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -74,18 +79,24 @@ def make_subset(path, codepoints, out):
 def main():
     root = os.path.abspath(os.path.join(HERE, "..", ".."))
     chars = wanted_chars(root)
-    latin = TTFont(LATIN).getBestCmap()
-    cjk = TTFont(CJK).getBestCmap()
-    from_latin = sorted(ord(c) for c in chars if ord(c) in latin)
-    from_cjk = sorted(ord(c) for c in chars if ord(c) not in latin and ord(c) in cjk)
-    missing = sorted(c for c in chars if ord(c) not in latin and ord(c) not in cjk)
-    if missing:
-        print("no glyph in either font for: " + " ".join("U+%04X" % ord(c) for c in missing), file=sys.stderr)
+    remaining = sorted(ord(c) for c in chars)
+    picks = []
+    for name, path in SOURCES:
+        cmap = TTFont(path).getBestCmap()
+        taken = [c for c in remaining if c in cmap]
+        remaining = [c for c in remaining if c not in cmap]
+        picks.append((name, path, taken))
+    if remaining:
+        print("no glyph in any font for: " + " ".join("U+%04X" % c for c in remaining), file=sys.stderr)
     with tempfile.TemporaryDirectory() as tmp:
-        a, b = os.path.join(tmp, "latin.ttf"), os.path.join(tmp, "cjk.ttf")
-        make_subset(LATIN, from_latin, a)
-        make_subset(CJK, from_cjk, b)
-        merged = Merger().merge([a, b])
+        parts = []
+        for i, (name, path, taken) in enumerate(picks):
+            if not taken:
+                continue
+            part = os.path.join(tmp, "part%d.ttf" % i)
+            make_subset(path, taken, part)
+            parts.append(part)
+        merged = Merger().merge(parts)
         merged["name"].setName("Stompfall Main", 1, 3, 1, 0x409)
         merged["name"].setName("Stompfall Main", 4, 3, 1, 0x409)
         out = os.path.join(tmp, "MainFont.ttf")
@@ -94,8 +105,9 @@ def main():
             folder = os.path.join(root, "Assets", "GameMain", "Localization", lang, "Fonts")
             os.makedirs(folder, exist_ok=True)
             shutil.copyfile(out, os.path.join(folder, "MainFont.ttf"))
-            shutil.copyfile(os.path.join(HERE, "LICENSE-Apache-2.0.txt"), os.path.join(folder, "LICENSE-Apache-2.0.txt"))
-    print("MainFont.ttf: %d glyphs from Roboto, %d from Droid Sans Fallback" % (len(from_latin), len(from_cjk)))
+            for licence in LICENSES:
+                shutil.copyfile(os.path.join(HERE, licence), os.path.join(folder, licence))
+    print("MainFont.ttf: " + ", ".join("%d glyphs from %s" % (len(t), n) for n, _, t in picks))
     return 0
 
 

@@ -70,6 +70,8 @@ public abstract class Collider : Component
     internal Vector3 SyncedScale;
     internal int ScanIndex = -1;
     internal int TriggerIndex = -1;
+    internal int StaticIndex = -1;
+    internal int CountedLayer = -1;
 
     /// <summary>True for a collider with no rigid body that has never moved (city geometry).</summary>
     internal bool IsStationary => AttachedRigidbody == null && Body != null && Body.MotionType == MotionType.Static;

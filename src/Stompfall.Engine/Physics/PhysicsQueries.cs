@@ -27,6 +27,7 @@ internal sealed class PhysicsQueries
     private bool _triggers;
     private RigidBody? _ignore;
     private bool _solidOnlyMovable;
+    private bool _skipIndexed;
 
     public PhysicsQueries(PhysicsWorld world)
     {
@@ -54,24 +55,34 @@ internal sealed class PhysicsQueries
         var c = s.Collider;
         if (c.IsTrigger && !_triggers) return false;
         if (_ignore != null && c.Body == _ignore) return false;
+        if (_skipIndexed && c.StaticIndex >= 0) return false;
         if (_solidOnlyMovable && c.AttachedRigidbody != null && !c.AttachedRigidbody.IsKinematic) return false;
         var layer = c.GameObject.Layer;
         return (uint)layer < 32 && (_mask & (1u << layer)) != 0;
     }
 
+    /// <summary>
+    /// The nearest hit: fixed city boxes come from their grid, everything else from the tree,
+    /// which is skipped when the mask holds no layer with anything but city boxes on it.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         hit = default;
         if (!Normalize(ref direction) || !Rigidbody.IsFinite(origin) || !(maxDistance > 0)) return false;
         Setup(layerMask, triggers);
+        var found = _world.StaticBoxes.Count > 0 && _world.StaticBoxes.Raycast(origin, direction, maxDistance, _mask, _triggers, out hit);
+        if ((_mask & _world.MovableLayers) == 0) return found;
+
+        var max = found ? hit.Distance : maxDistance;
+        _skipIndexed = true;
         bool ok;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        if (float.IsPositiveInfinity(maxDistance)) ok = Tree.RayCast(origin, direction, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        else ok = Tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        _ignore = null;
-        if (!ok || proxy is not IColliderShape s) return false;
+        if (float.IsPositiveInfinity(max)) ok = Tree.RayCast(origin, direction, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        else ok = Tree.RayCast(origin, direction, max, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        _skipIndexed = false;
+        if (!ok || proxy is not IColliderShape s || (found && !(lambda < max))) return found;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = s.Collider };
         return true;
     }

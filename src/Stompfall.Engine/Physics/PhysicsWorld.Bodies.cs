@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
             if (c.OwnsBody)
             {
                 if (c.ScanIndex >= 0) RemoveProxy(c);
+                if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
                 _sim.Remove(c.Body!);
             }
             else if (c.AttachedRigidbody != null) DetachFromRigidbody(c, c.AttachedRigidbody);
@@ -79,6 +80,7 @@ public sealed partial class PhysicsWorld
             c.RawShape = null;
             c.AttachedRigidbody = null;
             if (c.TriggerIndex >= 0) RemoveTrigger(c);
+            CountLayer(c, -1);
             ColliderCount--;
             if (!c.IsDestroyed && c.IsActiveAndEnabled) AddCollider(c);
         }
@@ -132,6 +134,7 @@ public sealed partial class PhysicsWorld
             c.SyncedScale = scale;
             c.SyncedVersion = ct.Version;
             c.SyncedLayer = c.GameObject.Layer;
+            CountLayer(c, c.SyncedLayer);
             c.ShapeDirty = false;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         if (rb != null) AttachToRigidbody(c, rb);
         else CreateOwnBody(c);
         if (c.IsTrigger) Add(_triggers, c, ref c.TriggerIndex);
+        CountLayer(c, c.SyncedLayer);
     }
 
     internal void RemoveCollider(Collider c)
@@ -28,6 +29,8 @@ public sealed partial class PhysicsWorld
         if (c.PhysicsOwner != this) return;
         if (c.TriggerIndex >= 0) RemoveTrigger(c);
         if (c.ScanIndex >= 0) RemoveProxy(c);
+        if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
+        CountLayer(c, -1);
         if (!_disposed)
         {
             if (c.OwnsBody) _sim.Remove(c.Body!);
@@ -83,6 +86,7 @@ public sealed partial class PhysicsWorld
         c.ShapeDirty = false;
         c.Moving = false;
         if (!c.FixedGeometry) Add(_proxies, c, ref c.ScanIndex);
+        else if (c is BoxCollider box) _staticBoxes.Add(box);
     }
 
     /// <summary>Follows objects that moved, were rescaled, changed layer or resized their collider.</summary>
@@ -96,6 +100,7 @@ public sealed partial class PhysicsWorld
             if (layer != c.SyncedLayer)
             {
                 c.SyncedLayer = layer;
+                CountLayer(c, layer);
                 if (body.MotionType != MotionType.Static) body.SetActivationState(true);
                 body.ClearContactCache();
             }

@@ -4,7 +4,8 @@ using Jitter2.Collision;
 namespace Stompfall.Engine;
 
 // Public queries. They see bodies where the last fixed step left them; a collider moved since
-// then is found at its new place after the next step. Results with several colliders come in
+// then is found at its new place after the next step, and one moved onto another layer is
+// looked for on that layer from the next step on. Results with several colliders come in
 // creation order; ray and sweep results nearest first. The NonAlloc and list forms allocate nothing.
 public sealed partial class PhysicsWorld
 {

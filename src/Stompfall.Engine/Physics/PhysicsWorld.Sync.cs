@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             if (layer != c.SyncedLayer)
             {
                 c.SyncedLayer = layer;
+                rb.PhysicsOwner!.CountLayer(c, layer);
                 layerChanged = true;
             }
             if (c.ShapeDirty) changed = true;

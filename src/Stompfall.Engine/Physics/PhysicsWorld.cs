@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly JWorld _sim;
     private readonly LayerCollisionMatrix _layers = new();
     private readonly ContactTracker _contacts;
+    private readonly StaticBoxIndex _staticBoxes = new();
+    private readonly int[] _movableCount = new int[32];
     private bool _disposed;
 
     private PhysicsWorld(World world)
@@ -63,6 +65,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal JWorld Simulation => _sim;
     internal PhysicsQueries Queries { get; }
+    internal StaticBoxIndex StaticBoxes => _staticBoxes;
+
+    /// <summary>Layers holding any collider other than the fixed city boxes, as of the last step.</summary>
+    internal uint MovableLayers { get; private set; }
+
+    /// <summary>Keeps <see cref="MovableLayers"/> in step with the layer a collider was last synced on.</summary>
+    internal void CountLayer(Collider c, int layer)
+    {
+        if (c.StaticIndex >= 0 || (uint)layer >= 32) layer = -1;
+        if (c.CountedLayer == layer) return;
+        if (c.CountedLayer >= 0 && --_movableCount[c.CountedLayer] == 0) MovableLayers &= ~(1u << c.CountedLayer);
+        c.CountedLayer = layer;
+        if (layer >= 0 && _movableCount[layer]++ == 0) MovableLayers |= 1u << layer;
+    }
 
     public Vector3 Gravity
     {

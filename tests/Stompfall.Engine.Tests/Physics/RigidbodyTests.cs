@@ -26,6 +26,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_rigid_body_added_before_its_collider_takes_the_collider_on()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var go = new GameObject("car") { Layer = PhysicsScene.FreeMan };
+        go.Transform.Position = new Vector3(0, 4, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        s.Frames(5); // falls as a bare body
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        s.Frames(100);
+        Assert.Equal(0, s.World.ExceptionCount);
+        Assert.Equal(0.5f, go.Transform.Position.Y, 1);
+        Assert.Same(rb, go.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Knock_down_arc_rises_falls_under_gravity_and_lands()
     {
         using var s = new PhysicsScene();
@@ -142,6 +158,28 @@ public class RigidbodyTests
         Assert.True(monster.Transform.Position.Y < -3f);
         Assert.Equal(0f, man.Transform.Position.Y, 1);
         Assert.True(s.Physics.GetIgnoreLayerCollision(PhysicsScene.Building, PhysicsScene.Monster));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_body_falls_through_once_its_layer_stops_colliding_with_the_ground(bool byMovingLayer)
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var monster = s.AddMonster("monster", Vector3.Zero);
+        s.Frames(150); // long enough to fall asleep on the ground
+        Assert.Equal(0f, monster.Transform.Position.Y, 1);
+        Assert.True(monster.IsSleeping);
+
+        if (byMovingLayer)
+        {
+            s.Physics.IgnoreLayerCollision(PhysicsScene.FreeMan, PhysicsScene.Building);
+            monster.GameObject.Layer = PhysicsScene.FreeMan;
+        }
+        else s.Physics.IgnoreLayerCollision(PhysicsScene.Monster, PhysicsScene.Building);
+        s.Frames(50);
+        Assert.True(monster.Transform.Position.Y < -3f, $"{monster.Transform.Position}");
     }
 
     [Fact]

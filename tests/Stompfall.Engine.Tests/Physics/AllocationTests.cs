@@ -1,0 +1,49 @@
+using System.Numerics;
+using Stompfall.Engine;
+
+namespace Stompfall.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    /// <summary>Walks, pushes, shoots and queries the way play does, every frame.</summary>
+    private sealed class Busy : Component
+    {
+        public CharacterController Hero = null!;
+        public Rigidbody Monster = null!;
+        public Transform Bullet = null!;
+        public readonly List<Collider> Found = new();
+        private int _frame;
+
+        protected internal override void Update()
+        {
+            _frame++;
+            var sway = MathF.Sin(_frame * 0.05f);
+            Hero.Move(new Vector3(sway * 0.1f, -0.2f, 0.05f));
+            Monster.Velocity = new Vector3(sway, Monster.Velocity.Y, 0);
+            if (_frame % 40 == 0) Monster.AddExplosionForce(50f, Monster.Transform.Position + Vector3.UnitX, 5f, 1f, ForceMode.Impulse);
+            Bullet.Position = new Vector3(sway * 4f, 1f, 2f);
+            World.Current.GetSystem<PhysicsWorld>()!.OverlapSphere(Hero.Transform.Position, 3f, Found, ~0);
+            Stompfall.Engine.Physics.Raycast(Hero.Transform.Position, Vector3.UnitX, out _, 20f, 1 << PhysicsScene.Building);
+            Stompfall.Engine.Physics.CheckCapsule(Monster.Transform.Position + Vector3.UnitY, Monster.Transform.Position - Vector3.UnitY * 0.05f, 0.4f, 1 << PhysicsScene.Building);
+        }
+    }
+
+    [Fact]
+    public void Steady_play_allocates_nothing_in_physics()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        s.Physics.AddStaticBox(new Vector3(6, 5, 0), new Vector3(1, 10, 20), Quaternion.Identity, PhysicsScene.Building);
+        var busy = new GameObject("driver").AddComponent<Busy>();
+        busy.Hero = s.Add<CharacterController>("hero", new Vector3(0, 1, 0), PhysicsScene.Player);
+        busy.Monster = s.AddMonster("monster", new Vector3(0, 0, 3));
+        busy.Bullet = s.Sphere("bullet", new Vector3(0, 1, 2), 0.2f, PhysicsScene.Player, trigger: true).Transform;
+        s.Box("zone", new Vector3(0, 1, 0), new Vector3(3), PhysicsScene.Monster, trigger: true).GameObject.AddComponent<ContactLog>().Events.Capacity = 1 << 16;
+        s.Frames(300);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
