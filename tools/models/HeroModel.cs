@@ -96,8 +96,8 @@ public static class HeroModel
         sword.Scale = Away;
         BuildSword(sword);
         // The same sword hanging on the back while the hands are free.
-        var back = rig.Joint(torso, "BackSword", V(0.05f, 0.5f, -0.6f));
-        back.Rotation = V(-90, 0, 35);
+        var back = rig.Joint(torso, "BackSword", V(0.3f, 0.86f, -0.6f));
+        back.Rotation = V(58, -90, 0);
         BuildSword(back);
         var weaponEffect = back.Add(new Node("WeaponEffect") { Position = V(0, 0, 0.95f) });
         weaponEffect.With(Obj("type", "ParticleScaler", "scale", 1f));
