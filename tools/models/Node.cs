@@ -35,7 +35,7 @@ public sealed class Node
     public Node Shape(string name, string shape, Vector3 size, string color, Vector3 at, Vector3 turn = default, JsonObject? material = null)
     {
         var r = Json.Obj("type", "MeshRenderer", "shape", shape, "size", Json.Vec(size), "color", color);
-        if (material != null) r["material"] = material;
+        if (material != null) r["material"] = material.DeepClone();
         return Add(new Node(name) { Position = at, Rotation = turn }.With(r));
     }
 
