@@ -13,6 +13,15 @@ public sealed class ProcedureMain : GameProcedure
     private GameMode currentGameMode;
     private int _currentLevel;
 
+    /// <summary>Set by the result form's return button: leave for the menu on the next update.</summary>
+    public bool isReturnToMenu;
+
+    /// <summary>Set by the result form's next-level button: start the next level on the next update.</summary>
+    public bool IsGoOnGame;
+
+    /// <summary>Set by the HUD's pause button, cleared by the result form's continue button.</summary>
+    public bool IsGamePause;
+
     public GameMode CurrentGameMode => currentGameMode;
 
     public int CurrentLevel => _currentLevel;
