@@ -18,6 +18,13 @@ public sealed class LoadForm : UGuiForm
     private ProcedureChangeScene? _procedureChangeScene;
     private float _shownProgress = float.NaN;
 
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        // The bar is drawn as a fill of its picture, whatever its template set.
+        if (_loadProgressSlider != null) _loadProgressSlider.Type = ImageType.Filled;
+    }
+
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
