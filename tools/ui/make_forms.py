@@ -189,7 +189,7 @@ def tips_small_form():
 
 def load_form():
     bar = node("ProgressBar", [rect(anchoredPosition=[0, -120], sizeDelta=[820, 28]),
-                               {"type": "Image", "color": PANEL, "cornerRadius": 14}], [
+                               {"type": "Image", "color": PANEL, "cornerRadius": 4}], [
         node("Fill", [stretch(), {"type": "Image", "color": ACCENT, "fillMethod": "Horizontal", "fillAmount": 0}]),
     ])
     return form("LoadForm", {"type": "LoadForm", "_loadProgressSlider": "@ProgressBar/Fill",
