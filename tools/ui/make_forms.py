@@ -21,6 +21,7 @@ ACCENT = "#F4A261"
 TEXT = "#E0E1DD"
 DARK_TEXT = "#0D1B2A"
 SHADE = [0.05, 0.106, 0.165, 0.82]   # BG at 82%: the veil behind dialogs
+PANEL_VEIL = [0.106, 0.149, 0.231, 0.72]  # PANEL at 72%: panels that let the scene show through
 CYAN = "#7FDBFF"
 
 RADIUS = 16
@@ -101,24 +102,25 @@ def line(name, content, pos, size, font, color, wrap=False):
 
 
 def menu_form():
-    links = node("Links", [rect(anchorMin=[0.5, 0], anchorMax=[0.5, 0], anchoredPosition=[0, 48], sizeDelta=[720, 50])], [
-        button("PricayBtn", "OnPricayBtnClick", [110, 0], [200, 0], PANEL, "隐私政策", LIGHT_STEEL, 24, anchor=None),
-        button("ShowBtn", "OnShowBtnClick", [0, 0], [200, 0], PANEL, "联系客服", LIGHT_STEEL, 24),
-        button("MoreBtn", "OnMoreBtnClick", [-110, 0], [200, 0], PANEL, "更多游戏", LIGHT_STEEL, 24),
+    links = node("Links", [rect(anchorMin=[0, 0], anchorMax=[0, 0], anchoredPosition=[270, 48], sizeDelta=[500, 50])], [
+        button("PricayBtn", "OnPricayBtnClick", [75, 0], [150, 0], PANEL, "隐私政策", LIGHT_STEEL, 24, anchor=None),
+        button("ShowBtn", "OnShowBtnClick", [0, 0], [150, 0], PANEL, "联系客服", LIGHT_STEEL, 24),
+        button("MoreBtn", "OnMoreBtnClick", [-75, 0], [150, 0], PANEL, "更多游戏", LIGHT_STEEL, 24),
     ])
     # The three links share the bar's height: anchors fix them to its left, middle and right.
     for link, x in zip(links["children"], (0, 0.5, 1)):
         link["components"][0]["anchorMin"] = [x, 0]
         link["components"][0]["anchorMax"] = [x, 1]
+    # No full-screen ground here: the menu scene (the hero standing in the street) shows through,
+    # and the buttons sit in a translucent column on the left, clear of the hero.
     return form("MenuForm", {"type": "MenuForm", "sprites": ["MusicOn", "MusicOff"], "musicImage": "@MusicBtn"}, [
-        background(),
-        node("Band", [rect(anchorMin=[0, 0.5], anchorMax=[1, 0.5], anchoredPosition=[0, 178], sizeDelta=[0, 170]),
-                      {"type": "Image", "color": PANEL}]),
-        line("Title", "STOMPFALL", (0, 196), (1000, 110), 96, ACCENT),
-        line("Subtitle", "巨人守城 · 踏平怪兽", (0, 124), (900, 40), 28, LIGHT_STEEL),
-        primary("StartGameBtn", "OnStartGameBtnClick", [0, 6], "开始游戏", font=34),
-        primary("SurvivalGameBtn", "OnSurvivalGameBtnClick", [0, -92], "生存模式", font=34),
-        secondary("ExitGameBtn", "OnExitGameBtnClick", [0, -190], "退出游戏", font=34),
+        node("Column", [rect(anchorMin=[0, 0], anchorMax=[0, 1], anchoredPosition=[270, 0], sizeDelta=[540, 0]),
+                        {"type": "Image", "color": PANEL_VEIL}]),
+        line("Title", "STOMPFALL", (-370, 230), (520, 110), 84, ACCENT),
+        line("Subtitle", "巨人守城 · 踏平怪兽", (-370, 162), (520, 40), 28, LIGHT_STEEL),
+        primary("StartGameBtn", "OnStartGameBtnClick", [-370, 40], "开始游戏", font=34),
+        primary("SurvivalGameBtn", "OnSurvivalGameBtnClick", [-370, -58], "生存模式", font=34),
+        secondary("ExitGameBtn", "OnExitGameBtnClick", [-370, -156], "退出游戏", font=34),
         node("MusicBtn", [rect(anchorMin=[1, 1], anchorMax=[1, 1], anchoredPosition=[-70, -70], sizeDelta=[88, 88]),
                           {"type": "Image", "sprite": "MusicOn", "preserveAspect": True},
                           {"type": "Button", "transition": "None", "onClick": {"handler": "OnMusicBtnClick"}},
