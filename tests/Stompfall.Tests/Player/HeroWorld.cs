@@ -40,8 +40,8 @@ public sealed class HeroWorld : IDisposable
                     { "from": "Attack1", "to": "Empty", "hasExitTime": true, "exitTime": 1, "duration": 0 },
                     { "from": "Skill1", "to": "Empty", "hasExitTime": true, "exitTime": 1, "duration": 0 } ] },
                 { "name": "Flight", "defaultState": "Grounded",
-                  "states": [ { "name": "Grounded", "clip": "Idle", "loop": true }, { "name": "Fly", "clip": "Mount", "loop": true },
-                              { "name": "Fly2", "clip": "Mount", "loop": true }, { "name": "Down", "clip": "Idle", "loop": true } ],
+                  "states": [ { "name": "Grounded", "clip": "Idle", "loop": true }, { "name": "Fly", "clip": "Mount" },
+                              { "name": "Fly2", "clip": "Mount" }, { "name": "Down", "clip": "Idle", "loop": true } ],
                   "transitions": [
                     { "from": "Grounded", "to": "Fly", "duration": 0, "conditions": [ { "parameter": "Fly", "mode": "If" } ] },
                     { "from": "Grounded", "to": "Fly2", "duration": 0, "conditions": [ { "parameter": "Fly2", "mode": "If" } ] },
@@ -52,7 +52,7 @@ public sealed class HeroWorld : IDisposable
               { "name": "Idle", "length": 1, "loop": true },
               { "name": "Punch", "length": 0.5, "events": [ { "time": 0.25, "function": "Attack1" } ] },
               { "name": "Stomp", "length": 0.5, "events": [ { "time": 0.25, "function": "Skill1" } ] },
-              { "name": "Mount", "length": 1, "loop": true, "events": [ { "time": 0.1, "function": "ShowRing" } ] } ] } ],
+              { "name": "Mount", "length": 1, "events": [ { "time": 0.1, "function": "ShowRing" } ] } ] } ],
           "children": [
             { "name": "GunLeft", "position": [-0.6, 0.5, 0.5], "components": [ { "type": "WeaponPoint" } ] },
             { "name": "GunRight", "position": [0.6, 0.5, 0.5], "components": [ { "type": "WeaponPoint" } ] } ] },
@@ -84,6 +84,10 @@ public sealed class HeroWorld : IDisposable
         Ground = new GameObject("Ground") { Layer = Constant.Layer.BuildingLayer };
         Ground.Transform.Position = new Vector3(0, -0.5f, 0);
         Ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+
+        // As in the play scene, the camera sits on a rig that follows the hero.
+        var rig = new GameObject("CameraRig");
+        Play.Camera.Transform.SetParent(rig.Transform, false);
 
         World.Input.SetScreenSize(1280, 720);
         var canvas = new GameObject("Hud");
