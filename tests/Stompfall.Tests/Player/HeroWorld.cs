@@ -104,10 +104,13 @@ public sealed class HeroWorld : IDisposable
         Button(canvas, "Skill1Btn", () => ReferencePool.Acquire<PlayerSkill1EventArgs>());
 
         foreach (var id in new[] { PlayerJumpToGroundEventArgs.EventId, PlayerFlyingToGroundEventArgs.EventId, PlayerHpChangeEventArgs.EventId, GameOverEventArgs.EventId })
-            Play.Events.Subscribe(id, (_, e) => _heard.Add(Copy(e)));
+            Play.Events.Subscribe(id, (_, e) => { if (Recording) _heard.Add(Copy(e)); });
     }
 
     public PlayWorld Play { get; } = new();
+
+    /// <summary>Whether heard events are kept (their copies are the fixture's own allocations).</summary>
+    public bool Recording { get; set; } = true;
     public GameObject Ground { get; }
     public Joystick Stick { get; }
     public VirtualButton Jump { get; }
