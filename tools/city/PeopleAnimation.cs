@@ -8,6 +8,8 @@ namespace CityGen;
 public static class PeopleAnimation
 {
     public const float FallLength = 0.45f;
+    /// <summary>The fall clip lies still after the fall; the civilians' "Death" comes near its end.</summary>
+    public const float DeathClipLength = 1.2f, DeathEventTime = 1.1f;
 
     public static void Add(Obj model, string firstState, bool deathEvent)
     {
@@ -30,13 +32,13 @@ public static class PeopleAnimation
                     }),
             });
 
-        var fall = new Props().Set("name", "Death").Set("length", FallLength).Set("curves", new List<object>
+        var fall = new Props().Set("name", "Death").Set("length", DeathClipLength).Set("curves", new List<object>
         {
             Curve("", "Rotation", (0, new V3(0, 0, 0)), (FallLength * 0.8f, new V3(-95, 0, 0)), (FallLength, new V3(-90, 0, 0))),
             Curve("ArmL", "Rotation", (0, new V3(0, 0, 0)), (FallLength, new V3(0, 0, -70))),
             Curve("ArmR", "Rotation", (0, new V3(0, 0, 0)), (FallLength, new V3(0, 0, 70))),
         });
-        if (deathEvent) fall.Set("events", new List<object> { new Props().Set("time", FallLength).Set("function", "Death") });
+        if (deathEvent) fall.Set("events", new List<object> { new Props().Set("time", DeathEventTime).Set("function", "Death") });
 
         model.Add("Animator").Set("controller", controller).Set("clips", new List<object>
         {
