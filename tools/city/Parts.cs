@@ -40,8 +40,6 @@ public static class Parts
     {
         yield return ("Tree", Tree());
         yield return ("Pine", Pine());
-        yield return ("TrafficLight", TrafficLight());
-        yield return ("Fireplug", Fireplug());
     }
 
     private static Obj Tree()
@@ -59,26 +57,6 @@ public static class Parts
         t.Piece("Trunk", "Cylinder", new V3(0, 0.35f, 0), new V3(0.22f, 0.7f, 0.22f), "#5e4029");
         t.Piece("Lower", "Cone", new V3(0, 1.2f, 0), new V3(1.5f, 1.4f, 1.5f), "#2f6b3a");
         t.Piece("Upper", "Cone", new V3(0, 2.05f, 0), new V3(1.0f, 1.1f, 1.0f), "#3a7d44");
-        return t;
-    }
-
-    /// <summary>A pole with a three-lamp head; knocked over by the hero later, so it stands alone.</summary>
-    private static Obj TrafficLight()
-    {
-        var t = new Obj("TrafficLight");
-        t.Piece("Pole", "Cylinder", new V3(0, 0.9f, 0), new V3(0.08f, 1.8f, 0.08f), "#3b3f45");
-        t.Piece("Head", "Box", new V3(0, 1.95f, 0), new V3(0.2f, 0.5f, 0.16f), "#24272b");
-        t.Piece("Red", "Box", new V3(0, 2.1f, -0.085f), new V3(0.1f, 0.1f, 0.02f), "#ff3b30");
-        t.Piece("Amber", "Box", new V3(0, 1.95f, -0.085f), new V3(0.1f, 0.1f, 0.02f), "#7a5a10");
-        t.Piece("Green", "Box", new V3(0, 1.8f, -0.085f), new V3(0.1f, 0.1f, 0.02f), "#1d5c2a");
-        return t;
-    }
-
-    private static Obj Fireplug()
-    {
-        var t = new Obj("Fireplug");
-        t.Piece("Body", "Cylinder", new V3(0, 0.16f, 0), new V3(0.16f, 0.32f, 0.16f), "#c8281e");
-        t.Piece("Cap", "Sphere", new V3(0, 0.33f, 0), new V3(0.17f, 0.12f, 0.17f), "#e0a020");
         return t;
     }
 }
