@@ -110,6 +110,7 @@ public static class GameStartup
         if (options.SoundDevice != null) sound.Device = options.SoundDevice;
         var ui = framework.AddComponent<UIComponent>();
         ui.UIGroups.Add(new UIGroupSettings { Name = "Default", Depth = 0 });
+        ui.UIGroupHelperType = typeof(UGuiGroupHelper);
         framework.AddComponent<WebRequestComponent>();
 
         var entry = new GameObject(EntryObjectName, world, world.StartScene);
