@@ -3,7 +3,35 @@ namespace Stompfall.Tests.Mode;
 /// <summary>A game mode with only the shared behaviour, so the base can be driven on its own.</summary>
 public sealed class ProbeGame : GameBase
 {
-    public override GameMode GameMode => GameMode.Simple;
+    private readonly GameMode _mode;
+
+    public ProbeGame(GameMode mode = GameMode.Simple) => _mode = mode;
+
+    public override GameMode GameMode => _mode;
+
+    public int Initializations;
+    public int Shutdowns;
+    public int Updates;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        Initializations++;
+    }
+
+    public override void Shutdown()
+    {
+        base.Shutdown();
+        Shutdowns++;
+    }
+
+    public override void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        base.Update(elapseSeconds, realElapseSeconds);
+        Updates++;
+    }
+
+    public void Lose() => GameOver = true;
 
     public void Offer(TooltipType type) => RequestOffer(type);
 
