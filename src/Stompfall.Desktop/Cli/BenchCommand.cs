@@ -27,7 +27,8 @@ public static class BenchCommand
             var launch = Median(LaunchRuns, () => frames = StartupWorkloads.LaunchToMenu(root, settings));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parse_tables_ms={parse:0.000} rows={rows} (median of {TableRuns})"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch_to_menu_ms={launch:0.0} frames={frames} (median of {LaunchRuns})"));
-            return 0;
+            // The drawing figures need the window.
+            return options.Headless ? 0 : Window.Bench.BenchRunner.Run(output);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {

@@ -9,7 +9,7 @@ namespace Stompfall.Desktop.Rendering;
 /// material, tiling) after frustum, distance and layer culling. A renderer remembers its batch
 /// until one of its properties changes, so steady frames do no lookups and no allocation.
 /// </summary>
-internal sealed class DynamicScene
+internal sealed class DynamicScene : IDisposable
 {
     private const int PruneInterval = 600;
 
@@ -17,9 +17,15 @@ internal sealed class DynamicScene
     private readonly List<InstanceBatch> _all = new();
     private readonly List<InstanceBatch> _used = new();
     private readonly GpuMeshes _meshes;
+    private readonly RenderLog _log;
     private long _frame;
+    private int _pass;
 
-    public DynamicScene(GpuMeshes meshes) => _meshes = meshes;
+    public DynamicScene(GpuMeshes meshes, RenderLog log)
+    {
+        _meshes = meshes;
+        _log = log;
+    }
 
     public int BatchCount => _all.Count;
     public int InstanceCount { get; private set; }
@@ -27,12 +33,14 @@ internal sealed class DynamicScene
     public void BeginFrame(long frame)
     {
         _frame = frame;
+        _pass = -1;
         if (frame % PruneInterval == 0) Prune();
     }
 
     /// <summary>Fills the batches with what this view sees.</summary>
     public void Gather(in ViewContext view, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics)
     {
+        _pass++;
         for (var i = 0; i < _used.Count; i++) _used[i].Count = 0;
         _used.Clear();
         InstanceCount = 0;
@@ -95,8 +103,29 @@ internal sealed class DynamicScene
         {
             var b = _used[i];
             if (b.Key.Transparent != transparentPass) continue;
+            if (StreamedBatch.Suits(b.Key.Mesh, b.Key.WorldUv, b.Count) && DrawStreamed(drawer, b)) continue;
             if (_meshes.TryGet(b.Key.Mesh, out var gpu)) drawer.DrawInstances(gpu, b);
         }
+    }
+
+    /// <summary>Draws a batch gathered elsewhere (the blob shadows), merged or instanced like the rest.</summary>
+    public void DrawOne(SurfaceDrawer drawer, InstanceBatch b)
+    {
+        if (StreamedBatch.Suits(b.Key.Mesh, b.Key.WorldUv, b.Count) && DrawStreamed(drawer, b)) return;
+        if (_meshes.TryGet(b.Key.Mesh, out var gpu)) drawer.DrawInstances(gpu, b);
+    }
+
+    private bool DrawStreamed(SurfaceDrawer drawer, InstanceBatch b)
+    {
+        var slot = Math.Clamp(_pass, 0, b.Streams.Length - 1);
+        var stream = b.Streams[slot] ??= new StreamedBatch(b.Key.Mesh, b.Key.UvScale, _log);
+        var per = stream.MaxInstances;
+        for (var first = 0; first < b.Count; first += per)
+        {
+            if (!stream.Fill(b, first, Math.Min(per, b.Count - first), out var mesh)) return first > 0;
+            drawer.DrawBaked(mesh, b.Key.Texture, b.Key.Material);
+        }
+        return true;
     }
 
     /// <summary>Forgets batches nobody used for a while (own materials of renderers long gone).</summary>
@@ -107,10 +136,19 @@ internal sealed class DynamicScene
             var b = _all[i];
             if (_frame - b.LastUsedFrame < PruneInterval) continue;
             _batches.Remove(b.Key);
+            b.DisposeStreams();
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
         }
     }
 
     internal static EngineColor Black => EngineColor.Black;
+
+    public void Dispose()
+    {
+        foreach (var b in _all) b.DisposeStreams();
+        _all.Clear();
+        _batches.Clear();
+        _used.Clear();
+    }
 }

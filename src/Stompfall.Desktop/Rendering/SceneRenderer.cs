@@ -1,4 +1,3 @@
-using Bounds = Stompfall.Engine.Rendering.Bounds;
 using System.Numerics;
 using Raylib_cs;
 using Stompfall.Engine;
@@ -37,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshes(log);
         _drawer = new SurfaceDrawer(_shaders, _textures);
         _baked = new BakedScene(log);
-        _dynamic = new DynamicScene(_meshes);
+        _dynamic = new DynamicScene(_meshes, log);
         _shadows = new ShadowSpots();
         _skyMaterial = Raylib.LoadMaterialDefault();
         if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
@@ -131,8 +130,7 @@ public sealed class SceneRenderer : IDisposable
             if (quality.Shadows)
             {
                 var batch = _shadows.Gather(view, rw.Shadows);
-                if (batch.Count > 0 && _meshes.TryGet(batch.Key.Mesh, out var plane))
-                    _drawer.DrawInstances(plane, batch);
+                if (batch.Count > 0) _dynamic.DrawOne(_drawer, batch);
             }
             _baked.Draw(view, _drawer, transparentPass: true);
             _dynamic.Draw(_drawer, transparentPass: true);
@@ -171,6 +169,8 @@ public sealed class SceneRenderer : IDisposable
         _disposed = true;
         Targets.Dispose();
         _baked.Dispose();
+        _dynamic.Dispose();
+        _shadows.Dispose();
         _meshes.Dispose();
         _drawer.Dispose();
         _textures.Dispose();
@@ -180,8 +180,10 @@ public sealed class SceneRenderer : IDisposable
 }
 
 /// <summary>The blob shadows a view sees, as one instanced batch of flat dark spots.</summary>
-internal sealed class ShadowSpots
+internal sealed class ShadowSpots : IDisposable
 {
+    public void Dispose() => _batch.DisposeStreams();
+
     private static readonly EngineMaterial SpotMaterial = new()
     {
         Name = "BlobShadow", Color = Stompfall.Engine.Color.Black, Texture = GeneratedTextures.Blob, Unlit = true, Transparent = true,

@@ -59,7 +59,7 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
                 material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
             _instanced.Maps[0].Texture = tex;
             _instanced.Maps[0].Color = ToRl(tint);
-            Raylib.DrawMeshInstanced(mesh, _instanced, batch.Instances, batch.Count);
+            fixed (Matrix4x4* m = batch.Instances) Raylib.DrawMeshInstanced(mesh, _instanced, m, batch.Count);
             DrawCalls++;
             return;
         }

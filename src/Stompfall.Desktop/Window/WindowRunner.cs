@@ -12,7 +12,8 @@ namespace Stompfall.Desktop.Window;
 /// start-up callback, then runs the engine's frame on the real clock (input devices at stage 1,
 /// the scene and the screen layers at stage 6) until the window closes or the game-time limit
 /// passes. F11 switches full screen, F12 saves a screenshot next to the log. On the way out it
-/// saves the last frame if asked, stores the window size in the settings and closes cleanly.
+/// saves the last frame if asked, stores the window size in the settings and closes cleanly;
+/// screen layers that are disposable are disposed before the window closes.
 /// </summary>
 public sealed class WindowRunner
 {
@@ -42,8 +43,12 @@ public sealed class WindowRunner
     /// <summary>Warnings and info go to the game's log.</summary>
     public static RenderLog DefaultLog() => new(static m => Log.Warning("{0}", m), static m => Log.Info("{0}", m));
 
-    /// <summary>Opens the window, runs until it closes or the time limit, and returns the exit code (0 on a clean stop).</summary>
-    public int Run(Func<World> startUp)
+    /// <summary>
+    /// Opens the window, runs until it closes or the time limit, and returns the exit code (0 on a
+    /// clean stop). <paramref name="onStop"/> runs after the last frame and the settings are stored,
+    /// while the window is still open (the run summary, the game's shutdown).
+    /// </summary>
+    public int Run(Func<World> startUp, Action<World>? onStop = null)
     {
         if (!WindowHost.Open(_options, _log)) return 1;
         try
@@ -75,11 +80,15 @@ public sealed class WindowRunner
                 world.InputStage = priorInput;
                 world.RenderStage = priorRender;
                 if (_options.RememberWindowSize) StoreWindowSize(world);
+                onStop?.Invoke(world);
             }
             return 0;
         }
         finally
         {
+            // Layers own textures and fonts: they go while the GL context still exists.
+            foreach (var layer in _layers)
+                if (layer is IDisposable d) d.Dispose();
             Renderer?.Dispose();
             Renderer = null;
             Raylib.CloseWindow();

@@ -202,7 +202,9 @@ public sealed class MeshRenderer : Component, IRegistryItem
         if (_isStatic)
         {
             rw.StaticRenderers.Add(this);
-            rw.StaticChangedFrame = World.Time.FrameCount;
+            // Only a renderer never baked makes the baker wait; one shown again (distance
+            // culling toggles them every frame) still has its place in a baked mesh.
+            if (BackendData == null) rw.StaticChangedFrame = World.Time.FrameCount;
         }
         else rw.DynamicRenderers.Add(this);
     }

@@ -111,7 +111,11 @@ public sealed class MeshShatter : Component
     }
 }
 
-/// <summary>One flying piece of a shattered model: simple ballistic flight with ground bounces, then a fade.</summary>
+/// <summary>
+/// One flying piece of a shattered model: simple ballistic flight with ground bounces, then a
+/// fade. The flight is worked out here until the physics engine's rigid bodies are in; then the
+/// pieces become small rigid bodies and only the fade stays here.
+/// </summary>
 public sealed class ShatterPiece : Component
 {
     private MeshRenderer _renderer = null!;

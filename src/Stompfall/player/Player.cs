@@ -14,10 +14,43 @@ public class Player : TargetableObject
     /// <summary>Set by the defence-breaking pickup.</summary>
     public bool IsIgnoreDefense { get; set; }
 
+    /// <summary>The pickup taken last (only the last one counts for ignoring defence).</summary>
+    public StagePropertyType StagePropertyType { get; private set; }
+
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
         IsIgnoreDefense = false;
+        StagePropertyType = StagePropertyType.None;
+    }
+
+    /// <summary>Applies a pickup: its advantage, its line on the HUD and the pickup sound.</summary>
+    public void AddProperty(StagePropertyType type)
+    {
+        StagePropertyType = type;
+        IsIgnoreDefense = type == StagePropertyType.IgnoreDefense;
+        var data = PlayerData;
+        string? tooltip = null;
+        switch (type)
+        {
+            case StagePropertyType.AddDefensePercent300:
+                if (data != null) data.Defense *= 3;
+                tooltip = "防御增加300%.";
+                break;
+            case StagePropertyType.IgnoreDefense:
+                tooltip = "无视敌人防御.";
+                break;
+            case StagePropertyType.AddAttackPowerPercent300:
+                if (data != null) data.AttackPower *= 3;
+                tooltip = "攻击增加300%.";
+                break;
+            case StagePropertyType.SlowDownMoveSpeedPercent300:
+                GameEntry.Event.Fire(this, Framework.ReferencePool.Acquire<PlayerSlowDownEventArgs>());
+                tooltip = "目标敌人减速300%.";
+                break;
+        }
+        if (tooltip != null) UiToolTipUtility.ShowTooltip(this, tooltip, 5f);
+        GameEntry.Sound.PlaySoundWav(14);
     }
 
     public override ImpactData GetImpactData()

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Stompfall.Desktop.Tests.Window;
 
-/// <summary>The real program in a real window (a virtual display in CI): what it saves is a picture, not a blank frame.</summary>
+/// <summary>
+/// The real program in a real window (a virtual display in CI) on a small scene of its own: what
+/// it saves is the lit, textured picture, not a blank frame.
+/// </summary>
 public sealed class ScreenshotTests
 {
     private static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Stompfall.Desktop.dll");
@@ -16,9 +19,13 @@ public sealed class ScreenshotTests
         var dir = Directory.CreateTempSubdirectory("stompfall-shot-");
         try
         {
+            // The shipped content with a menu scene that shows a lit, textured street corner.
+            var content = Path.Combine(dir.FullName, "content");
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(content, "Assets"));
+            File.WriteAllText(Path.Combine(content, "Assets", "GameMain", "Scenes", "Menu.scene.json"), CornerScene);
             // A folder that does not exist yet: the program makes it.
             var shot = Path.Combine(dir.FullName, "out", "last.png");
-            var (exit, output) = Run("--seconds", "1", "--screenshot", shot);
+            var (exit, output) = Run("--content", content, "--seconds", "1", "--screenshot", shot);
             Assert.True(exit == 0, $"exit code {exit}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot written:\n{output}");
 
@@ -59,6 +66,26 @@ public sealed class ScreenshotTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    private const string CornerScene = """
+        { "name": "Menu", "objects": [
+          { "name": "Main Camera", "tag": "MainCamera", "position": [0, 6, -18], "rotation": [15, 0, 0],
+            "components": [ { "type": "Camera", "fieldOfView": 60 } ] },
+          { "name": "Sun", "rotation": [50, -30, 0], "components": [ { "type": "Light" } ] },
+          { "name": "Ground", "components": [ { "type": "MeshRenderer", "shape": "Plane", "size": [80, 1, 80], "texture": "asphalt",
+              "textureScale": [10, 10], "isStatic": true } ] },
+          { "name": "Tower", "position": [-6, 8, 6], "components": [ { "type": "MeshRenderer", "shape": "Box", "size": [8, 16, 8],
+              "texture": "windows", "color": "#e0c8a0", "isStatic": true } ] },
+          { "name": "Ball", "position": [5, 2, 0], "components": [ { "type": "MeshRenderer", "shape": "Sphere", "size": [4, 4, 4], "color": "#3060d0" } ] }
+        ] }
+        """;
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to));
     }
 
     private static (int Exit, string Output) Run(params string[] args)

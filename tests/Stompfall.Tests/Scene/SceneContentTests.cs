@@ -6,7 +6,6 @@ using Stompfall.Engine.Templates;
 
 namespace Stompfall.Tests.Scene;
 
-using Bounds = Stompfall.Engine.Rendering.Bounds;
 
 /// <summary>The generated scene files load cleanly and hold what play and the menu need.</summary>
 [Collection(City.HeroPositionCollection.Name)]

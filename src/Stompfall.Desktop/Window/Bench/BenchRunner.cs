@@ -42,7 +42,7 @@ public static class BenchRunner
                 var demo = DemoCity.Build(characters);
                 if (fromAbove) demo.LookFromAbove();
                 else demo.LookAlongStreet();
-                var game = TimeGame(demo.World, renderer);
+                var (game, alloc) = TimeGame(demo.World, renderer);
                 BareLoop bare;
                 using (bare = new BareLoop(demo.World, demo.Main, log))
                 {
@@ -51,7 +51,7 @@ public static class BenchRunner
                     var pass = ratio <= MaxRatio && game.MedianMs < MaxMedianMs && game.P95Ms < MaxP95Ms;
                     allPass &= pass;
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"bench scene={name} game_median_ms={game.MedianMs:F2} game_p95_ms={game.P95Ms:F2} bare_median_ms={bareStats.MedianMs:F2} bare_p95_ms={bareStats.P95Ms:F2} ratio={ratio:F2} draw_calls={renderer.DrawCalls} instances={renderer.Instances} baked_chunks={renderer.BakedChunks} pass={(pass ? "yes" : "no")}"));
+                        $"bench scene={name} game_median_ms={game.MedianMs:F2} game_p95_ms={game.P95Ms:F2} bare_median_ms={bareStats.MedianMs:F2} bare_p95_ms={bareStats.P95Ms:F2} ratio={ratio:F2} draw_calls={renderer.DrawCalls} instances={renderer.Instances} baked_chunks={renderer.BakedChunks} alloc_bytes_per_frame={alloc} pass={(pass ? "yes" : "no")}"));
                 }
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -64,7 +64,8 @@ public static class BenchRunner
         return allPass ? 0 : 2;
     }
 
-    private static FrameStats TimeGame(World world, SceneRenderer renderer)
+    /// <summary>The game's whole frame (update and drawing), and the bytes it allocated per timed frame (steady frames should make none).</summary>
+    private static (FrameStats Stats, long AllocPerFrame) TimeGame(World world, SceneRenderer renderer)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -74,15 +75,18 @@ public static class BenchRunner
             try { renderer.Render(world, w, h); }
             finally { Raylib.EndDrawing(); }
         };
-        var times = new List<double>(TimedFrames);
+        var times = new double[TimedFrames];
+        long allocStart = 0;
         for (var i = 0; i < WarmUpFrames + TimedFrames; i++)
         {
+            if (i == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             world.RunFrame(1f / 60f);
-            if (i >= WarmUpFrames) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (i >= WarmUpFrames) times[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / TimedFrames;
         world.RenderStage = null;
-        return FrameStats.Of(times);
+        return (FrameStats.Of(times), alloc);
     }
 
     private static FrameStats TimeBare(BareLoop bare)
