@@ -156,6 +156,8 @@ def build():
     jump["components"][2].update({"axisSpeed": 6})
     fly1 = virtual_button("FlyBtn1", (-420, 110), 84, "#2A9D8F", "OnPlayerFly", "汽车", "F", sprite="")
     fly2 = virtual_button("FlyBtn2", (-420, 220), 84, "#2A9D8F", "OnPlayerFly2", "飞车", "G", sprite="")
+    # On the ground only the first vehicle form can be taken.
+    fly2["components"][2]["activated"] = False
 
     flash = node("ScreenEffect", stretch(),
                  {"type": "Image", "color": "#FF0000", "raycastTarget": False},
