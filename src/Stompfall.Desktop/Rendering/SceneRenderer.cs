@@ -1,4 +1,3 @@
-using Bounds = Stompfall.Engine.Bounds;
 using System.Numerics;
 using Raylib_cs;
 using Stompfall.Engine;

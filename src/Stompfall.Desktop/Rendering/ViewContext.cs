@@ -1,4 +1,3 @@
-using Bounds = Stompfall.Engine.Bounds;
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;

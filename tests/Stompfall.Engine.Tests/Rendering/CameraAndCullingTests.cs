@@ -3,7 +3,6 @@ using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
-using Bounds = Stompfall.Engine.Bounds;
 
 public sealed class CameraAndCullingTests
 {
