@@ -148,6 +148,22 @@ public sealed class AircraftTests
         Assert.Contains(EnemyWorld.SoundFile(12, wav: false), s.World.Sounds);
     }
 
+    [Fact]
+    public void The_heros_bullet_hurts_the_gunship_it_meets()
+    {
+        using var s = new Sky();
+        var plane = s.Show(new Vector3(0, 50, 12), hp: 300);
+        var hero = s.World.ShowHero(new Vector3(0, 200, -40), attack: 100);
+        var data = new BulletData(EntityExtension.GenerateSerialId(), MonsterBase.BulletTypeId)
+        {
+            Camp = CampType.Player, Player = hero, Position = new Vector3(0, 50, 0), Rotation = Quaternion.Identity,
+        };
+        var bullet = s.World.Show<Bullet>(data, "Bullet");
+        s.World.Host.RunFrames(30);
+        Assert.False(s.World.IsShown(bullet));
+        Assert.True(plane.MonsterData!.HP < 300, $"hp {plane.MonsterData.HP}");
+    }
+
     [Theory]
     [InlineData(500, true)]
     [InlineData(800, false)]
