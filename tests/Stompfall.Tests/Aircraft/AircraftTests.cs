@@ -124,6 +124,23 @@ public sealed class AircraftTests
     }
 
     [Fact]
+    public void Cruising_and_chasing_frames_allocate_nothing_once_warm()
+    {
+        using var s = new Sky();
+        var hero = s.World.ShowHero(new Vector3(500, 0, 500));
+        var planes = new[] { s.Show(new Vector3(0, 50, 0)), s.Show(new Vector3(30, 45, 30)) };
+        s.World.Host.RunGameSeconds(3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.World.Host.RunGameSeconds(3f);
+        hero.CachedTransform.Position = planes[0].CachedTransform.Position + new Vector3(0, 0, 10); // seen: the chase begins
+        s.World.Host.RunGameSeconds(0.5f); // within the first cooldown: no shot yet
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(planes[0].IsBattle);
+        Assert.True(allocated == 0, $"{allocated} bytes");
+    }
+
+    [Fact]
     public void Killed_it_explodes_with_its_sounds_is_counted_off_and_never_knocked_about()
     {
         using var s = new Sky();
