@@ -54,7 +54,8 @@ public static class Creatures
         var mark = root.Child("MonsterMap");
         mark.Layer = "Map";
         mark.Shape("Dot", "Cylinder", k.Boss ? V(3.2f, 0.04f, 3.2f) : V(1.8f, 0.04f, 1.8f), k.Boss ? "#ff30c0" : "#ff3030", V(0, 0.03f, 0), default,
-            Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true));
+            Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true)).Layer = "Map";
+        if (k.Boss) root.Add(BossEffects.Attack(k, height, radius));
         root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", radius * 2.4f, "opacity", 0.5f));
         return root.ToJson();
     }

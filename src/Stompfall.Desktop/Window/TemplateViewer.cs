@@ -111,15 +111,30 @@ public static class TemplateViewer
         r.Color = color;
     }
 
-    /// <summary>From in front (the templates face +Z), a little right and above, far enough that the whole box fits.</summary>
-    public static void Frame(Camera camera, Bounds box)
+    /// <summary>
+    /// From in front (the templates face +Z), a little right and above, as close as lets every
+    /// corner of the box into the picture with a small margin.
+    /// </summary>
+    public static void Frame(Camera camera, Bounds box, float aspect = 16f / 9f)
     {
-        var radius = MathF.Max(box.Extents.Length(), 0.5f);
-        var halfFov = camera.FieldOfView * 0.5f * MathF.PI / 180f;
-        var distance = radius / MathF.Sin(halfFov) * 1.05f;
-        var from = Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f));
-        camera.Transform.Position = box.Center + from * distance;
+        var back = Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f));
+        var forward = -back;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        var tanV = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * 0.9f;
+        var tanH = tanV * aspect;
+        var distance = 1f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var w = corner - box.Center;
+            var depth = Vector3.Dot(w, forward);
+            distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(w, right)) / tanH - depth);
+            distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(w, up)) / tanV - depth);
+        }
+        camera.Transform.Position = box.Center + back * distance;
         camera.Transform.LookAt(box.Center);
+        camera.Near = MathF.Min(0.3f, distance * 0.05f);
         camera.Far = distance * 4f + 100f;
     }
 
