@@ -71,7 +71,7 @@ public static class TemplateViewer
             if (box.IsEmpty) box = new Bounds(Vector3.Zero, Vector3.One);
             // Side by side: this one's left edge a gap after the previous one's right edge.
             var shift = x - box.Min.X;
-            go.Transform.Position = new Vector3(shift, 0, 0);
+            go.Transform.Position += new Vector3(shift, 0, 0);
             box.Center += new Vector3(shift, 0, 0);
             x = box.Max.X + Gap;
             all.Encapsulate(box);
