@@ -96,3 +96,33 @@ public sealed class EffectsTests
         Assert.Equal(0, MeshShatter.Shatter(empty));
     }
 }
+
+public sealed class EffectRegistrationTests
+{
+    [Fact]
+    public void Enabled_particle_systems_and_lines_are_handed_to_the_renderer()
+    {
+        var world = new World(1).MakeCurrent();
+        var rw = RenderWorld.Of(world);
+        var ps = new GameObject("smoke").AddComponent<Stompfall.Engine.Effects.ParticleSystem>();
+        var line = new GameObject("beam").AddComponent<Stompfall.Engine.Effects.LineRenderer>();
+        var particles = new List<Stompfall.Engine.Effects.ParticleSystem>();
+        var lines = new List<Stompfall.Engine.Effects.LineRenderer>();
+
+        rw.CollectEffects(particles, lines);
+        Assert.Same(ps, Assert.Single(particles));
+        Assert.Same(line, Assert.Single(lines));
+
+        ps.Enabled = false;
+        line.GameObject.SetActive(false);
+        rw.CollectEffects(particles, lines);
+        Assert.Empty(particles);
+        Assert.Empty(lines);
+
+        line.GameObject.SetActive(true);
+        GameObject.Destroy(ps.GameObject, immediate: true);
+        rw.CollectEffects(particles, lines);
+        Assert.Empty(particles);
+        Assert.Same(line, Assert.Single(lines));
+    }
+}

@@ -27,9 +27,10 @@ public static class BenchRunner
     };
 
     /// <summary>Runs every scene and prints one line each and a verdict; 0 when all hold, 2 when one misses, 1 without a window.</summary>
-    public static int Run(TextWriter output)
+    /// <param name="screenshot">When given, each scene's last frame is saved beside it as NAME-SCENE.png.</param>
+    public static int Run(TextWriter output, string? screenshot = null)
     {
-        var log = new RenderLog(m => output.WriteLine("warning: " + m), _ => { });
+        var log = new RenderLog(m => output.WriteLine("warning: " + m), m => output.WriteLine(m));
         var options = new WindowOptions { Title = "Stompfall bench", VSync = false };
         if (!WindowHost.Open(options, log)) return 1;
         var allPass = true;
@@ -43,6 +44,7 @@ public static class BenchRunner
                 if (fromAbove) demo.LookFromAbove();
                 else demo.LookAlongStreet();
                 var (game, alloc) = TimeGame(demo.World, renderer);
+                if (screenshot != null) SaveFrame(demo.World, renderer, SceneShot(screenshot, name), log);
                 BareLoop bare;
                 using (bare = new BareLoop(demo.World, demo.Main, log))
                 {
@@ -87,6 +89,23 @@ public static class BenchRunner
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / TimedFrames;
         world.RenderStage = null;
         return (FrameStats.Of(times), alloc);
+    }
+
+    private static string SceneShot(string path, string scene)
+    {
+        var ext = Path.GetExtension(path);
+        return Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", $"{Path.GetFileNameWithoutExtension(path)}-{scene}{ext}");
+    }
+
+    private static void SaveFrame(World world, SceneRenderer renderer, string path, RenderLog log)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screenshot.Save(path, log);
+        }
+        finally { Raylib.EndDrawing(); }
     }
 
     private static FrameStats TimeBare(BareLoop bare)
