@@ -20,7 +20,10 @@ public static partial class Program
     static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode)
     {
         var start = StartOptions.From(options);
-        var windowOptions = new WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds };
+        var windowOptions = new WindowOptions
+        {
+            ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds, Msaa = WindowSettings.StoredMsaa(start.SettingsFile),
+        };
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
         var parts = new WindowParts(start.ContentRoot);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
