@@ -62,6 +62,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // A new world: what was baked for the old one means nothing now.
             _baked.Clear();
+            _dynamic.Reset();
             _world = rw;
         }
         rw.ScreenWidth = width;
