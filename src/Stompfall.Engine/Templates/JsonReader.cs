@@ -97,6 +97,10 @@ public sealed class JsonReader
             if (AtEnd || Peek != '"') throw Fail(AtEnd ? "the document ends inside an object" : "a key in double quotes was expected");
             var keyLine = _line;
             var key = ReadString();
+            // Members are matched without regard to case, so "Type" and "type" would also clash.
+            foreach (var m in members)
+                if (string.Equals(m.Key, key, StringComparison.OrdinalIgnoreCase))
+                    throw new JsonSyntaxException($"the key \"{key}\" appears twice in one object (first on line {m.Line})", keyLine);
             SkipSpace();
             if (AtEnd || Peek != ':') throw Fail($"':' expected after the key \"{key}\"");
             _pos++;

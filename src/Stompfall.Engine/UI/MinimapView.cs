@@ -19,6 +19,13 @@ public sealed class MinimapView : Graphic
     /// <summary>Keep the camera turned with the target, so "up" on the map is the target's forward.</summary>
     public bool RotateWithTarget { get; set; }
 
+    /// <summary>The object followed; while none is set (or it is gone) the widget looks for <see cref="TargetTag"/>.</summary>
+    public GameObject? Target
+    {
+        get => _target;
+        set => _target = value;
+    }
+
     /// <summary>The camera followed this frame, if found.</summary>
     public GameObject? CameraObject => _camera is { IsDestroyed: false, ActiveInHierarchy: true } ? _camera : null;
 

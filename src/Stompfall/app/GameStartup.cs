@@ -80,6 +80,7 @@ public static class GameStartup
         GameLayers.Define();
         SoundExtension.Reset();
         AdUtility.Reset();
+        AppLifetime.Reset();
         var world = new World(options.Seed).MakeCurrent();
         var framework = new GameObject(FrameworkObjectName, world, world.StartScene);
         framework.SetActive(false);
@@ -110,6 +111,7 @@ public static class GameStartup
         if (options.SoundDevice != null) sound.Device = options.SoundDevice;
         var ui = framework.AddComponent<UIComponent>();
         ui.UIGroups.Add(new UIGroupSettings { Name = "Default", Depth = 0 });
+        ui.UIGroupHelperType = typeof(UGuiGroupHelper);
         framework.AddComponent<WebRequestComponent>();
 
         var entry = new GameObject(EntryObjectName, world, world.StartScene);

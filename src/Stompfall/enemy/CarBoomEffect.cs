@@ -1,11 +1,19 @@
 namespace Stompfall;
 
-/// <summary>A car's explosion; it lasts its record's survival time.</summary>
+/// <summary>The explosion of a destroyed aircraft or car; it lasts its record's survival time.</summary>
 public class CarBoomEffect : EffectEntityLogic
 {
+    private CarBoomEffectData? m_CarBoomEffectData;
+
+    public CarBoomEffectData? CarBoomEffectData => m_CarBoomEffectData;
+
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
-        SurvivalTime = (userData as CarBoomEffectData)?.SurvivalTime ?? 0f;
+        m_CarBoomEffectData = userData as CarBoomEffectData;
+        if (m_CarBoomEffectData == null) return;
+        CachedTransform.Position = m_CarBoomEffectData.Position;
+        CachedTransform.Rotation = m_CarBoomEffectData.Rotation;
+        SurvivalTime = m_CarBoomEffectData.SurvivalTime;
     }
 }

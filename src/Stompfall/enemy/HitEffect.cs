@@ -1,11 +1,27 @@
+using Stompfall.Framework;
+
 namespace Stompfall;
 
-/// <summary>The spark of a blow; it lasts its Effect row's survival time.</summary>
+/// <summary>The spark where something is struck; it lasts its Effect row's survival time.</summary>
 public class HitEffect : EffectEntityLogic
 {
+    public const string NoEffectDataWarning = "特效数据不存在.";
+
+    private EffectData? m_EffectData;
+
+    public EffectData? EffectData => m_EffectData;
+
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
-        SurvivalTime = (userData as EffectData)?.SurvivalTime ?? 0f;
+        m_EffectData = userData as EffectData;
+        if (m_EffectData == null)
+        {
+            // Lives by the survival time it already has: a new instance hides itself on its first update.
+            Log.Warning(NoEffectDataWarning);
+            return;
+        }
+        SurvivalTime = m_EffectData.SurvivalTime;
+        CachedTransform.Position = m_EffectData.Position;
     }
 }

@@ -1,6 +1,6 @@
 namespace Stompfall;
 
-/// <summary>The logic the entity manager shows for this kind; for now a plain entity that leaves on restart.</summary>
+/// <summary>The entity that carries the minimap camera; the game mode finds its "MiniMap" child.</summary>
 public class MapCamera : NormalEntityLogic
 {
 }

@@ -1,6 +1,13 @@
 namespace Stompfall;
 
-/// <summary>The logic the entity manager shows for a monster (see <see cref="MonsterBase"/>).</summary>
+/// <summary>A ground monster: the shared enemy logic with the ground monsters' animation receiver.</summary>
 public class Monster : MonsterBase
 {
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        if (MonsterData == null) return;
+        InitAnimatorInfo<MonsterAnimation>();
+        SetSpeed();
+    }
 }

@@ -1,23 +1,292 @@
+using System.Numerics;
+using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+using Stompfall.Engine.Navigation;
+using Stompfall.Framework;
+using Stompfall.Framework.Event;
+
 namespace Stompfall;
 
 /// <summary>
-/// Ground monsters, bosses and aircraft, for now only their fighting values and their death:
-/// damage takes hit points off and the last blow kills. Behaviour comes with the enemies' own work.
+/// What every enemy that fights the hero shares: its record, placement at a spawn area, the
+/// minimap marker, the navigation agent, hit points reported to the HUD, knock-down and death.
+/// The patrol, chase and attack steps are in MonsterBase.Behaviour.cs, the knock-down in
+/// MonsterBase.KnockDown.cs.
 /// </summary>
-public abstract class MonsterBase : TargetableObject
+public abstract partial class MonsterBase : TargetableObject
 {
-    public AbsMonsterData? MonsterData => m_TargetableObjectData as AbsMonsterData;
+    public const string MonsterMapName = "MonsterMap";
+    public const float MonsterMapMaxDistance = 30f;
+    public const int ShootSoundId = 13;
+    public const int DeathSoundId = 12;
+    public const int BulletTypeId = 25;
+
+    private AbsMonsterData? m_MonsterData;
+    protected Vector3 m_OriginPosition;
+    private Transform? m_PlayerTransform;
+    protected bool m_IsBattle;
+    protected NavMeshAgent? m_NavMeshAgent;
+    protected Rigidbody? m_Rigidbody;
+    protected CapsuleCollider? m_CapsuleCollider;
+    private Player? m_PlayerEntity;
+    protected Animator? m_Animator;
+    private float m_AttackTimer;
+    private float m_AttackCd;
+    protected Vector3 m_NextPosition;
+    private Vector3 m_PendingVelocity;
+    private bool m_IsVelocityPending;
+    protected WeaponPoint[] m_WeaponPoints = Array.Empty<WeaponPoint>();
+    protected MonsterMap? m_MonsterMap;
+
+    private Transform? m_MonsterMapChild;
+    private readonly EventHandler<GameEventArgs> m_OnSlowDown;
+
+    protected MonsterBase()
+    {
+        m_OnSlowDown = OnSlowDownStageProperty;
+    }
+
+    /// <summary>Aircraft fly, shoot instead of striking, and are never knocked down.</summary>
+    public virtual bool IsAircraft => false;
+
+    /// <summary>The monster's record of the current show.</summary>
+    public virtual AbsMonsterData? MonsterData
+    {
+        get => m_MonsterData;
+        set => m_MonsterData = value;
+    }
+
+    /// <summary>Where the monster was placed: the centre of its patrol square.</summary>
+    public Vector3 OriginPosition => m_OriginPosition;
+
+    /// <summary>True while the monster has noticed the hero.</summary>
+    public bool IsBattle => m_IsBattle;
+
+    /// <summary>The current patrol or chase destination.</summary>
+    public Vector3 NextPosition => m_NextPosition;
+
+    /// <summary>The cooldown the attack timer must pass before the next attack.</summary>
+    public float AttackCd => m_AttackCd;
+
+    public NavMeshAgent? NavMeshAgent => m_NavMeshAgent;
+    public Animator? Animator => m_Animator;
+
+    /// <summary>
+    /// The hero's transform, looked up through the data node "PlayerId" until the hero is there;
+    /// a hero hidden since is looked up again.
+    /// </summary>
+    public Transform? PlayerTransform
+    {
+        get
+        {
+            if (m_PlayerTransform != null && m_PlayerEntity != null && m_PlayerEntity.Available) return m_PlayerTransform;
+            m_PlayerTransform = null;
+            m_PlayerEntity = null;
+            if (!GameEntry.DataNode.TryGetData<int>(Constant.DataNode.PlayerId, out var playerId)) return null;
+            var entity = GameEntry.Entity.GetEntity(playerId);
+            if (entity == null) return null;
+            m_PlayerEntity = entity.Logic as Player ?? entity.GetComponent<Player>();
+            if (m_PlayerEntity != null && m_PlayerEntity.Available) m_PlayerTransform = m_PlayerEntity.CachedTransform;
+            else m_PlayerEntity = null;
+            return m_PlayerTransform;
+        }
+    }
+
+    /// <summary>The hero found with <see cref="PlayerTransform"/>: the target of melee blows.</summary>
+    public Player? PlayerEntity => m_PlayerEntity;
+
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        MonsterData = userData as AbsMonsterData;
+        var data = MonsterData;
+        if (data == null) return;
+
+        m_AttackCd = data.AttackCd;
+        if (IsAircraft) CachedTransform.Position = BornPointUtility.GetRandomFlyPoint();
+        else CachedTransform.LocalPosition = BornPointUtility.GetPositionFromBornPoints(data.Position.Y, data.Position);
+
+        // Game over, restart and success need nothing here: the main procedure hides every entity then.
+        GameEntry.Event.Subscribe(PlayerSlowDownEventArgs.EventId, m_OnSlowDown);
+
+        GameObject.SetLayerRecursively(Constant.Layer.MonsterLayer);
+        m_MonsterMapChild = CachedTransform.Find(MonsterMapName);
+        if (m_MonsterMapChild != null)
+        {
+            var marker = m_MonsterMapChild.GameObject;
+            marker.SetActive(true);
+            marker.Layer = Constant.Layer.MapLayer;
+            m_MonsterMap = marker.GetComponent<MonsterMap>() ?? marker.AddComponent<MonsterMap>();
+            m_MonsterMap.Reset();
+            m_MonsterMap.SetMaxDistance(MonsterMapMaxDistance);
+        }
+
+        m_OriginPosition = CachedTransform.Position;
+        m_CapsuleCollider = GetComponent<CapsuleCollider>();
+        m_IsBattle = false;
+        m_IsVelocityPending = false;
+        if (!IsAircraft)
+        {
+            m_NavMeshAgent = GetComponent<NavMeshAgent>() ?? GameObject.AddComponent<NavMeshAgent>();
+            m_NavMeshAgent.Enabled = true;
+            if (m_CapsuleCollider != null)
+            {
+                m_NavMeshAgent.Height = m_CapsuleCollider.Height;
+                m_NavMeshAgent.Radius = m_CapsuleCollider.Radius;
+            }
+            m_NextPosition = RandomPatrolPoint();
+            m_NavMeshAgent.SetDestination(m_NextPosition);
+        }
+        m_Rigidbody = GetComponent<Rigidbody>();
+        m_WeaponPoints = GetComponentsInChildren<WeaponPoint>();
+    }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        m_MonsterMap?.Reset();
+        var events = GameEntry.Event;
+        if (events != null && events.Check(PlayerSlowDownEventArgs.EventId, m_OnSlowDown))
+            events.Unsubscribe(PlayerSlowDownEventArgs.EventId, m_OnSlowDown);
+        m_PlayerTransform = null;
+        m_PlayerEntity = null;
+        base.OnHide(isShutdown, userData);
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Patrol();
+    }
 
     public override ImpactData GetImpactData()
     {
-        var data = m_TargetableObjectData;
+        var data = MonsterData;
         return data == null ? default : new ImpactData(data.Camp, data.HP, data.AttackPower, data.Defense);
+    }
+
+    /// <summary>A melee blow on the hero (the animation events call it at the frame the blow lands).</summary>
+    public void AttackPlayer() => AIUtility.MonsterHitPlayer(this, m_PlayerEntity);
+
+    /// <summary>Same as <see cref="AttackPlayer"/>.</summary>
+    public void Attack() => AttackPlayer();
+
+    /// <summary>Agent speeds and animation playback from the record's move speed.</summary>
+    public void SetSpeed()
+    {
+        var data = MonsterData;
+        if (IsAircraft || data == null) return;
+        var speed = data.MoveSpeed;
+        if (m_NavMeshAgent != null)
+        {
+            m_NavMeshAgent.Speed = AIUtility.CalculateMoveSpeed(speed);
+            m_NavMeshAgent.AngularSpeed = AIUtility.CalculateRotateSpeed(speed);
+            m_NavMeshAgent.Acceleration = AIUtility.CalculateAcceleration(speed);
+        }
+        if (m_Animator != null) m_Animator.Speed = AIUtility.CalculateAnimatorSpeed(speed);
+    }
+
+    public override void ForceBack(float force, Vector3 center, float radius) =>
+        m_Rigidbody?.AddExplosionForce(force, center, radius);
+
+    /// <summary>Tells the HUD the monster's name, portrait and hit points.</summary>
+    public virtual void SendHpChangeEnvent()
+    {
+        var data = MonsterData;
+        if (data == null) return;
+        var e = ReferencePool.Acquire<MonsterInfoChangeEventArgs>();
+        e.MonsterName = data.Name;
+        e.HpPercent = data.HPRatio;
+        e.SetHp(data.HP, data.MaxHP);
+        e.HeadName = data.HeadName;
+        GameEntry.Event.Fire(this, e);
+    }
+
+    /// <summary>The hero took the slow-down pickup; ordinary monsters do not care.</summary>
+    protected virtual void OnSlowDownStageProperty(object? sender, GameEventArgs e)
+    {
+    }
+
+    /// <summary>One enemy bullet from every weapon point, with the shot sound for each.</summary>
+    public virtual void Shoot()
+    {
+        for (var i = 0; i < m_WeaponPoints.Length; i++)
+        {
+            var point = m_WeaponPoints[i];
+            if (point == null || point.IsDestroyed) continue;
+            var bullet = new BulletData(EntityExtension.GenerateSerialId(), BulletTypeId)
+            {
+                Camp = CampType.Enemy,
+                Position = point.Transform.Position,
+                Rotation = point.Transform.Rotation,
+                Monster = this,
+            };
+            GameEntry.Entity.ShowBullet(bullet);
+            GameEntry.Sound.PlaySoundWav(ShootSoundId);
+        }
+    }
+
+    /// <summary>Binds the model's animation controller and its event receiver to this monster.</summary>
+    protected virtual void InitAnimatorInfo<T>() where T : AbsMonsterAnimation, new()
+    {
+        m_Animator = GetComponentInChildren<Animator>();
+        if (m_Animator == null) return;
+        var receiver = m_Animator.GameObject.GetComponent<T>() ?? m_Animator.GameObject.AddComponent<T>();
+        receiver.Monster = this;
     }
 
     protected override void OnApplyDamage(Entity attacker, int damageHp, bool isPlayAnimation)
     {
-        if (m_TargetableObjectData == null || IsDead) return;
-        m_TargetableObjectData.HP -= damageHp;
+        var data = MonsterData;
+        // A dead monster is already counted off; a late blow must not count it again.
+        if (data == null || IsDead) return;
+        data.HP = data.HP - damageHp;
+        SendHpChangeEnvent();
         if (IsDead) OnDead(attacker);
     }
+
+    public override void ApplyDamage(Entity attacker, int damageHp, DamageForceType forceType, float force)
+    {
+        // A blow on a monster hidden since (dead and counted off) leaves no spark.
+        var wasShown = Available;
+        base.ApplyDamage(attacker, damageHp, forceType, force);
+        if (!wasShown) return;
+        var height = m_CapsuleCollider?.Height ?? 0f;
+        AIUtility.ShowHitEffect(CachedTransform.Position + Vector3.UnitY * (0.8f * height));
+    }
+
+    // A blow that killed the monster has hidden it already: there is nothing left to knock down.
+    public override void KnockDown(float force)
+    {
+        if (!Available || !GameObject.ActiveInHierarchy) return;
+        base.KnockDown(force);
+    }
+
+    protected override void OnDead(Entity attacker)
+    {
+        if (!IsAircraft)
+        {
+            if (m_Animator != null && !IsInState(1, "KnockDown_End_Die")) m_Animator.SetTrigger("Die");
+            if (m_NavMeshAgent != null) m_NavMeshAgent.Enabled = false;
+        }
+        GameEntry.Sound.PlaySoundMp3(DeathSoundId);
+        m_MonsterMap?.Reset();
+        m_MonsterMapChild?.GameObject.SetActive(false);
+        base.OnDead(attacker);
+    }
+
+    protected bool IsInState(int layer, string stateName) =>
+        m_Animator != null && m_Animator.LayerCount > layer && m_Animator.GetCurrentAnimatorStateInfo(layer).IsName(stateName);
+
+    protected void SetTrigger(string name) => m_Animator?.SetTrigger(name);
+
+    protected void SetMoveSpeed(float value) => m_Animator?.SetFloat("MoveSpeed", value);
+
+    protected Vector3 RandomPatrolPoint()
+    {
+        var range = MonsterData?.ActiveRange ?? 0f;
+        var x = GameRandom.Range(m_OriginPosition.X - range, m_OriginPosition.X + range);
+        var z = GameRandom.Range(m_OriginPosition.Z - range, m_OriginPosition.Z + range);
+        return new Vector3(x, m_OriginPosition.Y, z);
+    }
+
 }

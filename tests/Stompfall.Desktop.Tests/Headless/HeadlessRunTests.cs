@@ -50,7 +50,7 @@ public sealed class HeadlessRunTests : IDisposable
         _content.Edit("Configs/DefaultConfig.txt", t => t.Replace("\t3\n", "\t2\n"));
         _content.Edit("DataTables/Boss.txt", t => t.Replace("\t10008\t", "\t10018\t"));
         _content.Edit("Localization/English/Dictionaries/Default.xml", t => t.Replace("</Dictionaries>", ""));
-        _content.Edit("Scenes/Menu.scene.json", t => t.Replace("\"name\": \"MenuRoot\"", "\"name\": \"MenuRoot\",\n    \"components\": [ { \"type\": \"NoSuchThing\" } ]"));
+        _content.Edit("Scenes/Menu.scene.json", t => t.Replace("\"objects\": [\n", "\"objects\": [\n  { \"name\": \"Broken\",\n    \"components\": [ { \"type\": \"NoSuchThing\" } ] },\n"));
 
         var (code, lines) = Run("--check-content");
 

@@ -3,6 +3,7 @@ using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
+
 public sealed class CameraAndCullingTests
 {
     /// <summary>A 60° camera at the origin looking along +Z on a 1280×720 screen.</summary>

@@ -26,6 +26,7 @@ public class TemplateValidationTests
     [InlineData("{ \"name\": \"A\",\n \"components\": [ { \"type\": \"TplEverything\" }\n ]\n ", 4, "JSON syntax")]
     [InlineData("{ \"name\": \"A\",\n \"label\": \"x\n\" }", 2, "JSON syntax: a string runs past the end of its line")]
     [InlineData("[1, 2]", 1, "must be a JSON object")]
+    [InlineData("{ \"name\": \"A\", \"components\": [ { \"type\": \"TplEverything\",\n \"Type\": \"Directional\" } ] }", 2, "the key \"Type\" appears twice in one object (first on line 1)")]
     public void Each_fault_is_reported_at_its_line(string json, int line, string reason)
     {
         var prefab = TemplateLoader.Parse(json, "Assets/GameMain/Entities/A.prefab.json");

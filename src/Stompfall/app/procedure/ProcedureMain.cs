@@ -1,31 +1,296 @@
 using Stompfall.Framework;
+using Stompfall.Framework.Event;
 using Stompfall.Framework.Fsm;
 using Stompfall.Framework.Procedure;
+using Stompfall.Framework.UI;
 
 namespace Stompfall;
 
 /// <summary>
-/// The procedure of the play scene. The game modes, the HUD and the result form are not part of
-/// the game yet, so for now it records which mode and level were asked for and opens nothing.
+/// The procedure of the play scene: starts the mode the menu chose, updates it every frame,
+/// writes the clock into the HUD, opens the result form when play ends, and carries out
+/// restart, next level and the return to the menu.
 /// </summary>
 public sealed class ProcedureMain : GameProcedure
 {
+    public const float RestartDelay = 0.3f;
+    public const string InfiniteTime = "∞";
+
+    /// <summary>
+    /// How each mode's object is made, once per procedure. The modes add themselves here, so the
+    /// procedure needs to know no mode class.
+    /// </summary>
+    public static readonly Dictionary<GameMode, Func<GameBase>> GameFactories = new();
+
+    private readonly Dictionary<GameMode, GameBase> m_Games = new();
+    private readonly EventHandler<GameEventArgs> _onOpenUIFormSuccess;
+    private readonly EventHandler<GameEventArgs> _onGameOver;
+    private readonly EventHandler<GameEventArgs> _onGameSuccess;
+    private readonly EventHandler<GameEventArgs> _onRestartGame;
+    private readonly EventHandler<GameEventArgs> _onReturnToMenu;
+    private readonly EventHandler<GameEventArgs> _onAttackFreeMan;
+
+    private GameBase? currentGame;
+    private UGuiForm? gameForm;
+    private UGuiForm? resultForm;
     private GameMode currentGameMode;
-    private int _currentLevel;
+    private bool _isRestartGame;
+    private float _restartGameTimer;
+    private int _shownSeconds = -1;
+    private string _shownTime = "";
+
+    public bool isReturnToMenu;
+    public bool IsGameFailer;
+    public bool IsGoOnGame;
+    public bool IsGamePause;
+
+    public ProcedureMain()
+    {
+        _onOpenUIFormSuccess = OnOpenUIFormSuccess;
+        _onGameOver = OnGameOver;
+        _onGameSuccess = OnGameSuccess;
+        _onRestartGame = OnRestartGame;
+        _onReturnToMenu = OnReturnToMenu;
+        _onAttackFreeMan = OnAttackFreeMan;
+    }
+
+    public GameBase? CurrentGame => currentGame;
 
     public GameMode CurrentGameMode => currentGameMode;
 
-    public int CurrentLevel => _currentLevel;
+    public UGuiForm? GameForm => gameForm;
+
+    public UGuiForm? ResultForm => resultForm;
+
+    public bool IsRestartPending => _isRestartGame;
 
     /// <summary>How the play stands for the run summary: "success", "failure" or "playing".</summary>
-    public string ResultText => "playing";
+    public string ResultText => currentGame is { GameSucceed: true } ? "success" : currentGame is { GameOver: true } ? "failure" : "playing";
+
+    /// <summary>Seconds as minutes and two-digit seconds: 125.7 is "2:05".</summary>
+    public static string GetTimeString(float time)
+    {
+        var minutes = (int)time / 60;
+        var seconds = (int)(time - minutes * 60);
+        return minutes + (seconds < 10 ? ":0" : ":") + seconds;
+    }
+
+    /// <summary>Sends the hero's starting hit points for this mode and level; the HUD asks for it when it opens.</summary>
+    public void SendHpChangedEvent()
+    {
+        var e = ReferencePool.Acquire<PlayerHpChangeEventArgs>();
+        Log.Warning("当前游戏模式：{0}", currentGameMode);
+        var hp = currentGameMode == GameMode.Survival ? 1000 : IsEasyLevel(CurrentTargetLevel()) ? 100 : 500;
+        e.Fill(hp, hp, 1f);
+        var modeName = currentGameMode.ToString();
+        GameEntry.DataNode.SetData(Constant.DataNode.currentGameMode, modeName);
+        Log.Info("当前存储的数据" + modeName);
+        GameEntry.Event.FireNow(this, e);
+    }
+
+    protected override void OnInit(IFsm<ProcedureComponent> procedureOwner)
+    {
+        base.OnInit(procedureOwner);
+        foreach (var (mode, make) in GameFactories) m_Games[mode] = make();
+    }
+
+    protected override void OnDestroy(IFsm<ProcedureComponent> procedureOwner)
+    {
+        m_Games.Clear();
+        base.OnDestroy(procedureOwner);
+    }
 
     protected override void OnEnter(IFsm<ProcedureComponent> procedureOwner)
     {
         base.OnEnter(procedureOwner);
-        var dataNode = GameEntry.DataNode;
-        currentGameMode = (GameMode)dataNode.GetData<int>(Constant.ProcedureData.GameMode);
-        _currentLevel = dataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
-        Log.Info("Play scene entered: mode {0}, level {1}.", currentGameMode, _currentLevel);
+        var events = GameEntry.Event;
+        events.Subscribe(OpenUIFormSuccessEventArgs.EventId, _onOpenUIFormSuccess);
+        events.Subscribe(GameOverEventArgs.EventId, _onGameOver);
+        events.Subscribe(GameSuccessEventArgs.EventId, _onGameSuccess);
+        events.Subscribe(RestartGameEventArgs.EventId, _onRestartGame);
+        events.Subscribe(ReturnToMenuEventArgs.EventId, _onReturnToMenu);
+        events.Subscribe(AttackFreeManEventArgs.EventId, _onAttackFreeMan);
+        BornPointUtility.Init();
+        StartGame();
     }
+
+    protected override void OnUpdate(IFsm<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        if (currentGame != null && !currentGame.GameOver && !currentGame.GameSucceed && gameForm != null)
+        {
+            currentGame.Update(elapseSeconds, realElapseSeconds);
+            if (currentGameMode == GameMode.Survival) SetTimeText(InfiniteTime);
+            else ShowLevelTime();
+        }
+
+        if (isReturnToMenu)
+        {
+            isReturnToMenu = false;
+            CloseFormSafe("GameForm", gameForm, true);
+            procedureOwner.SetData(Constant.ProcedureData.NextSceneId, GameEntry.Config.GetInt(Constant.Config.SceneMenu));
+            ChangeState<ProcedureChangeScene>(procedureOwner);
+            return;
+        }
+
+        if (IsGoOnGame)
+        {
+            IsGoOnGame = false;
+            StartGame();
+        }
+
+        if (_isRestartGame)
+        {
+            _restartGameTimer += elapseSeconds;
+            if (_restartGameTimer > RestartDelay)
+            {
+                StartGame();
+                _restartGameTimer = 0;
+                _isRestartGame = false;
+            }
+        }
+    }
+
+    protected override void OnLeave(IFsm<ProcedureComponent> procedureOwner, bool isShutdown)
+    {
+        if (gameForm != null)
+        {
+            CloseFormSafe("GameForm", gameForm, isShutdown);
+            gameForm = null;
+        }
+        if (resultForm != null)
+        {
+            CloseFormSafe("ResultForm", resultForm, isShutdown);
+            resultForm = null;
+        }
+
+        var events = GameEntry.Event;
+        events.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, _onOpenUIFormSuccess);
+        events.Unsubscribe(GameOverEventArgs.EventId, _onGameOver);
+        events.Unsubscribe(GameSuccessEventArgs.EventId, _onGameSuccess);
+        events.Unsubscribe(RestartGameEventArgs.EventId, _onRestartGame);
+        events.Unsubscribe(ReturnToMenuEventArgs.EventId, _onReturnToMenu);
+        events.Unsubscribe(AttackFreeManEventArgs.EventId, _onAttackFreeMan);
+
+        if (currentGame != null)
+        {
+            currentGame.Shutdown();
+            currentGame = null;
+        }
+        IsGameFailer = false;
+        base.OnLeave(procedureOwner, isShutdown);
+    }
+
+    private void StartGame()
+    {
+        if (currentGame != null)
+        {
+            currentGame.Shutdown();
+            currentGame = null;
+        }
+
+        currentGameMode = (GameMode)GameEntry.DataNode.GetData<int>(Constant.ProcedureData.GameMode);
+        if (m_Games.TryGetValue(currentGameMode, out var game))
+        {
+            currentGame = game;
+            game.Initialize();
+        }
+        else
+        {
+            Log.Warning("Game mode '{0}' is not available.", currentGameMode);
+        }
+
+        _isRestartGame = false;
+        isReturnToMenu = false;
+        IsGameFailer = false;
+        IsGoOnGame = false;
+        IsGamePause = false;
+        GameEntry.UI.OpenUIForm(UIFormId.GameForm, this);
+    }
+
+    /// <summary>Closes the form if the manager still has one of that form's asset; at once when asked.</summary>
+    private static void CloseFormSafe(string formName, UGuiForm? form, bool closeAtOnce)
+    {
+        if (form == null || !GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(formName))) return;
+        form.Close(closeAtOnce);
+    }
+
+    private void OnOpenUIFormSuccess(object? sender, GameEventArgs e)
+    {
+        var ne = (OpenUIFormSuccessEventArgs)e;
+        if (ne.UserData != this) return;
+        switch (ne.UIForm.Logic)
+        {
+            case IGameForm and UGuiForm hud:
+                gameForm = hud;
+                _shownSeconds = -1;
+                break;
+            case IResultForm result and UGuiForm form:
+                resultForm = form;
+                if (IsGameFailer) result.OnGameOver();
+                else result.OnGameSucceed();
+                break;
+        }
+    }
+
+    private void OnGameOver(object? sender, GameEventArgs e)
+    {
+        HideAllEntities();
+        IsGameFailer = true;
+        GameEntry.UI.OpenUIForm(UIFormId.ResultForm, this);
+    }
+
+    private void OnGameSuccess(object? sender, GameEventArgs e)
+    {
+        HideAllEntities();
+        GameEntry.UI.OpenUIForm(UIFormId.ResultForm, this);
+        Log.Info("游戏成功");
+    }
+
+    private void OnRestartGame(object? sender, GameEventArgs e)
+    {
+        if (GameEntry.Base.IsGamePaused) GameEntry.Base.GameSpeed = 1f;
+        HideAllEntities();
+        _isRestartGame = true;
+    }
+
+    private void OnReturnToMenu(object? sender, GameEventArgs e)
+    {
+        HideAllEntities();
+        if (GameEntry.Base.IsGamePaused) GameEntry.Base.GameSpeed = 1f;
+    }
+
+    private void OnAttackFreeMan(object? sender, GameEventArgs e)
+    {
+        if (currentGame != null) ShowLevelTime();
+    }
+
+    private static void HideAllEntities()
+    {
+        GameEntry.Entity.HideAllLoadingEntities();
+        GameEntry.Entity.HideAllLoadedEntities();
+    }
+
+    // The clock text is rebuilt only when the whole second changes, so steady frames allocate nothing.
+    private void ShowLevelTime()
+    {
+        var time = currentGame!.GameLevelTime;
+        var seconds = (int)time;
+        if (seconds != _shownSeconds || _shownTime.Length == 0)
+        {
+            _shownSeconds = seconds;
+            _shownTime = GetTimeString(time);
+        }
+        SetTimeText(_shownTime);
+    }
+
+    private void SetTimeText(string text)
+    {
+        if (gameForm is IGameForm hud) hud.TimeText.Content = text;
+    }
+
+    private static int CurrentTargetLevel() =>
+        GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
+
+    private static bool IsEasyLevel(int level) => level is 9001 or 9002 or 9003;
 }

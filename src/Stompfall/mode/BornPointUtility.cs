@@ -1,0 +1,80 @@
+using System.Numerics;
+using Stompfall.Engine;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+/// <summary>
+/// Where things appear: ground enemies and pickups inside the spawn areas of the city scene,
+/// flying enemies in a box of sky above it. Also the hero's last position, shared with
+/// everything that needs to know where the hero is without holding it.
+/// </summary>
+public static class BornPointUtility
+{
+    public const string BornPointTag = "BornPoint";
+    public const string NoBornPointWarning = "使用默认的点为出生位置";
+
+    /// <summary>Centre of the box in which flying enemies appear.</summary>
+    public static readonly Vector3 FlyPointCenter = new(-43f, 60f, 55f);
+
+    private static Vector3 _playerPosition;
+    private static Transform[] bornPoinTransforms = Array.Empty<Transform>();
+
+    /// <summary>The hero's last position; the origin before any hero has been shown.</summary>
+    public static Vector3 PlayerPosition
+    {
+        get => _playerPosition;
+        set => _playerPosition = value;
+    }
+
+    public static void SetPlayerPosition(Vector3 position) => _playerPosition = position;
+
+    /// <summary>Forgets the spawn areas of the last scene and finds those of the current one.</summary>
+    public static void Init()
+    {
+        bornPoinTransforms = Array.Empty<Transform>();
+        GetPositionFromBornPoints(1f, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// A random point inside a random spawn area, at height <paramref name="posY"/>; with no
+    /// spawn area in the scene, <paramref name="defaultPos"/> and a warning.
+    /// </summary>
+    public static Vector3 GetPositionFromBornPoints(float posY, Vector3 defaultPos)
+    {
+        // The scene search runs only while the cache is empty (once per entry into play).
+        if (bornPoinTransforms.Length == 0 || IsStale(bornPoinTransforms[0])) bornPoinTransforms = FindBornPoints();
+        if (bornPoinTransforms.Length == 0)
+        {
+            Log.Warning(NoBornPointWarning);
+            return defaultPos;
+        }
+
+        var area = bornPoinTransforms[GameRandom.Range(0, bornPoinTransforms.Length)];
+        var center = area.Position;
+        var scale = area.LocalScale;
+        var x = GameRandom.Range(center.X - scale.X * 0.5f, center.X + scale.X * 0.5f);
+        var z = GameRandom.Range(center.Z - scale.Z * 0.5f, center.Z + scale.Z * 0.5f);
+        return new Vector3(x, posY, z);
+    }
+
+    /// <summary>A random point of the sky box: 460 wide, 528 deep, heights 46 to 60.</summary>
+    public static Vector3 GetRandomFlyPoint()
+    {
+        var a = GameRandom.Range(-230, 230);
+        var b = GameRandom.Range(0, 15);
+        var c = GameRandom.Range(-264, 264);
+        return new Vector3(FlyPointCenter.X + a, FlyPointCenter.Y - b, FlyPointCenter.Z + c);
+    }
+
+    private static Transform[] FindBornPoints()
+    {
+        var objects = GameObject.FindGameObjectsWithTag(BornPointTag);
+        var transforms = new Transform[objects.Length];
+        for (var i = 0; i < objects.Length; i++) transforms[i] = objects[i].Transform;
+        return transforms;
+    }
+
+    // A cache left over from another world (a test, a new run) would place things in thin air.
+    private static bool IsStale(Transform cached) => cached.GameObject.IsDestroyed || cached.GameObject.World != World.Current;
+}

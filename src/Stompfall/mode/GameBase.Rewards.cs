@@ -1,0 +1,42 @@
+using Corvane;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+/// <summary>The rewards the host grants for the mode's offers: they act on the mode that started last.</summary>
+public abstract partial class GameBase
+{
+    public const int AddTimeRewardSeconds = 60;
+
+    private static readonly Action<string> s_OnAddTimeReward = _ => s_CurrentGame?.AddLevelTimer(AddTimeRewardSeconds);
+    private static readonly Action<string> s_OnAirdropReward = _ => FireAirDrop();
+
+    private static GameBase? s_CurrentGame;
+
+    static GameBase()
+    {
+        // A receiver that wakes later (a new run) registers these keys itself.
+        NativeMsgReceiver.RewardHandlers.TryAdd(Constant.Setting.AddTime, s_OnAddTimeReward);
+        NativeMsgReceiver.RewardHandlers.TryAdd(Constant.Setting.Airdrop, s_OnAirdropReward);
+    }
+
+    /// <summary>The mode last started; a reward arriving after its game has ended still acts on it.</summary>
+    public static GameBase? CurrentGame => s_CurrentGame;
+
+    private static void SetCurrentGame(GameBase game)
+    {
+        s_CurrentGame = game;
+        var receiver = GameEntry.Ad?.NativeMsgReceiver;
+        if (receiver == null) return;
+        // Refused when already there: the first registration stays and routes to the current mode.
+        receiver.AddEvent(Constant.Setting.AddTime, s_OnAddTimeReward);
+        receiver.AddEvent(Constant.Setting.Airdrop, s_OnAirdropReward);
+    }
+
+    private static void FireAirDrop()
+    {
+        var events = GameEntry.Event;
+        if (events == null) return;
+        events.Fire(s_CurrentGame ?? (object)typeof(GameBase), ReferencePool.Acquire<AirDropEventArgs>());
+    }
+}
