@@ -16,18 +16,12 @@ public sealed class SkillCd : Component
 
     private Image? _skillCdImage;
     private Text? _skillCdText;
-    private float _skillCdTime = 8f;
+    /// <summary>Length of a cooldown in seconds (the form's template may change it).</summary>
+    public float _skillCdTime = 8f;
     private Animator? _skillCdCompleteImage;
 
     // Countdown texts by tenths of a second, made once so that a cooling frame does not format.
     private string[] _tenths = Array.Empty<string>();
-
-    /// <summary>Length of a cooldown in seconds (the scene may change it).</summary>
-    public float SkillCdTime
-    {
-        get => _skillCdTime;
-        set => _skillCdTime = value;
-    }
 
     public float SkillCdTimer { get; private set; }
 
