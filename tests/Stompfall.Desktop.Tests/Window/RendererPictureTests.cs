@@ -177,6 +177,67 @@ public sealed class RendererPictureTests : IClassFixture<HiddenWindow>
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Scrolling_a_renderers_own_material_moves_its_texture_and_no_other(bool isStatic)
+    {
+        NeedWindow();
+        using var renderer = new SceneRenderer(new RenderLog(_ => { }, _ => { }));
+        var (world, _) = NewScene();
+        var shared = new Stompfall.Engine.Rendering.Material { Texture = "checker", Unlit = true };
+        MeshRenderer Panel(float x)
+        {
+            var r = new GameObject("panel").AddComponent<MeshRenderer>();
+            r.Shape = MeshShape.Quad;
+            r.Transform.Position = new Vector3(x, 0, 0);
+            r.Size = new Vector3(4, 4, 1);
+            r.SharedMaterial = shared;
+            r.IsStatic = isStatic;
+            return r;
+        }
+        var scrolled = Panel(-2.5f);
+        Panel(2.5f);
+        var frame = Attach(world, renderer);
+        var host = new HeadlessHost(world);
+        host.RunFrames(3);
+        int Left() => frame.At(W / 2 - 44, H / 2 - 4).R;
+        int Right() => frame.At(W / 2 + 44, H / 2 - 4).R;
+        var left = Left();
+        var right = Right();
+
+        // Half a checker square (the texture has 8 across) flips light and dark.
+        scrolled.Material.TextureOffset += new Vector2(1f / 8f, 0);
+        host.Step();
+        Assert.True(Math.Abs(Left() - left) > 60, $"the scrolled panel changed: {left} -> {Left()}");
+        Assert.Equal(right, Right());
+    }
+
+    [Fact]
+    public void Particles_and_lines_show_in_front_of_the_camera()
+    {
+        NeedWindow();
+        using var renderer = new SceneRenderer(new RenderLog(_ => { }, _ => { }));
+        var (world, _) = NewScene();
+        var ps = new GameObject("puff").AddComponent<Stompfall.Engine.Effects.ParticleSystem>();
+        ps.StartSpeed = new Stompfall.Engine.Effects.FloatRange(0f);
+        ps.StartSize = new Stompfall.Engine.Effects.FloatRange(3f);
+        ps.StartColor = new Stompfall.Engine.Color(1, 1, 0);
+        ps.Emit(20);
+        var beam = new GameObject("beam").AddComponent<Stompfall.Engine.Effects.LineRenderer>();
+        beam.UseWorldSpace = true;
+        beam.SetPositions(new[] { new Vector3(-6, -2.5f, 0), new Vector3(6, -2.5f, 0) });
+        beam.StartWidth = beam.EndWidth = 0.6f;
+        beam.StartColor = beam.EndColor = new Stompfall.Engine.Color(0, 1, 0);
+        var frame = Attach(world, renderer);
+
+        new HeadlessHost(world).Step();
+        var centre = frame.At(W / 2, H / 2);
+        Assert.True(centre.R > 150 && centre.G > 150 && centre.B < 120, $"a yellow puff in the middle: {centre}");
+        var below = frame.At(W / 2 + 60, H / 2 + (int)(H * 0.5f * 2.5f / (10f * MathF.Tan(MathF.PI / 6))));
+        Assert.True(below.G > 150 && below.R < 80, $"the green beam below it: {below}");
+    }
+
     private static bool IsRed(Color c) => c.R > 120 && c.G < 60 && c.B < 60;
     private static bool IsBlue(Color c) => c.B > 200 && c.R < 30 && c.G < 30;
 }
