@@ -142,8 +142,6 @@ internal sealed class DynamicScene : IDisposable
         }
     }
 
-    internal static EngineColor Black => EngineColor.Black;
-
     /// <summary>Forgets every batch (a new world: its meshes and materials are other objects).</summary>
     public void Reset()
     {
