@@ -60,6 +60,7 @@ public static partial class Program
         private UiFont? _font;
         private SpriteCache? _sprites;
         private UiScreenLayer? _ui;
+        private HelpOverlay? _help;
 
         public WindowParts(string contentRoot) => _contentRoot = contentRoot;
 
@@ -77,6 +78,10 @@ public static partial class Program
                 _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
             }
             _ui.Draw(world, screenWidth, screenHeight);
+            // The key help (H) lists the bindings the game loaded from the settings.
+            if (_help == null && world.FindObjectOfType<KeyControls>(includeInactive: true)?.Driver is { } driver)
+                _help = new HelpOverlay(driver, _font!);
+            _help?.Draw(world, screenWidth, screenHeight);
         }
 
         /// <summary>The render texture the minimap's camera draws into, once it has drawn.</summary>

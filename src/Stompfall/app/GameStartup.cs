@@ -120,6 +120,7 @@ public static class GameStartup
         entry.AddComponent<PlatformComponent>();
         entry.AddComponent<AdComponent>().m_SimulatedRewards = true;
         entry.AddComponent<NativeMsgReceiver>();
+        entry.AddComponent<KeyControls>().ContentRoot = options.ContentRoot;
         entry.AddComponent<GameEntry>();
 
         framework.SetActive(true);
