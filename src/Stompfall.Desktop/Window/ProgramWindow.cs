@@ -7,6 +7,7 @@ using Stompfall.Desktop.Input;
 using Stompfall.Desktop.UI;
 using Stompfall.Desktop.Window;
 using Stompfall.Engine;
+using Stompfall.Engine.Input;
 using Stompfall.Engine.Rendering;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
@@ -36,6 +37,10 @@ public static partial class Program
                 ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
                 DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
             });
+            // Keys and pads work the on-screen controls, as a finger would.
+            parts.Driver = new VirtualControlDriver(KeyBindings.CreateDefault(),
+                VirtualControlMap.Load(start.ContentRoot, static m => Log.Warning("{0}", m)));
+            UiEventSystem.Of(world).Keyboard = parts.Driver;
             // The game's quality level drives the renderer's (shadows, particles, draw distance).
             var quality = RenderWorld.Of(world).Quality;
             onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
@@ -51,8 +56,8 @@ public static partial class Program
     }
 
     /// <summary>
-    /// The game's UI over the 3D view. Its font and pictures need the window, and the font the
-    /// language the game chose, so they are made on the first frame drawn.
+    /// The game's UI over the 3D view, then the key help. Its font and pictures need the window,
+    /// and the font the language the game chose, so they are made on the first frame drawn.
     /// </summary>
     private sealed class WindowParts : IScreenLayer, IDisposable
     {
@@ -60,10 +65,12 @@ public static partial class Program
         private UiFont? _font;
         private SpriteCache? _sprites;
         private UiScreenLayer? _ui;
+        private HelpOverlay? _help;
 
         public WindowParts(string contentRoot) => _contentRoot = contentRoot;
 
         public WindowRunner? Runner { get; set; }
+        public VirtualControlDriver? Driver { get; set; }
         public int Order => UiEventSystem.SystemOrder;
 
         public void Draw(World world, int screenWidth, int screenHeight)
@@ -75,8 +82,11 @@ public static partial class Program
                 _font = UiFont.Load(_contentRoot, language.ToString(), static m => Log.Warning("{0}", m));
                 _sprites = new SpriteCache(_contentRoot, static m => Log.Warning("{0}", m));
                 _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
+                if (Driver != null) _help = new HelpOverlay(Driver, _font);
             }
             _ui.Draw(world, screenWidth, screenHeight);
+            // The key help goes over everything else.
+            _help?.Draw(world, screenWidth, screenHeight);
         }
 
         /// <summary>The render texture the minimap's camera draws into, once it has drawn.</summary>
