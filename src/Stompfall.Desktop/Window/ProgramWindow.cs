@@ -7,6 +7,7 @@ using Stompfall.Desktop.Input;
 using Stompfall.Desktop.UI;
 using Stompfall.Desktop.Window;
 using Stompfall.Engine;
+using Stompfall.Engine.Input;
 using Stompfall.Engine.Rendering;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
@@ -36,6 +37,7 @@ public static partial class Program
                 ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
                 DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
             });
+            // Keys and pads work the on-screen controls through the game's KeyControls (bindings from the settings).
             // The game's quality level drives the renderer's (shadows, particles, draw distance).
             var quality = RenderWorld.Of(world).Quality;
             onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
@@ -51,8 +53,8 @@ public static partial class Program
     }
 
     /// <summary>
-    /// The game's UI over the 3D view. Its font and pictures need the window, and the font the
-    /// language the game chose, so they are made on the first frame drawn.
+    /// The game's UI over the 3D view, then the key help. Its font and pictures need the window,
+    /// and the font the language the game chose, so they are made on the first frame drawn.
     /// </summary>
     private sealed class WindowParts : IScreenLayer, IDisposable
     {
@@ -78,7 +80,7 @@ public static partial class Program
                 _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
             }
             _ui.Draw(world, screenWidth, screenHeight);
-            // The key help (H) lists the bindings the game loaded from the settings.
+            // The key help (H) goes over everything else; it lists the bindings the game loaded from the settings.
             if (_help == null && world.FindObjectOfType<KeyControls>(includeInactive: true)?.Driver is { } driver)
                 _help = new HelpOverlay(driver, _font!);
             _help?.Draw(world, screenWidth, screenHeight);
