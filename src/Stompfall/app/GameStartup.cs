@@ -120,6 +120,7 @@ public static class GameStartup
         entry.AddComponent<AdComponent>().m_SimulatedRewards = true;
         entry.AddComponent<NativeMsgReceiver>();
         entry.AddComponent<GameEntry>();
+        entry.AddComponent<RunFigures>();
 
         framework.SetActive(true);
         entry.SetActive(true);
