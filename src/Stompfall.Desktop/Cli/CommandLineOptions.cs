@@ -18,6 +18,9 @@ public sealed class CommandLineOptions
     public string? SettingsFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
 
+    /// <summary>Hidden test mode: save this settings file in a loop until killed.</summary>
+    public string? SettingsStressFile { get; private set; }
+
     public const int FirstLevel = 9001;
     public const int LastLevel = 9010;
 
@@ -94,6 +97,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     if (TakeValue(args, ref i, arg, inlineValue, out var shot, out error)) o.ScreenshotFile = shot;
+                    break;
+                case "--settings-stress":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var stress, out error)) o.SettingsStressFile = stress;
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";
