@@ -57,6 +57,7 @@ public sealed class ProcedurePreload : GameProcedure
         foreach (var loaded in m_LoadedFlag.Values)
             if (!loaded) return;
         if (!HasRequiredConfigs()) return;
+        foreach (var warning in AssetPresence.FindMissing(GameEntry.DataTable, GameEntry.Resource)) Log.Warning(warning);
 
         GameEntry.Platform.Initialize();
         procedureOwner.SetData(Constant.ProcedureData.NextSceneId, GameEntry.Config.GetInt(Constant.Config.SceneMenu));
