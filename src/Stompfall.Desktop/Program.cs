@@ -38,6 +38,8 @@ public static partial class Program
 
         Log.Reset();
         Log.Configure(null, console: true);
+        if (options.ViewTemplates is { } view)
+            return Window.TemplateViewer.Run(view, contentRoot, new Window.WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds }, output);
         if (!options.Headless)
         {
             int? exitCode = null;

@@ -8,6 +8,7 @@ using Stompfall.Framework.DataTable;
 using Stompfall.Framework.Entity;
 using Stompfall.Framework.Event;
 using Stompfall.Framework.Resource;
+using Stompfall.Framework.Sound;
 
 namespace Stompfall.Tests;
 
@@ -32,6 +33,7 @@ public sealed class PlayWorld : IDisposable
     public static readonly Vector3 CameraHome = new(0, 10, -10);
 
     private readonly List<string> _tooltips = new();
+    private readonly List<string> _sounds = new();
 
     public PlayWorld()
     {
@@ -51,6 +53,8 @@ public sealed class PlayWorld : IDisposable
         Events = root.AddComponent<EventComponent>();
         root.AddComponent<ResourceComponent>().ContentRoot = ContentRoot;
         Entities = root.AddComponent<EntityComponent>();
+        var sound = root.AddComponent<SoundComponent>();
+        sound.SoundGroups.Add(new SoundGroupSettings { Name = SoundExtension.SoundGroup, AgentHelperCount = 4 });
         foreach (var group in new[] { "Player", "Monster", "Aircraft", "Boss", "MapCamera", "Bullet", "HitEffect", "Boom", "StageProperty", "BossSkill" })
             Entities.AddEntityGroup(group, instanceAutoReleaseInterval: 0);
         root.AddComponent<GameEntry>();
@@ -62,7 +66,11 @@ public sealed class PlayWorld : IDisposable
         Assert.True(GameEntry.IsReady);
         AddTable<DREntity>($"\t{ProbeType}\tn\tProbe\n\t{HeroType}\tn\tHero\n\t{SparkType}\tn\tSpark\n\t4\tn\tSpark\n\t25\tn\tSpark\n\t27\tn\tSpark\n\t302\tn\tSpark\n\t201\tn\tSpark");
         AddTable<DREffect>($"\t{SparkType}\tn\t0.5");
+        AddTable<DRSound>("\t6\tn\tExplosion\t120\tFalse\t1\t0\t100\n\t7\tn\tCarHit\t80\tFalse\t1\t0\t100\n\t8\tn\tManHit\t90\tFalse\t1\t0\t100\n" +
+            "\t10\tn\tWomanHit\t90\tFalse\t1\t0\t100\n\t11\tn\tTrafficLightHit\t80\tFalse\t1\t0\t100");
         Events.Subscribe(ShowTooltipEventArgs.EventId, (_, e) => _tooltips.Add(((ShowTooltipEventArgs)e).Tooltip));
+        // The sound files are not in the test content, so every sound asked for ends as a load failure naming its file.
+        Events.Subscribe(PlaySoundFailureEventArgs.EventId, (_, e) => _sounds.Add(Path.GetFileNameWithoutExtension(((PlaySoundFailureEventArgs)e).SoundAssetName)));
     }
 
     public World World { get; }
@@ -76,6 +84,9 @@ public sealed class PlayWorld : IDisposable
 
     /// <summary>Tooltip lines delivered by the event pool so far.</summary>
     public IReadOnlyList<string> Tooltips => _tooltips;
+
+    /// <summary>Sound files (without folder and extension) the game asked to play, delivered so far.</summary>
+    public IReadOnlyList<string> Sounds => _sounds;
 
     public T Show<T>(EntityData data, string group) where T : GameEntity
     {

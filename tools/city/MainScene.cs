@@ -12,12 +12,17 @@ public sealed class MainScene
     public const float Half = Blocks * Pitch / 2;
 
     private readonly Rng _rng;
+    private readonly int _seed;
     private readonly Obj _blocks = new("Blocks");
     private readonly Obj _bornPoints = new("BornPoints");
     private readonly Obj _water = new("WaterPools");
     private readonly Obj _life = new("CityLife");
 
-    public MainScene(int seed) => _rng = new Rng(seed);
+    public MainScene(int seed)
+    {
+        _rng = new Rng(seed);
+        _seed = seed;
+    }
 
     public List<Obj> Build()
     {
@@ -42,7 +47,7 @@ public sealed class MainScene
                 else if (parks.Contains((bx, bz))) Park(block, centre);
                 else Buildings(block, centre);
             }
-        CityLife();
+        CityLife(parks);
         objects.Add(city);
 
         var nav = new Obj("NavMesh");
@@ -249,10 +254,10 @@ public sealed class MainScene
 
     /// <summary>
     /// Where the city's life goes: traffic lights at the crossings, fire plugs on the pavements,
-    /// walking routes round blocks and driving routes on the right-hand lanes. Their behaviour
-    /// is added to these objects later; here they only stand in place.
+    /// walking routes round blocks and driving routes on the right-hand lanes, and the people and
+    /// cars that use them.
     /// </summary>
-    private void CityLife()
+    private void CityLife(HashSet<(int, int)> parks)
     {
         var lights = _life.Child(new Obj("TrafficLights"));
         lights.Add("OcclusionHelper").Set("maxViewerbleDistance", 80f);
@@ -306,5 +311,9 @@ public sealed class MainScene
             route.Add("PeoplePath").Set("closed", true).Set("waypoints", new List<object>
                 { new V3(-r + lane, 0, -r + lane), new V3(-r + lane, 0, r - lane), new V3(r - lane, 0, r - lane), new V3(r - lane, 0, -r + lane) });
         }
+
+        // The people and cars themselves come from their own generator, with their own random numbers.
+        var parkCentres = parks.OrderBy(static p => p.Item2).ThenBy(static p => p.Item1).Select(static p => BlockCentre(p.Item1, p.Item2));
+        CityLifeScene.Populate(_life, people, cars, parkCentres, new Rng(_seed ^ 0x11fe));
     }
 }

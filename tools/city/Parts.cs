@@ -40,9 +40,6 @@ public static class Parts
     {
         yield return ("Tree", Tree());
         yield return ("Pine", Pine());
-        yield return ("TrafficLight", TrafficLight());
-        yield return ("Fireplug", Fireplug());
-        yield return ("StandInHero", StandInHero());
     }
 
     private static Obj Tree()
@@ -61,63 +58,5 @@ public static class Parts
         t.Piece("Lower", "Cone", new V3(0, 1.2f, 0), new V3(1.5f, 1.4f, 1.5f), "#2f6b3a");
         t.Piece("Upper", "Cone", new V3(0, 2.05f, 0), new V3(1.0f, 1.1f, 1.0f), "#3a7d44");
         return t;
-    }
-
-    /// <summary>A pole with a three-lamp head; knocked over by the hero later, so it stands alone.</summary>
-    private static Obj TrafficLight()
-    {
-        var t = new Obj("TrafficLight");
-        t.Piece("Pole", "Cylinder", new V3(0, 0.9f, 0), new V3(0.08f, 1.8f, 0.08f), "#3b3f45");
-        t.Piece("Head", "Box", new V3(0, 1.95f, 0), new V3(0.2f, 0.5f, 0.16f), "#24272b");
-        t.Piece("Red", "Box", new V3(0, 2.1f, -0.085f), new V3(0.1f, 0.1f, 0.02f), "#ff3b30");
-        t.Piece("Amber", "Box", new V3(0, 1.95f, -0.085f), new V3(0.1f, 0.1f, 0.02f), "#7a5a10");
-        t.Piece("Green", "Box", new V3(0, 1.8f, -0.085f), new V3(0.1f, 0.1f, 0.02f), "#1d5c2a");
-        return t;
-    }
-
-    private static Obj Fireplug()
-    {
-        var t = new Obj("Fireplug");
-        t.Piece("Body", "Cylinder", new V3(0, 0.16f, 0), new V3(0.16f, 0.32f, 0.16f), "#c8281e");
-        t.Piece("Cap", "Sphere", new V3(0, 0.33f, 0), new V3(0.17f, 0.12f, 0.17f), "#e0a020");
-        return t;
-    }
-
-    /// <summary>
-    /// A giant armoured figure about 2.5 units tall, built from boxes and capsules, facing +Z.
-    /// It stands in for the hero in the menu until the hero's own model is swapped in.
-    /// </summary>
-    private static Obj StandInHero()
-    {
-        const string steel = "#5f7187", dark = "#2c333d", red = "#b8322a", glow = "#7fe6ff";
-        var h = new Obj("StandInHero");
-        // Legs
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var x = side * 0.22f;
-            h.Piece(side < 0 ? "LeftBoot" : "RightBoot", "Box", new V3(x, 0.1f, 0.05f), new V3(0.3f, 0.2f, 0.42f), dark, false);
-            h.Piece(side < 0 ? "LeftShin" : "RightShin", "Capsule", new V3(x, 0.5f, 0), new V3(0.24f, 0.7f, 0.24f), steel, false);
-            h.Piece(side < 0 ? "LeftKnee" : "RightKnee", "Box", new V3(x, 0.78f, 0.1f), new V3(0.2f, 0.16f, 0.1f), red, false);
-            h.Piece(side < 0 ? "LeftThigh" : "RightThigh", "Capsule", new V3(x, 1.05f, 0), new V3(0.28f, 0.6f, 0.28f), steel, false);
-        }
-        h.Piece("Pelvis", "Box", new V3(0, 1.32f, 0), new V3(0.62f, 0.26f, 0.34f), dark, false);
-        h.Piece("Belt", "Box", new V3(0, 1.42f, 0.0f), new V3(0.66f, 0.08f, 0.38f), red, false);
-        h.Piece("Torso", "Box", new V3(0, 1.72f, 0), new V3(0.74f, 0.56f, 0.42f), steel, false);
-        h.Piece("Chest", "Box", new V3(0, 1.8f, 0.2f), new V3(0.5f, 0.3f, 0.08f), red, false);
-        h.Piece("Core", "Sphere", new V3(0, 1.8f, 0.25f), new V3(0.12f, 0.12f, 0.05f), glow, false);
-        h.Piece("Neck", "Cylinder", new V3(0, 2.05f, 0), new V3(0.16f, 0.12f, 0.16f), dark, false);
-        h.Piece("Helmet", "Box", new V3(0, 2.24f, 0), new V3(0.3f, 0.3f, 0.32f), steel, false);
-        h.Piece("Crest", "Box", new V3(0, 2.42f, -0.02f), new V3(0.06f, 0.1f, 0.3f), red, false);
-        h.Piece("Visor", "Box", new V3(0, 2.25f, 0.165f), new V3(0.24f, 0.07f, 0.02f), glow, false);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var x = side * 0.5f;
-            var n = side < 0 ? "Left" : "Right";
-            h.Piece(n + "Pauldron", "Sphere", new V3(x, 1.96f, 0), new V3(0.36f, 0.28f, 0.4f), red, false);
-            h.Piece(n + "UpperArm", "Capsule", new V3(x * 1.04f, 1.68f, 0), new V3(0.2f, 0.5f, 0.2f), steel, false);
-            h.Piece(n + "Forearm", "Capsule", new V3(x * 1.08f, 1.3f, 0.04f), new V3(0.22f, 0.48f, 0.22f), dark, false);
-            h.Piece(n + "Fist", "Box", new V3(x * 1.1f, 1.02f, 0.06f), new V3(0.2f, 0.2f, 0.22f), steel, false);
-        }
-        return h;
     }
 }

@@ -27,7 +27,7 @@ public static class Program
         }
 
         Directory.CreateDirectory(Path.Combine(outDir, Parts.PartsFolder));
-        foreach (var (name, root) in Parts.All())
+        foreach (var (name, root) in Parts.All().Concat(CityLifeParts.All()))
             Write(Path.Combine(outDir, Parts.PartsFolder, name + ".prefab.json"), JsonOut.Template(root), root.Count());
 
         var main = new MainScene(seed).Build();

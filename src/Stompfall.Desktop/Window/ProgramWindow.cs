@@ -20,17 +20,31 @@ public static partial class Program
     static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode)
     {
         var start = StartOptions.From(options);
-        var windowOptions = new WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds };
+        var windowOptions = new WindowOptions
+        {
+            ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds, Msaa = WindowSettings.StoredMsaa(start.SettingsFile),
+        };
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
         var parts = new WindowParts(start.ContentRoot);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
-        exitCode = runner.Run(() => GameStartup.Build(new GameStartOptions
+        Action<QualityLevelType, bool>? onQuality = null;
+        exitCode = runner.Run(() =>
         {
-            ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
-            DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
-        }), onStop: w =>
+            var world = GameStartup.Build(new GameStartOptions
+            {
+                ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
+                DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
+            });
+            // The game's quality level drives the renderer's (shadows, particles, draw distance).
+            var quality = RenderWorld.Of(world).Quality;
+            onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
+            GameQuality.Changed += onQuality;
+            quality.SetQualityLevel((int)GameQuality.Level);
+            return world;
+        }, onStop: w =>
         {
+            if (onQuality != null) GameQuality.Changed -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
         });

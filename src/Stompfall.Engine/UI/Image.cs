@@ -33,6 +33,9 @@ public sealed class Image : Graphic
 
     public string Sprite { get; set; } = "";
     public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>The same as <see cref="Type"/>, for templates, where "type" names the component.</summary>
+    public ImageType ImageType { get => Type; set => Type = value; }
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public int FillOrigin { get; set; }
 

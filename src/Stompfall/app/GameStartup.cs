@@ -80,6 +80,7 @@ public static class GameStartup
         GameLayers.Define();
         SoundExtension.Reset();
         AdUtility.Reset();
+        AppLifetime.Reset();
         var world = new World(options.Seed).MakeCurrent();
         var framework = new GameObject(FrameworkObjectName, world, world.StartScene);
         framework.SetActive(false);

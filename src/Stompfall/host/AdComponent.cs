@@ -87,4 +87,11 @@ public sealed class AdComponent : Component
     public bool MoreWonderful(object[] args) => m_CurrentGamePlatform?.MoreWonderful(args) ?? false;
     public bool ContactCustomerService(object[] args) => m_CurrentGamePlatform?.ContactCustomerService(args) ?? false;
     public bool PrivacyPolicy(object[] args) => m_CurrentGamePlatform?.PrivacyPolicy(args) ?? false;
+
+    /// <summary>The menu's exit: hands the host the current language's number with the quit request.</summary>
+    public bool Quit()
+    {
+        var args = new object[] { (int)GameEntry.Localization.Language };
+        return m_CurrentGamePlatform?.Quit(args) ?? false;
+    }
 }

@@ -8,4 +8,7 @@ public interface IPlatform
     bool MoreWonderful(object[] args);
     bool ContactCustomerService(object[] args);
     bool PrivacyPolicy(object[] args);
+
+    /// <summary>Asks the host whether the game may end itself; ends it if so, else lets the host quit (args: the language number).</summary>
+    bool Quit(object[] args);
 }

@@ -1,3 +1,4 @@
+using Stompfall;
 using Stompfall.Engine;
 using Stompfall.Framework;
 
@@ -15,6 +16,13 @@ public sealed class NativeMsgReceiver : Component
     public static readonly Dictionary<string, Action<string>> RewardHandlers = new(StringComparer.Ordinal);
 
     public int EventCount => m_MsgDic.Count;
+
+    /// <summary>The hero shown last; the revive reward acts on it.</summary>
+    public static Player? Player { get; private set; }
+
+    static NativeMsgReceiver() => RewardHandlers[Constant.Setting.ReLife] = _ => Player?.ReLife();
+
+    public static void SetPlayer(Player player) => Player = player;
 
     protected override void Awake()
     {

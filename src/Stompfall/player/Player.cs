@@ -1,67 +1,103 @@
+using System.Numerics;
 using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+using Stompfall.Engine.Effects;
+using Stompfall.Engine.UI;
 
 namespace Stompfall;
 
 /// <summary>
-/// The hero, for now only what the combat rules need of it: its record, its fighting values,
-/// whether its blows ignore defence, and losing hit points. The controller comes with the hero's own work.
+/// The hero the user steers. The virtual joystick and jump button move its body; the hero keeps
+/// their speeds and the jump gravity up to date, turns the HUD's input events into animation
+/// triggers, flight steps and bullets, follows landing through its own grounding test, moves the
+/// camera between the near and far views, takes damage, dies or offers a revive, and applies
+/// pickups and rewards to its record.
 /// </summary>
-public class Player : TargetableObject
+public partial class Player : TargetableObject
 {
-    /// <summary>The hero's record of the current show.</summary>
-    public PlayerData? PlayerData => m_TargetableObjectData as PlayerData;
+    public const string JoystickName = "Joystick";
+    public const string JumpButtonName = "JumpBtn";
+    public const int BulletTypeId = 25;
+    public const int SmallLevelMaxHp = 100;
+    public const float TooltipSeconds = 5f;
+    public const float DeathWaitSeconds = 3f;
+    public const float GroundCheckReach = 0.1f;
+    public static readonly Vector3 ResetPosition = new(0, 1, 0);
 
-    /// <summary>Set by the defence-breaking pickup.</summary>
-    public bool IsIgnoreDefense { get; set; }
+    // Layer 1 carries the attacks and skills, layer 2 flight and landing.
+    public const int ActionLayer = 1;
+    public const int FlightLayer = 2;
 
-    /// <summary>The pickup taken last (only the last one counts for ignoring defence).</summary>
-    public StagePropertyType StagePropertyType { get; private set; }
+    private CharacterController? characterController;
+    private bool isDeforming;
+    private bool isInDeformingState;
+    private bool _isGetJoystic;
+    private VirtualButton? jumpBtn;
+    private Joystick? joystick;
+    private int checkJumpCount;
+    private StagePropertyType stagePropertyType;
+    private Animator? animator;
+    private Animator? playerAircraftBody;
+    private Animator? playerAircraftBody2;
+    private ParticleSystem[] skill1ParticleSystems = Array.Empty<ParticleSystem>();
+    private ParticleSystem[] skill2ParticleSystems = Array.Empty<ParticleSystem>();
+    private GameObject? weaponEffect;
+    private WeaponPoint[] weaponPoint = Array.Empty<WeaponPoint>();
+    private BulletData? bulletData;
+    private PlayerEngine[] playerEngine = Array.Empty<PlayerEngine>();
+    private float normalGravity = 60f;
+    private bool isStartFollow;
+    private Vector3 cameraTargetPosition;
+    private float cameraFollowTimer;
+    private float followDistance;
+    private float followHeight;
+    private int flyIndex;
 
-    protected override void OnShow(object? userData)
+    /// <summary>The record of the shown hero; none while hidden.</summary>
+    public PlayerData? playerData { get; private set; }
+
+    /// <summary>The hero is in a vehicle form.</summary>
+    public bool IsFly { get; private set; }
+
+    /// <summary>A jump is under way.</summary>
+    public bool IsJump { get; private set; }
+
+    /// <summary>Vehicle form chosen last: 0 none, 1 the car, 2 the flying motorbike.</summary>
+    public int FlyIndex => flyIndex;
+
+    /// <summary>The record of the bullet shot last.</summary>
+    public BulletData? BulletData => bulletData;
+
+    public StagePropertyType StagePropertyType => stagePropertyType;
+
+    public CharacterController? CharacterController => characterController;
+
+    public Animator? Animator => animator;
+
+    /// <summary>The attack or skill playing now holds the hero in place.</summary>
+    public bool IsCantMove => IsActionState(PlayerStates.CantMove);
+
+    public bool IsCanSkill => !IsActionState(PlayerStates.BlockSkill);
+
+    public bool IsCanAttack => IsCanSkill && !(animator?.IsInTransition(ActionLayer) ?? false);
+
+    public bool IsCanAttacked => !IsActionState(PlayerStates.BlockAttacked) && IsCanAttack;
+
+    /// <summary>The hero's blows ignore defence while the last pickup taken is the defence breaker.</summary>
+    public bool IsIgnoreDefense => stagePropertyType == StagePropertyType.IgnoreDefense;
+
+    private bool IsActionState(string[] names)
     {
-        base.OnShow(userData);
-        IsIgnoreDefense = false;
-        StagePropertyType = StagePropertyType.None;
-    }
-
-    /// <summary>Applies a pickup: its advantage, its line on the HUD and the pickup sound.</summary>
-    public void AddProperty(StagePropertyType type)
-    {
-        StagePropertyType = type;
-        IsIgnoreDefense = type == StagePropertyType.IgnoreDefense;
-        var data = PlayerData;
-        string? tooltip = null;
-        switch (type)
-        {
-            case StagePropertyType.AddDefensePercent300:
-                if (data != null) data.Defense *= 3;
-                tooltip = "防御增加300%.";
-                break;
-            case StagePropertyType.IgnoreDefense:
-                tooltip = "无视敌人防御.";
-                break;
-            case StagePropertyType.AddAttackPowerPercent300:
-                if (data != null) data.AttackPower *= 3;
-                tooltip = "攻击增加300%.";
-                break;
-            case StagePropertyType.SlowDownMoveSpeedPercent300:
-                GameEntry.Event.Fire(this, Framework.ReferencePool.Acquire<PlayerSlowDownEventArgs>());
-                tooltip = "目标敌人减速300%.";
-                break;
-        }
-        if (tooltip != null) UiToolTipUtility.ShowTooltip(this, tooltip, 5f);
-        GameEntry.Sound.PlaySoundWav(14);
+        if (animator == null) return false;
+        var current = animator.GetCurrentStateName(ActionLayer);
+        for (var i = 0; i < names.Length; i++)
+            if (string.Equals(current, names[i], StringComparison.Ordinal)) return true;
+        return false;
     }
 
     public override ImpactData GetImpactData()
     {
-        var data = PlayerData;
+        var data = playerData;
         return data == null ? default : new ImpactData(data.Camp, data.HP, data.AttackPower, data.Defense);
-    }
-
-    protected override void OnApplyDamage(Entity attacker, int damageHp, bool isPlayAnimation)
-    {
-        if (m_TargetableObjectData == null) return;
-        m_TargetableObjectData.HP -= damageHp;
     }
 }

@@ -12,7 +12,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     [Theory]
     [InlineData("--headless --seconds 3", "procedure=ProcedureMenu mode=none level=0 result=none game_time=3.00 frames=180 enemies_left=0 errors=0 exceptions=0")]
-    [InlineData("--headless --seconds 2 --level 9002", "procedure=ProcedureMain mode=Simple level=9002 result=playing game_time=2.00 frames=120 enemies_left=0 errors=0 exceptions=0")]
+    [InlineData("--headless --seconds 2 --level 9002", "procedure=ProcedureMain mode=Simple level=9002 result=playing game_time=2.00 frames=120 enemies_left=5 errors=0 exceptions=0")]
     public void A_headless_run_ends_with_the_summary_line(string args, string summary)
     {
         var (code, lines) = Run(args);

@@ -29,7 +29,12 @@ public sealed class MissingAssetTests : IDisposable
             var dir = Path.Combine(gameMain, folder);
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.EnumerateFiles(dir, pattern).Order(StringComparer.Ordinal))
-                data.Add(folder + "/" + Path.GetFileName(file));
+            {
+                var relative = folder + "/" + Path.GetFileName(file);
+                // A scene part no scene includes is never looked for; its absence is nothing to report.
+                if (folder == "Scenes/Parts" && !IsIncluded(gameMain, relative.Replace(".prefab.json", "", StringComparison.Ordinal))) continue;
+                data.Add(relative);
+            }
         }
         return data;
     }
@@ -83,6 +88,10 @@ public sealed class MissingAssetTests : IDisposable
         }
         return (output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd('\r'), log);
     }
+
+    private static bool IsIncluded(string gameMain, string template) =>
+        Directory.EnumerateFiles(gameMain, "*.json", SearchOption.AllDirectories)
+            .Any(f => File.ReadAllText(f).Contains($"\"prefab\": \"{template}\"", StringComparison.Ordinal));
 
     private static string ShippedGameMain()
     {

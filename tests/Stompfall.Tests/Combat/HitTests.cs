@@ -51,13 +51,13 @@ public sealed class HitTests : IDisposable
         AIUtility.PlayerAttack(hero, 10f, 1f, DamageForceType.Back, 4f);
         Assert.Equal(100, monster.TargetableObjectData!.HP);
 
-        hero.IsIgnoreDefense = true;
+        hero.AddProperty(StagePropertyType.IgnoreDefense);
         AIUtility.PlayerAttack(hero, 3f, 1f, DamageForceType.HitTheFly, 4f);
         _play.Host.Step();
 
         Assert.Equal(90, monster.TargetableObjectData.HP);
         Assert.Equal(new[] { 4f }, monster.KnockDowns);
-        Assert.Empty(_play.Tooltips);
+        Assert.Equal(new[] { "无视敌人防御." }, _play.Tooltips); // the pickup's own line, no defence hint
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public sealed class HitTests : IDisposable
     public void The_heros_blow_on_one_target(int attack, int defense, bool ignoreDefense, bool targetDead, int hpLeft, bool tooltip)
     {
         var hero = _play.ShowHero(attack: attack);
-        hero.IsIgnoreDefense = ignoreDefense;
+        if (ignoreDefense) hero.AddProperty(StagePropertyType.IgnoreDefense);
         var monster = _play.ShowMonster<ProbeMonster>(new Vector3(0, 0, 3), defense: defense, camp: CampType.Neutral);
         if (targetDead) monster.TargetableObjectData!.HP = 0;
 
@@ -78,7 +78,7 @@ public sealed class HitTests : IDisposable
         _play.Host.Step();
 
         Assert.Equal(hpLeft, monster.TargetableObjectData!.HP);
-        Assert.Equal(tooltip ? new[] { AIUtility.DefenseTooHighTooltip } : Array.Empty<string>(), _play.Tooltips);
+        Assert.Equal(tooltip ? new[] { AIUtility.DefenseTooHighTooltip } : Array.Empty<string>(), _play.Tooltips.Where(t => t == AIUtility.DefenseTooHighTooltip));
         Assert.Empty(monster.KnockDowns);
     }
 

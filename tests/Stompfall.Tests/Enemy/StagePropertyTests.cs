@@ -60,7 +60,7 @@ public sealed class StagePropertyTests : IDisposable
         _world.Host.RunFrames(3);
 
         Assert.False(_world.IsShown(pickup));
-        Assert.Equal(90, hero.PlayerData!.AttackPower);
+        Assert.Equal(90, hero.playerData!.AttackPower);
         Assert.Equal(new[] { "攻击增加300%." }, _world.Tooltips);
         Assert.Single(_world.Sounds, EnemyWorld.SoundFile(14));
         var visual = (BossSkill)Assert.Single(_world.Shown("BossSkill")).Logic;

@@ -119,14 +119,15 @@ public sealed class SceneContentTests
     }
 
     [Fact]
-    public void Menu_stand_in_hero_is_a_giant_of_about_two_and_a_half_units_in_view_of_the_camera()
+    public void Menu_hero_is_a_giant_of_about_two_and_a_half_units_in_view_of_the_camera()
     {
         var roots = Load("Menu");
         var hero = roots.Single(static r => r.Name == "Hero");
         var bounds = Bounds.Empty;
-        foreach (var r in hero.GetComponentsInChildren<MeshRenderer>()) bounds.Encapsulate(r.Bounds);
-        Assert.InRange(bounds.Max.Y - bounds.Min.Y, 2.3f, 2.7f);
-        Assert.InRange(bounds.Min.Y, -0.05f, 0.05f);
+        // The body only: the vehicle forms wait folded away and the effects are off.
+        foreach (var r in hero.Transform.Find("Model")!.GameObject.GetComponentsInChildren<MeshRenderer>()) bounds.Encapsulate(r.Bounds);
+        Assert.InRange(bounds.Max.Y - bounds.Min.Y, 2.3f, 2.9f); // the crest rises a little above the 2.5 of the body
+        Assert.InRange(bounds.Min.Y, -0.1f, 0.05f);
 
         var cam = Camera.MainOf(_world)!;
         var toHero = Vector3.Normalize(bounds.Center - cam.Transform.Position);

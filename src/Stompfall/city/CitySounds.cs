@@ -1,0 +1,20 @@
+namespace Stompfall;
+
+/// <summary>Sound table rows of the city's reactions.</summary>
+public static class CitySounds
+{
+    public const int CarExplosion = 6;
+    public const int CarHit = 7;
+    public const int ManHit = 8;
+    public const int WomanHit = 10;
+    public const int TrafficLightHit = 11;
+
+    /// <summary>What a struck person shouts, and for how long the HUD shows it.</summary>
+    public const string InnocentTooltip = "英雄~不要伤及无辜呀~！";
+    public const float InnocentTooltipSeconds = 5f;
+
+    /// <summary>How far above a person or car its hit spark appears.</summary>
+    public const float HitEffectHeight = 1.6f;
+
+    public static void Play(int soundId) => GameEntry.Sound.PlaySoundWav(soundId);
+}

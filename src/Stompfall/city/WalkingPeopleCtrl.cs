@@ -1,0 +1,52 @@
+using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+
+namespace Stompfall;
+
+/// <summary>
+/// A person walking a people path. Struck, it stops, cries out, falls (trigger "Hit2") and is
+/// removed once its death timer reaches <see cref="deathDelayTime"/>; a second blow restarts the timer.
+/// </summary>
+public class WalkingPeopleCtrl : AbsPopulationObject
+{
+    public const string HitTrigger = "Hit2";
+    public const float FlickerDelay = 2f;
+
+    public float deathTimer;
+    public float deathDelayTime = 5f;
+    public bool isDeath;
+    public bool isMan = true;
+
+    protected override void OnStart() => _animator = GetComponentInChildren<Animator>();
+
+    protected override void OnUpdate()
+    {
+        if (!isDeath) return;
+        deathTimer += World.Time.DeltaTime;
+        if (deathTimer >= deathDelayTime) GameObject.Destroy(GameObject);
+    }
+
+    public override void OnAttacked(Transform attackerTransform)
+    {
+        base.OnAttacked(attackerTransform);
+        isDeath = true;
+        deathTimer = 0f;
+        CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit);
+        UiToolTipUtility.ShowTooltip(this, CitySounds.InnocentTooltip, CitySounds.InnocentTooltipSeconds);
+        _animator?.SetTrigger(HitTrigger);
+    }
+
+    /// <summary>Animation event of the fall: the body stops being hittable and blinks out.</summary>
+    public void Death()
+    {
+        var box = Transform.Parent?.GameObject.GetComponent<BoxCollider>();
+        if (box == null) return;
+        box.Enabled = false;
+        StartFlicker(FlickerDelay);
+    }
+
+    /// <summary>Animation event of the steps; the city's people make no sound of their own.</summary>
+    public void PlaySFX()
+    {
+    }
+}

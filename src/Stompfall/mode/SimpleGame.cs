@@ -1,0 +1,124 @@
+using System.Numerics;
+using Stompfall.Framework;
+using Stompfall.Framework.Entity;
+using Stompfall.Framework.Event;
+
+namespace Stompfall;
+
+/// <summary>
+/// The level mode: one row of the Level table sets the clock and how many monsters and bosses of
+/// each kind appear. Won when "EnemyCount" reaches 0, lost when the clock does (or the hero dies).
+/// </summary>
+public sealed class SimpleGame : GameBase
+{
+    public const int PlayerRowId = 1;
+    public const int MapCameraTypeId = 4;
+    public const int TimeWarningSoundId = 16;
+    public const float TimeWarningSeconds = 10f;
+    public const float AddTimeOfferBelow = 30f;
+    public static readonly Vector3 PlayerStartPosition = Vector3.UnitY * 2.8f;
+
+    /// <summary>Monster rows in the order of the level's monster count columns.</summary>
+    public static readonly int[] MonsterIds = { 10001, 10002, 10003, 10004, 10005, 10006 };
+
+    /// <summary>Boss rows in the order of the level's boss count columns.</summary>
+    public static readonly int[] BossIds = { 10007, 10008, 10009, 10010 };
+
+    private bool isPlayTimeSound;
+    private DRLevel? currentLevel;
+
+    public override GameMode GameMode => GameMode.Simple;
+
+    public DRLevel? Level => currentLevel;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var dataNode = GameEntry.DataNode;
+        CurrentLevel = dataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
+        isPlayTimeSound = false;
+        currentLevel = DataTableUtility.GetData<DRLevel>(CurrentLevel);
+        if (currentLevel == null)
+        {
+            // Nothing to play: end the game so the result form offers the way back.
+            Log.Error("Can not load level '{0}' from data table.", CurrentLevel);
+            dataNode.SetData(Constant.DataNode.EnemyCount, 0);
+            GameLevelTime = 0;
+            GameOver = true;
+            GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+            return;
+        }
+
+        var enemyCount = currentLevel.MonsterCount - currentLevel.AircraftCount;
+        dataNode.SetData(Constant.DataNode.EnemyCount, enemyCount);
+        GameLevelTime = currentLevel.MaxTime;
+        Log.Info("当前关卡{0}的时间是：{1},敌人数量是:{2}", CurrentLevel, GameLevelTime, enemyCount);
+
+        var player = DataTableUtility.GetData<DRPlayer>(PlayerRowId);
+        if (player == null) Log.Error("Can not load player '{0}' from data table.", PlayerRowId);
+        else GameEntry.Entity.ShowPlayer(new PlayerData(_playerEntityId, player, PlayerStartPosition));
+        dataNode.SetData(Constant.DataNode.PlayerId, _playerEntityId);
+    }
+
+    public override void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        base.Update(elapseSeconds, realElapseSeconds);
+        if (GameOver || GameSucceed || GameLevelTime <= 0) return;
+
+        GameLevelTime -= elapseSeconds;
+        _airdropTimer -= elapseSeconds;
+        if (GameLevelTime <= 0)
+        {
+            GameOver = true;
+            GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+            Log.Info("游戏结束");
+            return;
+        }
+
+        if (GameLevelTime <= TimeWarningSeconds && !isPlayTimeSound)
+        {
+            GameEntry.Sound.PlaySoundMp3(TimeWarningSoundId);
+            isPlayTimeSound = true;
+        }
+
+        var platform = GameEntry.Platform;
+        var adsAllowed = platform != null && platform.AllowPlayPlatformAd(PlatformType.HuaWei);
+        if (adsAllowed && _airdropTimer <= 0) RequestOffer(TooltipType.Airdrop);
+        if (adsAllowed && platform!.IsAllowAddTime && GameLevelTime < AddTimeOfferBelow)
+        {
+            RequestOffer(TooltipType.AddTime);
+            platform.SetAddTimeState(false);
+        }
+
+        if (GameEntry.DataNode.GetData<int>(Constant.DataNode.EnemyCount) <= 0)
+        {
+            GameSucceed = true;
+            GameEntry.Event.Fire(this, ReferencePool.Acquire<GameSuccessEventArgs>());
+        }
+    }
+
+    /// <summary>Once the hero is there: the map camera, then the level's enemies.</summary>
+    protected override void OnShowEntitySuccess(object? sender, GameEventArgs e)
+    {
+        var ne = (ShowEntitySuccessEventArgs)e;
+        if (ne.EntityLogicType != typeof(Player)) return;
+        GameEntry.Entity.ShowMapCamera(new MapCameraData(_mapEntityId, MapCameraTypeId));
+        if (currentLevel != null) GenerateEnemy(currentLevel);
+        Log.Info("初始化关卡结束");
+    }
+
+    public void GenerateEnemy(DRLevel level)
+    {
+        GenerateEnemyByType(level.Enemy10001Count, MonsterIds[0]);
+        GenerateEnemyByType(level.Enemy10002Count, MonsterIds[1]);
+        GenerateEnemyByType(level.Enemy10003Count, MonsterIds[2]);
+        GenerateEnemyByType(level.Enemy10004Count, MonsterIds[3]);
+        GenerateEnemyByType(level.Enemy10005Count, MonsterIds[4]);
+        GenerateEnemyByType(level.Enemy10006Count, MonsterIds[5]);
+        // Every boss of a level announces itself.
+        GenerateBossByType(level.Boss10001Count, BossIds[0], true);
+        GenerateBossByType(level.Boss10002Count, BossIds[1], true);
+        GenerateBossByType(level.Boss10003Count, BossIds[2], true);
+        GenerateBossByType(level.Boss10004Count, BossIds[3], true);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using Stompfall.Engine;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+public partial class Player
+{
+    public const int HurtSoundId = 3;
+    public const int DeathSoundId = 4;
+    public const int BulletSoundId = 13;
+    public const int PickupSoundId = 14;
+    public const string InvincibleTooltip = "您已获得无敌状态！";
+    public const string ReviveTips = "再给我一次<color=cyan>机会</color>！";
+    public const string ReviveButtonText = "原地复活";
+
+    private WaitForSeconds? _deathWait;
+
+    /// <summary>The hero's area blow, ahead of it, without a push.</summary>
+    public void AttackedEnemy(float distance, float attackedRadius) =>
+        AIUtility.PlayerAttack(this, distance, attackedRadius, DamageForceType.None, 0f);
+
+    protected override void OnApplyDamage(Entity attacker, int damageHp, bool isPlayAnimation)
+    {
+        var data = playerData;
+        if (data == null) return;
+        data.HP -= damageHp;
+        if (isPlayAnimation)
+        {
+            var which = GameRandom.Range(1, 3);
+            if (IsCanAttacked) animator?.SetTrigger(PlayerStates.AttackedTriggers[which - 1]);
+        }
+        GameEntry.Sound?.PlaySoundMp3(HurtSoundId);
+        FirePlayerHpChangeNow();
+        if (data.HP != 0) return;
+
+        var platform = GameEntry.Platform;
+        if (platform != null && platform.IsAllowReLife)
+        {
+            platform.SetReLifeState(false);
+            GameEntry.UI?.OpenUIForm(UIFormId.TipsSmallForm, this);
+        }
+        else
+        {
+            FireGameOver();
+            StartCoroutine(DeathSequence());
+        }
+        OnDead(attacker);
+    }
+
+    protected override void OnDead(Entity attacker)
+    {
+        base.OnDead(attacker);
+        animator?.SetTrigger(PlayerStates.Die);
+        GameEntry.Sound?.PlaySoundMp3(DeathSoundId);
+    }
+
+    /// <summary>Falls to the ground, lies there for three seconds, then ends the match and goes.</summary>
+    private IEnumerator DeathSequence()
+    {
+        if (!IsGrounded() && HasJumpButton) IsFly = false;
+        while (!IsGrounded()) yield return null;
+        if (characterController != null) characterController.Enabled = false;
+        yield return _deathWait ??= new WaitForSeconds(DeathWaitSeconds);
+        FireGameOver();
+        HideEntitySafe();
+    }
+
+    /// <summary>The revive reward: full hit points where the hero fell.</summary>
+    public void ReLife()
+    {
+        var data = playerData;
+        if (data == null) return;
+        data.HP = data.MaxHP;
+        FirePlayerHpChangeNow();
+        animator?.SetTrigger(PlayerStates.ReLife);
+    }
+
+    /// <summary>A pickup: only the last type is kept, the multiplications stay for this show.</summary>
+    public void AddProperty(StagePropertyType type)
+    {
+        stagePropertyType = type;
+        var data = playerData;
+        string? tooltip = null;
+        switch (type)
+        {
+            case StagePropertyType.AddDefensePercent300:
+                if (data != null) data.Defense *= 3;
+                tooltip = "防御增加300%.";
+                break;
+            case StagePropertyType.IgnoreDefense:
+                tooltip = "无视敌人防御.";
+                break;
+            case StagePropertyType.AddAttackPowerPercent300:
+                if (data != null) data.AttackPower *= 3;
+                tooltip = "攻击增加300%.";
+                break;
+            case StagePropertyType.SlowDownMoveSpeedPercent300:
+                GameEntry.Event.Fire(this, ReferencePool.Acquire<PlayerSlowDownEventArgs>());
+                tooltip = "目标敌人减速300%.";
+                break;
+        }
+        if (tooltip != null) UiToolTipUtility.ShowTooltip(this, tooltip, TooltipSeconds);
+        GameEntry.Sound?.PlaySoundWav(PickupSoundId);
+    }
+
+    private void OnInvincibkeSuccess()
+    {
+        if (playerData != null) playerData.Defense *= 100;
+        UiToolTipUtility.ShowTooltip(this, InvincibleTooltip, TooltipSeconds);
+    }
+
+    /// <summary>One bullet from every weapon point, in the order they were found.</summary>
+    public virtual void Shoot()
+    {
+        for (var i = 0; i < weaponPoint.Length; i++)
+        {
+            var point = weaponPoint[i];
+            if (point == null || point.IsDestroyed) continue;
+            var data = new BulletData(EntityExtension.GenerateSerialId(), BulletTypeId)
+            {
+                Camp = CampType.Player,
+                Position = point.Transform.Position,
+                Rotation = point.Transform.Rotation,
+                Player = this,
+            };
+            bulletData = data;
+            GameEntry.Entity.ShowBullet(data);
+            GameEntry.Sound?.PlaySoundWav(BulletSoundId);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (playerData == null || other.GameObject.Layer != Constant.Layer.WaterPoolrLayer) return;
+        FireGameOver();
+    }
+
+    /// <summary>Tells the HUD the current hit points (queued).</summary>
+    public void FirePlayerHpChangeEvent() => GameEntry.Event.Fire(this, HpChangeArgs());
+
+    private void FirePlayerHpChangeNow() => GameEntry.Event.FireNow(this, HpChangeArgs());
+
+    private PlayerHpChangeEventArgs HpChangeArgs()
+    {
+        var e = ReferencePool.Acquire<PlayerHpChangeEventArgs>();
+        var data = playerData;
+        if (data != null) e.Fill(data.HP, data.MaxHP, data.HPRatio);
+        return e;
+    }
+
+    private void FireGameOver() => GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+}

@@ -1,0 +1,116 @@
+using Corvane;
+using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+using Stompfall.Engine.Effects;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+public partial class Player
+{
+    public const string FlyRingName = "FlyRing";
+    public const string FlyRing2Name = "FlyRing2";
+    public const string Skill1EffectsPath = "Effects/Skill1";
+    public const string Skill2EffectsPath = "Effects/Skill2";
+    public const string MissingRingWarning = "翅膀动画为空";
+
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        playerData = userData as PlayerData;
+        if (playerData == null)
+        {
+            Log.Error("Player data is invalid.");
+            return;
+        }
+
+        if (GameEntry.DataNode != null && GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level)
+            && level is 9001 or 9002 or 9003)
+            playerData.MaxHP = SmallLevelMaxHp;
+        playerData.HP = playerData.MaxHP;
+
+        stagePropertyType = StagePropertyType.None;
+        _isGetJoystic = false;
+        flyIndex = 0;
+        CachedTransform.LocalPosition = playerData.Position;
+
+        characterController = GetComponent<CharacterController>() ?? GameObject.AddComponent<CharacterController>();
+        characterController.Enabled = true;
+        if (GetComponent<TouchControlMotor>() == null) GameObject.AddComponent<TouchControlMotor>();
+        isDeforming = false;
+        isInDeformingState = false;
+        IsFly = false;
+        IsJump = false;
+        checkJumpCount = 0;
+
+        BindAnimator();
+        Subscribe(true);
+        CollectParts();
+
+        EnabledPlayerEngine(false);
+        GetAndSetJumpGravity(normalGravity);
+        EnabledNormalPerspective(true);
+        NativeMsgReceiver.SetPlayer(this);
+    }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        if (jumpBtn != null && !jumpBtn.IsDestroyed) jumpBtn.AxisGravity = normalGravity;
+        _isGetJoystic = false;
+        playerData = null;
+        characterController = null;
+        Subscribe(false);
+        // Hiding the hero ends its death sequence.
+        StopAllCoroutines();
+        base.OnHide(isShutdown, userData);
+    }
+
+    /// <summary>
+    /// Finds the animated model and the two vehicle bodies beside it and points their receivers at
+    /// this hero. A pooled hero keeps the receivers it was given on its first show.
+    /// </summary>
+    private void BindAnimator()
+    {
+        animator = GetComponentInChildren<Animator>();
+        if (animator == null)
+        {
+            Log.Warning("The hero '{0}' has no animated model.", Name);
+            return;
+        }
+
+        var playerAnimation = animator.GetComponent<PlayerAnimation>() ?? animator.GameObject.AddComponent<PlayerAnimation>();
+        playerAnimation.Player = this;
+
+        // The bodies are looked up on every show, also when the template already carries the receiver.
+        var beside = animator.Transform.Parent;
+        var ring = beside?.Find(FlyRingName);
+        var ring2 = beside?.Find(FlyRing2Name);
+        playerAircraftBody = ring?.GameObject.GetComponent<Animator>();
+        playerAircraftBody2 = ring2?.GameObject.GetComponent<Animator>();
+        BindRing(ring);
+        BindRing(ring2);
+        if (playerAircraftBody == null) Log.Warning(MissingRingWarning);
+    }
+
+    private void BindRing(Transform? ring)
+    {
+        if (ring == null) return;
+        var receiver = ring.GameObject.GetComponent<PlayerAircraftAnimation>() ?? ring.GameObject.AddComponent<PlayerAircraftAnimation>();
+        receiver.SetPlayer(this);
+    }
+
+    private void CollectParts()
+    {
+        skill1ParticleSystems = ActiveParticles(Skill1EffectsPath);
+        skill2ParticleSystems = ActiveParticles(Skill2EffectsPath);
+        weaponEffect = GetComponentInChildren<ParticleScaler>()?.GameObject;
+        playerEngine = GetComponentsInChildren<PlayerEngine>(includeInactive: true);
+        weaponPoint = GetComponentsInChildren<WeaponPoint>();
+    }
+
+    private ParticleSystem[] ActiveParticles(string path)
+    {
+        var root = CachedTransform.Find(path);
+        return root == null ? Array.Empty<ParticleSystem>() : root.GameObject.GetComponentsInChildren<ParticleSystem>();
+    }
+}

@@ -1,0 +1,146 @@
+using Stompfall.Engine;
+using Stompfall.Engine.UI;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+public partial class Player
+{
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        CameraFollowStep(elapseSeconds);
+        if (isDeforming)
+        {
+            if (HasJumpButton) jumpBtn!.AxisGravity = 0f;
+            return;
+        }
+
+        BornPointUtility.SetPlayerPosition(CachedTransform.Position);
+        UpdateJoystickSpeeds();
+        UpdateMoveAnimation();
+        UpdateJumpGravity();
+        if (!IsGrounded()) return;
+
+        if (IsJump)
+        {
+            if (checkJumpCount < 2)
+            {
+                checkJumpCount++;
+            }
+            else
+            {
+                checkJumpCount = 0;
+                Land();
+            }
+        }
+
+        if (!IsJump && !IsFly && animator != null && !animator.IsInTransition(FlightLayer))
+        {
+            var state = animator.GetCurrentStateName(FlightLayer);
+            if (state is PlayerStates.Fly or PlayerStates.Fly2) animator.SetTrigger(PlayerStates.FlyToDown);
+            else if (state is PlayerStates.Down or PlayerStates.Grounded) ChangeGroundState();
+        }
+    }
+
+    private bool HasJumpButton => jumpBtn != null && !jumpBtn.IsDestroyed;
+
+    private bool HasJoystick => joystick != null && !joystick.IsDestroyed && joystick.IsActiveAndEnabled;
+
+    private void UpdateJoystickSpeeds()
+    {
+        var data = playerData!;
+        if (_isGetJoystic && HasJoystick)
+        {
+            joystick!.VerticalAxisSpeed = IsCantMove ? 0f : IsFly ? data.FlyMoveSpeed : data.MoveSpeed;
+            return;
+        }
+
+        joystick = Joystick.Find(JoystickName);
+        if (joystick == null) return;
+        joystick.HorizontalAxisSpeed = data.RotateSpeed;
+        joystick.VerticalAxisSpeed = data.MoveSpeed;
+        _isGetJoystic = true;
+    }
+
+    private void UpdateMoveAnimation()
+    {
+        if (!HasJoystick)
+        {
+            _isGetJoystic = false;
+            return;
+        }
+        animator?.SetFloat(PlayerStates.MoveSpeed, joystick!.Vertical);
+    }
+
+    private void UpdateJumpGravity()
+    {
+        if (!HasJumpButton)
+        {
+            GetAndSetJumpGravity(normalGravity);
+            return;
+        }
+        jumpBtn!.AxisGravity = IsFly && flyIndex != 1 ? 0f : normalGravity;
+    }
+
+    /// <summary>Looks the jump button up when it is not known yet and gives it the gravity.</summary>
+    public void GetAndSetJumpGravity(float gravity)
+    {
+        if (!HasJumpButton) jumpBtn = VirtualButton.Find(JumpButtonName);
+        if (jumpBtn != null) jumpBtn.AxisGravity = gravity;
+    }
+
+    private void Land()
+    {
+        if (IsFly)
+        {
+            IsFly = false;
+            IsJump = false;
+            FireFlyingToGround(false);
+            animator?.SetTrigger(PlayerStates.FlyToDown);
+            HidePlayerAircraft();
+            return;
+        }
+
+        IsJump = false;
+        FireJumpToGround(false);
+        ChangeGroundState();
+    }
+
+    /// <summary>Back to the base state once the landing animation has settled.</summary>
+    private void ChangeGroundState()
+    {
+        if (animator == null) return;
+        if (animator.GetCurrentStateName(FlightLayer) == PlayerStates.Down && !animator.IsInTransition(FlightLayer))
+            animator.SetTrigger(PlayerStates.Base);
+    }
+
+    /// <summary>
+    /// A capsule from the middle of the body down to just below its bottom sphere, against the
+    /// buildings layer (streets and roofs are on it too).
+    /// </summary>
+    public bool IsGrounded()
+    {
+        var body = characterController;
+        if (body == null || body.IsDestroyed) return false;
+        var bounds = body.Bounds;
+        var position = CachedTransform.Position;
+        var radius = body.Radius;
+        var bottom = new System.Numerics.Vector3(position.X, position.Y - bounds.Extents.Y + radius - GroundCheckReach, position.Z);
+        return Physics.CheckCapsule(bounds.Center, bottom, radius, 1 << Constant.Layer.BuildingLayer);
+    }
+
+    private void FireJumpToGround(bool isJump)
+    {
+        var e = ReferencePool.Acquire<PlayerJumpToGroundEventArgs>();
+        e.Fill(isJump);
+        GameEntry.Event.FireNow(this, e);
+    }
+
+    private void FireFlyingToGround(bool isFly)
+    {
+        var e = ReferencePool.Acquire<PlayerFlyingToGroundEventArgs>();
+        e.Fill(isFly);
+        GameEntry.Event.FireNow(this, e);
+    }
+}

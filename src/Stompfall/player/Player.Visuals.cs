@@ -1,0 +1,124 @@
+using System.Numerics;
+using Stompfall.Engine;
+using Stompfall.Engine.Effects;
+
+namespace Stompfall;
+
+public partial class Player
+{
+    public const string MainCameraTag = "MainCamera";
+    public static readonly Vector3 NearCameraOffset = new(0, 1.15f, 0.4f);
+    public const float NearFollowDistance = 7f;
+    public const float NearFollowHeight = 3f;
+    public static readonly Vector3 FarCameraOffset = new(0, 3.66f, 0.4f);
+    public const float FarFollowDistance = 12.9f;
+    public const float FarFollowHeight = 2.64f;
+
+    private GameObject? _mainCamera;
+
+    public void ShowSkill1Effect(bool isShow) => PlayParticles(skill1ParticleSystems, isShow);
+
+    public void ShowSkill2Effect(bool isShow) => PlayParticles(skill2ParticleSystems, isShow);
+
+    private static void PlayParticles(ParticleSystem[] systems, bool play)
+    {
+        for (var i = 0; i < systems.Length; i++)
+        {
+            var ps = systems[i];
+            if (ps == null || ps.IsDestroyed) continue;
+            if (play) ps.Play();
+            else ps.Stop();
+        }
+    }
+
+    /// <summary>Plays a state on a vehicle body: index 2 the motorbike, 1 the body of the form chosen last.</summary>
+    public void PlayAircraftAnimation(string stateName, int index)
+    {
+        if (index == 2) playerAircraftBody2?.Play(stateName);
+        else if (index == 1) playerAircraftBody?.Play(stateName);
+    }
+
+    public void HidePlayerAircraft()
+    {
+        if (flyIndex == 2) playerAircraftBody2?.Play(PlayerStates.Hide2);
+        else if (flyIndex == 1) playerAircraftBody?.Play(PlayerStates.Hide);
+    }
+
+    /// <summary>The hero's own model on or off; the motorbike's engines the other way; near or far camera.</summary>
+    public void ShowBodyInternal(bool isShow)
+    {
+        EnabledPlayerEngine(!isShow);
+        EnabledNormalPerspective(isShow);
+    }
+
+    public void ShowBody() => ShowBodyInternal(true);
+
+    public void HideBody() => ShowBodyInternal(false);
+
+    public void EnabledPlayerEngine(bool enable)
+    {
+        if (flyIndex != 2) return;
+        for (var i = 0; i < playerEngine.Length; i++)
+        {
+            var engine = playerEngine[i];
+            if (engine != null && !engine.IsDestroyed) engine.GameObject.SetActive(enable);
+        }
+    }
+
+    public void EnabledWeaponEffect(bool enable)
+    {
+        if (weaponEffect != null && !weaponEffect.IsDestroyed) weaponEffect.SetActive(enable);
+    }
+
+    /// <summary>Starts the camera's move to the near view (on foot) or the far view (vehicle forms).</summary>
+    public void EnabledNormalPerspective(bool isNormal)
+    {
+        isStartFollow = true;
+        cameraFollowTimer = 0f;
+        cameraTargetPosition = isNormal ? NearCameraOffset : FarCameraOffset;
+        followDistance = isNormal ? NearFollowDistance : FarFollowDistance;
+        followHeight = isNormal ? NearFollowHeight : FarFollowHeight;
+    }
+
+    /// <summary>A camera view transition is running.</summary>
+    public bool IsCameraFollowing => isStartFollow;
+
+    // The factor is the time since the start, so every value is at its target within a second.
+    private void CameraFollowStep(float deltaTime)
+    {
+        if (!isStartFollow || !_isGetJoystic || !HasJoystick) return;
+        var camera = FindMainCamera();
+        if (camera == null) return;
+        cameraFollowTimer += deltaTime;
+        var t = MathF.Min(cameraFollowTimer, 1f);
+        var ct = camera.Transform;
+        ct.LocalPosition = Vector3.Lerp(ct.LocalPosition, cameraTargetPosition, t);
+        joystick!.CameraFollowDistance += (followDistance - joystick.CameraFollowDistance) * t;
+        joystick.CameraFollowHeight += (followHeight - joystick.CameraFollowHeight) * t;
+        if (Vector3.Distance(ct.Position, cameraTargetPosition) < GroundCheckReach)
+        {
+            isStartFollow = false;
+            cameraFollowTimer = 0f;
+        }
+    }
+
+    private GameObject? FindMainCamera()
+    {
+        var cached = _mainCamera;
+        if (cached != null && !cached.IsDestroyed && cached.World == World && cached.ActiveInHierarchy && cached.CompareTag(MainCameraTag)) return cached;
+        return _mainCamera = World.FindWithTag(MainCameraTag);
+    }
+
+    public void StartDeform() => isDeforming = true;
+
+    public void EndDeform() => isDeforming = false;
+
+    public bool IsInDeformingState => isInDeformingState;
+
+    public void OnDeformState() => isInDeformingState = true;
+
+    public void UnDeformState() => isInDeformingState = false;
+
+    /// <summary>Sets a trigger on the hero's model; the layer is not used.</summary>
+    public void InternalSetTrigger(string trigger, int layer) => animator?.SetTrigger(trigger);
+}

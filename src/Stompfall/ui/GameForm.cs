@@ -1,0 +1,134 @@
+using Stompfall.Engine;
+using Stompfall.Engine.UI;
+using Stompfall.Framework;
+using Stompfall.Framework.Event;
+
+namespace Stompfall;
+
+/// <summary>
+/// The HUD during play: turns the on-screen controls into the hero's input events, shows the
+/// clock (written by the main procedure), the hero's hit points with a red flash when hurt, a
+/// pulsing tooltip strip, the panel of the monster last hit and the skill cooldowns, and swaps
+/// the ground and vehicle controls as the hero jumps, lands and changes form.
+/// </summary>
+public sealed partial class GameForm : UGuiForm, IGameForm
+{
+    public const string SimpleModeName = "Simple";
+    public const float DefaultTooltipTime = 10f;
+
+    // Set in the form's template, in this order.
+    public Text TimeText { get; set; } = null!;
+    public Image? HpSlider;
+    public Text? HpText;
+    public GameObject? _normalButtons;
+    public GameObject? _flyBtns;
+    public GameObject?[] _flyBtn = new GameObject?[2];
+    public Image?[] _flyBtnImage = new Image?[2];
+    public string[] _flyBtnSprites = { "", "", "", "" };
+    public GameObject? _jumpBtn;
+    public GameObject? _tooltipGo;
+    public Text? _tooltipText;
+    public SkillCd? _skillCd1;
+    public SkillCd? _skillCd2;
+    public MonsterInfo? monsterInfo;
+    public string[] sprites = Array.Empty<string>();
+    public CanvasGroup? _tooltipCanvasGroup;
+    public CanvasGroup? _screenEffectCanvasGroup;
+
+    private ProcedureMain? _procedureMain;
+    private bool _isShowTooltip;
+    private float _showTooltipTime;
+    private float _showTooltipTimeCd = DefaultTooltipTime;
+    private bool _isShowScreenEffect;
+    private string currentGameMode = "";
+
+    public ProcedureMain? ProcedureMain => _procedureMain;
+    public bool IsShowTooltip => _isShowTooltip;
+    public bool IsShowScreenEffect => _isShowScreenEffect;
+    public string CurrentGameMode => currentGameMode;
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _procedureMain = userData as ProcedureMain;
+        if (_tooltipGo != null) _tooltipCanvasGroup = _tooltipGo.GetComponent<CanvasGroup>() ?? _tooltipCanvasGroup;
+
+        _showTooltipTime = 0;
+        _showTooltipTimeCd = DefaultTooltipTime;
+        _isShowScreenEffect = false;
+        ActiveTooltip(false);
+
+        Subscribe();
+
+        if (_screenEffectCanvasGroup != null) _screenEffectCanvasGroup.Alpha = 0;
+        ResetSkillState();
+
+        // Delivered at once: the bar is full before the first frame.
+        _procedureMain?.SendHpChangedEvent();
+        currentGameMode = GameEntry.DataNode.TryGetData<string>(Constant.DataNode.currentGameMode, out var mode) && mode != null ? mode : "";
+
+        SetCurrentHud(this);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        if (_screenEffectCanvasGroup != null) _screenEffectCanvasGroup.Alpha = 0;
+        _isShowScreenEffect = false;
+        base.OnClose(isShutdown, userData);
+        Unsubscribe();
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+
+        if (_isShowTooltip)
+        {
+            _showTooltipTime += elapseSeconds;
+            if (_showTooltipTime > _showTooltipTimeCd)
+            {
+                ActiveTooltip(false);
+                _showTooltipTime = 0;
+            }
+            else if (_tooltipCanvasGroup != null)
+            {
+                // A pulse with a period of two seconds of game time.
+                _tooltipCanvasGroup.Alpha = 0.5f + 0.5f * MathF.Sin((float)(World.Time.Time * Math.PI));
+            }
+        }
+
+        _skillCd1?.OnUpdate();
+        _skillCd2?.OnUpdate();
+
+        if (_isShowScreenEffect && _screenEffectCanvasGroup != null)
+        {
+            var alpha = _screenEffectCanvasGroup.Alpha - elapseSeconds;
+            if (alpha <= 0)
+            {
+                alpha = 0;
+                _isShowScreenEffect = false;
+            }
+            _screenEffectCanvasGroup.Alpha = alpha;
+        }
+    }
+
+    public void ActiveTooltip(bool isActive)
+    {
+        _isShowTooltip = isActive;
+        _tooltipGo?.SetActive(isActive);
+    }
+
+    /// <summary>The first portrait of that exact name; none gives the empty picture, never the last one shown.</summary>
+    public string GetSprite(string spriteName)
+    {
+        foreach (var s in sprites)
+            if (string.Equals(s, spriteName, StringComparison.Ordinal)) return s;
+        return "";
+    }
+
+    public void ResetSkillState()
+    {
+        _skillCd1?.Reset();
+        _skillCd2?.Reset();
+    }
+}

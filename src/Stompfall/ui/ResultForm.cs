@@ -1,0 +1,124 @@
+using Stompfall.Engine;
+using Stompfall.Engine.UI;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+/// <summary>
+/// The pause, defeat and victory screen. Its role comes from what opened it: the HUD's pause
+/// (the main procedure's <see cref="ProcedureMain.IsGamePause"/>), or the main procedure after
+/// a defeat (<see cref="OnGameOver"/>) or a victory (<see cref="OnGameSucceed"/>).
+/// </summary>
+public sealed class ResultForm : UGuiForm, IResultForm
+{
+    public const int LastLevel = 9010;
+
+    /// <summary>The pause takes effect this long after the screen opened, so the game runs on meanwhile.</summary>
+    public const float PauseDelay = 1f;
+
+    public const string PauseText = "游戏暂停中...";
+    public const string GoOnText = "继续游戏";
+    public const string FailureText = "游戏失败！";
+    public const string SuccessText = "游戏成功啦！";
+    public const string NextLevelText = "继续下一关";
+
+    public GameObject? GoOnBtn;
+    public Text? TooltipText;
+    public Text? GoOnBtnText;
+
+    private ProcedureMain? procedureMain;
+    private float gamePauseTimer;
+    private bool isGamePause;
+
+    public ProcedureMain? ProcedureMain => procedureMain;
+
+    /// <summary>The pause has taken effect (game speed 0).</summary>
+    public bool IsGamePause => isGamePause;
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        procedureMain = userData as ProcedureMain;
+        isGamePause = false;
+        gamePauseTimer = 0f;
+        GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        procedureMain = null;
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (procedureMain == null || !procedureMain.IsGamePause || isGamePause) return;
+
+        gamePauseTimer += elapseSeconds;
+        SetText(TooltipText, PauseText);
+        GoOnBtn?.SetActive(true);
+        SetText(GoOnBtnText, GoOnText);
+        if (gamePauseTimer > PauseDelay)
+        {
+            isGamePause = true;
+            GameEntry.UI.OpenUIForm(UIFormId.GameForm, procedureMain);
+            GameEntry.Base.GameSpeed = 0f;
+        }
+    }
+
+    /// <summary>The defeat role: no way on, only restart and return.</summary>
+    public void OnGameOver()
+    {
+        GoOnBtn?.SetActive(false);
+        SetText(TooltipText, FailureText);
+    }
+
+    /// <summary>The victory role: on to the next level while levels remain.</summary>
+    public void OnGameSucceed()
+    {
+        SetText(GoOnBtnText, NextLevelText);
+        GoOnBtn?.SetActive(CurrentLevel() < LastLevel);
+        SetText(TooltipText, SuccessText);
+    }
+
+    public void OnGoBtnClick()
+    {
+        if (procedureMain is { IsGamePause: true })
+        {
+            GameEntry.Base.GameSpeed = 1f;
+            procedureMain.IsGamePause = false;
+            isGamePause = false;
+        }
+        else
+        {
+            GameEntry.DataNode.SetData(Constant.DataNode.CurrentLevel, CurrentLevel() + 1);
+            if (procedureMain != null) procedureMain.IsGoOnGame = true;
+            GameEntry.UI.OpenUIForm(UIFormId.TipsForm, this);
+            GameEntry.Event.Fire(this, ReferencePool.Acquire<OnNextLevelEventArgs>());
+        }
+        Close(true);
+    }
+
+    public void OnRestartBtnClick()
+    {
+        GameEntry.Event.Fire(this, ReferencePool.Acquire<RestartGameEventArgs>());
+        Close(true);
+        GameEntry.UI.OpenUIForm(UIFormId.TipsForm, this);
+    }
+
+    public void OnReturnBtnClick()
+    {
+        GameEntry.Event.Fire(this, ReferencePool.Acquire<ReturnToMenuEventArgs>());
+        if (procedureMain != null) procedureMain.isReturnToMenu = true;
+        Close(true);
+    }
+
+    private static int CurrentLevel() =>
+        GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text != null) text.Content = content;
+    }
+}

@@ -1,0 +1,50 @@
+using Stompfall.Engine;
+using Stompfall.Engine.UI;
+using Stompfall.Framework;
+
+namespace Stompfall;
+
+/// <summary>
+/// The reward offer before a level (and after a restart or a move to the next level): watch a
+/// video for invincibility in the coming game, or decline. Either way the choice is over at once.
+/// </summary>
+public sealed class TipsForm : UGuiForm
+{
+    public const string RewardText = "恭喜你已获得特殊奖励！";
+
+    /// <summary>Reward keys are this prefix and the choice's number ("GetWeapon1": invincibility).</summary>
+    public const string RewardKeyPrefix = "GetWeapon";
+
+    public Text? TipsTex;
+    public GameObject? WuDiBtn;
+
+    private int m_ChoseWeapon = 1;
+    private readonly object[] _rewardArgs = new object[1];
+
+    public int ChoseWeapon => m_ChoseWeapon;
+
+    protected override void OnOpen(object? userData)
+    {
+        GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
+        base.OnOpen(userData);
+        if (TipsTex != null) TipsTex.Content = RewardText;
+        WuDiBtn?.SetActive(true);
+        m_ChoseWeapon = 1;
+    }
+
+    public void OnWeapon(int index) => m_ChoseWeapon = index;
+
+    /// <summary>Asks for the video and ends the choice without waiting for the video's outcome; the form stays open.</summary>
+    public void OnWatchVideoBtnClick()
+    {
+        _rewardArgs[0] = RewardKeyPrefix + m_ChoseWeapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        GameEntry.Ad.ShowRewardedVideoAd(_rewardArgs);
+        GameEntry.Event.Fire(this, ReferencePool.Acquire<OnWeaponChoseFinishEventArgs>());
+    }
+
+    public void OnUnWatchClick()
+    {
+        Close();
+        GameEntry.Event.Fire(this, ReferencePool.Acquire<OnWeaponChoseFinishEventArgs>());
+    }
+}

@@ -1,0 +1,123 @@
+using Corvane;
+using Stompfall.Tests.Startup;
+
+namespace Stompfall.Tests.Forms;
+
+[Collection(GameCollection.Name)]
+public sealed class MenuFormTests : IDisposable
+{
+    private readonly FormGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private MenuForm Menu => _game.Form<MenuForm>(UIFormId.MenuForm) ?? throw new Xunit.Sdk.XunitException("the menu is not open");
+
+    [Fact]
+    public void The_menu_opens_with_the_menu_procedure_and_asks_for_an_interstitial_the_loading_form_is_gone()
+    {
+        Assert.Same(GameEntry.Procedure.CurrentProcedure, Menu.ProcedureMenu);
+        Assert.Contains("ShowInterstitialAd", _game.Host.Methods);
+        Assert.False(_game.IsOpen(UIFormId.LoadForm));
+        Assert.False(_game.Boot.Log.Lines.Any(l => l.Message.Contains("does not exist")), string.Join('\n', _game.Boot.Log.Lines));
+    }
+
+    [Fact]
+    public void Start_opens_the_level_selection_in_level_mode_and_closes_the_menu_at_once()
+    {
+        var menu = Menu;
+        var procedure = menu.ProcedureMenu!;
+        procedure.SetCurrentGameMode(GameMode.Survival);
+
+        _game.Press(menu, "StartGameBtn");
+
+        Assert.False(_game.IsOpen(UIFormId.MenuForm));
+        Assert.Equal(GameMode.Simple, procedure.CurrentGameMode);
+        _game.WaitForm<LevelForm>(UIFormId.LevelForm);
+        Assert.False(procedure.IsStartGame);
+    }
+
+    [Fact]
+    public void Survival_writes_the_mode_and_changes_to_the_play_scene()
+    {
+        _game.Press(Menu, "SurvivalGameBtn");
+
+        Assert.False(_game.IsOpen(UIFormId.MenuForm));
+        _game.Boot.WaitFor(nameof(ProcedureMain));
+        Assert.Equal((int)GameMode.Survival, GameEntry.DataNode.GetData<int>(Constant.ProcedureData.GameMode));
+    }
+
+    [Fact]
+    public void The_music_button_switches_music_and_effects_together_and_back()
+    {
+        var menu = Menu;
+        var image = FormGame.Widget<Engine.UI.Image>(menu, "MusicBtn");
+        Assert.NotNull(SoundExtension.MusicSerialId);
+        var musicVolume = GameEntry.Sound.GetVolume("Music");
+
+        _game.Press(menu, "MusicBtn");
+
+        Assert.False(menu.isPlayMusic);
+        Assert.Null(SoundExtension.MusicSerialId);
+        Assert.Equal(0f, GameEntry.Sound.GetVolume("Sound"));
+        Assert.Equal("MusicOff", image.Sprite);
+        Assert.Contains("\"Setting.SoundVolume\": 0", File.ReadAllText(_game.Boot.SettingsFile));
+
+        _game.Press(menu, "MusicBtn");
+
+        Assert.True(menu.isPlayMusic);
+        Assert.NotNull(SoundExtension.MusicSerialId);
+        Assert.Equal(1f, GameEntry.Sound.GetVolume("Sound"));
+        Assert.Equal("MusicOn", image.Sprite);
+        Assert.Equal(musicVolume, GameEntry.Sound.GetVolume("Music"));
+    }
+
+    [Theory]
+    [InlineData("Links/PricayBtn", "PrivacyPolicy")]
+    [InlineData("Links/ShowBtn", "ShowContact")]
+    [InlineData("Links/MoreBtn", "MoreWonderful")]
+    public void Host_page_buttons_ask_the_host_for_their_page(string button, string hostMethod)
+    {
+        _game.Host.Calls.Clear();
+
+        _game.Press(Menu, button);
+
+        var call = Assert.Single(_game.Host.Calls);
+        Assert.Equal(hostMethod, call.Method);
+        Assert.Empty(call.Args);
+    }
+
+    [Fact]
+    public void Exit_ends_the_game_when_the_host_allows_it_without_calling_its_quit()
+    {
+        _game.Host.QuitPermission = 0;
+        _game.Host.Calls.Clear();
+
+        _game.Press(Menu, "ExitGameBtn");
+
+        Assert.True(AppLifetime.IsQuitRequested);
+        Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod }, _game.Host.Methods);
+    }
+
+    [Fact]
+    public void Exit_hands_the_host_the_language_number_when_the_game_may_not_end_itself()
+    {
+        _game.Host.QuitPermission = 1;
+        _game.Host.Calls.Clear();
+
+        _game.Press(Menu, "ExitGameBtn");
+
+        Assert.False(AppLifetime.IsQuitRequested);
+        Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod, "Quit" }, _game.Host.Methods);
+        Assert.Equal(new object?[] { 14 }, _game.Host.Calls[1].Args);
+    }
+
+    [Fact]
+    public void Exit_without_a_host_ends_the_game()
+    {
+        HostActivity.Current = null;
+
+        _game.Press(Menu, "ExitGameBtn");
+
+        Assert.True(AppLifetime.IsQuitRequested);
+    }
+}

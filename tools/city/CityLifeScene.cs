@@ -1,0 +1,79 @@
+namespace CityGen;
+
+/// <summary>
+/// Puts the city's life into the play scene: walking people spread along every people path,
+/// cars spaced evenly round the driving loops, and civilians jogging the park footpaths.
+/// </summary>
+public static class CityLifeScene
+{
+    public const int WalkerCount = 300;
+    public const int CarCount = 80;
+    public const int CiviliansPerPark = 2;
+
+    /// <summary>Speed of the cars, units per second; one speed per loop, so no car runs into the next.</summary>
+    public const float CarSpeed = 3.5f;
+
+    public static void Populate(Obj life, Obj peoplePaths, Obj carRoutes, IEnumerable<V3> parkCentres, Rng rng)
+    {
+        Walkers(life.Child(new Obj("Walkers")), peoplePaths, rng);
+        Cars(life.Child(new Obj("Cars")), carRoutes);
+        Civilians(life.Child(new Obj("Civilians")), parkCentres, rng);
+    }
+
+    private static string Ref(Obj path, Obj container) => $"@City/CityLife/{container.Name}/{path.Name}";
+
+    private static void Walkers(Obj walkers, Obj peoplePaths, Rng rng)
+    {
+        var paths = peoplePaths.Children;
+        for (var i = 0; i < WalkerCount; i++)
+        {
+            var path = paths[i % paths.Count];
+            var look = CityLifeParts.People[rng.Range(0, CityLifeParts.People.Length)];
+            var w = walkers.Child(new Obj("Walker") { Prefab = Parts.Include(CityLifeParts.WalkerName(look)) }.At(path.Position!.Value));
+            w.Add("PathWalker").Set("path", Ref(path, peoplePaths))
+                .Set("speed", rng.Range(0.35f, 0.6f))
+                .Set("lateralOffset", 0.45f)
+                .Set("startFraction", rng.Value)
+                .Set("reverse", rng.Chance(0.5f));
+        }
+    }
+
+    private static void Cars(Obj cars, Obj carRoutes)
+    {
+        // More cars on the longer loop, so both look equally busy.
+        var loops = carRoutes.Children;
+        var first = CarCount / 4;
+        for (var r = 0; r < loops.Count; r++)
+        {
+            var count = r == 0 ? first : (CarCount - first) / (loops.Count - 1);
+            for (var i = 0; i < count; i++)
+            {
+                var car = cars.Child(new Obj("Car") { Prefab = Parts.Include(CityLifeParts.CarName((i + r) % CityLifeParts.CarPaints.Length)) }
+                    .At(loops[r].Position!.Value));
+                car.Add("PathWalker").Set("path", Ref(loops[r], carRoutes))
+                    .Set("speed", CarSpeed)
+                    .Set("lateralOffset", 0f)
+                    .Set("startFraction", (float)i / count);
+            }
+        }
+    }
+
+    private static void Civilians(Obj civilians, IEnumerable<V3> parkCentres, Rng rng)
+    {
+        const float reach = MainScene.Block / 2 - 2;
+        foreach (var centre in parkCentres)
+            for (var i = 0; i < CiviliansPerPark; i++)
+            {
+                var look = CityLifeParts.People[rng.Range(0, CityLifeParts.People.Length)];
+                // Up and down one footpath of the park, one north-south, one east-west.
+                var along = i % 2 == 0 ? new V3(0, 0, 1) : new V3(1, 0, 0);
+                var start = along * rng.Range(-reach, reach);
+                var c = civilians.Child(new Obj("Civilian") { Prefab = Parts.Include(CityLifeParts.CivilianName(look)) }
+                    .At(centre + new V3(0, MainScene.Kerb + 0.02f, 0) + start));
+                c.Add("PathFollower")
+                    .Set("waypoints", new List<object> { along * reach - start, along * -reach - start })
+                    .Set("relative", true).Set("duration", 0f).Set("speed", rng.Range(0.7f, 1.0f))
+                    .Set("loops", -1).Set("loopType", "Yoyo");
+            }
+    }
+}

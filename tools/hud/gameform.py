@@ -1,0 +1,202 @@
+#!/usr/bin/env python3
+"""Writes the HUD template Assets/GameMain/UI/UIForms/GameForm.prefab.json.
+
+The layout is authored for 1280x720: clock and tooltip strip at the top centre, hit points and
+the monster panel top left, pause, invincibility and the minimap top right, the joystick bottom
+left and the action buttons bottom right. Run from the repository root.
+"""
+import json
+import os
+
+NAVY = "#1B263B"
+SLATE = "#415A77"
+PAPER = "#E0E1DD"
+ACCENT = "#F4A261"
+HP = "#E76F51"
+DARK = [0.05, 0.106, 0.165, 0.72]
+
+
+def rect(pos=(0, 0), size=(100, 100), amin=(0.5, 0.5), amax=None, pivot=(0.5, 0.5)):
+    return {"type": "RectTransform", "anchorMin": list(amin), "anchorMax": list(amax or amin),
+            "pivot": list(pivot), "anchoredPosition": list(pos), "sizeDelta": list(size)}
+
+
+def stretch():
+    return {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]}
+
+
+def node(name, *components, children=None, active=True):
+    n = {"name": name, "layer": "UI", "components": list(components)}
+    if not active:
+        n["active"] = False
+    if children:
+        n["children"] = children
+    return n
+
+
+def text(content, size, color=PAPER, align="MiddleCenter", **extra):
+    t = {"type": "Text", "content": content, "fontSize": size, "alignment": align, "color": color,
+         "wrap": False, "raycastTarget": False}
+    t.update(extra)
+    return t
+
+
+def label(content, size=26, color=PAPER, key=None):
+    kids = [node("Label", stretch(), text(content, size, color))]
+    if key:
+        kids.append(node("Key", rect((0, 6), (60, 22), amin=(0.5, 0), pivot=(0.5, 0)),
+                         text(key, 16, [1, 1, 1, 0.6])))
+    return kids
+
+
+def round_button(name, pos, diameter, color, handler, caption, key, anchor=(1, 0), down=True, size=26):
+    action = {"handler": handler}
+    button = {"type": "Button", "transition": "ColorTint"}
+    button["onDown" if down else "onClick"] = action
+    return node(name, rect(pos, (diameter, diameter), amin=anchor),
+                {"type": "Image", "color": color, "cornerRadius": diameter / 2},
+                button, children=label(caption, size, key=key))
+
+
+def virtual_button(name, pos, diameter, color, handler, caption, key, sprite=""):
+    return node(name, rect(pos, (diameter, diameter), amin=(1, 0)),
+                {"type": "Image", "color": color, "cornerRadius": diameter / 2, "sprite": sprite},
+                {"type": "VirtualButton", "onDown": {"handler": handler}},
+                children=label(caption, 24, key=key))
+
+
+def skill_button(name, pos, handler, caption, key):
+    d = 86
+    # The cooldown cover: a radial fill over the button that shrinks clockwise from the top.
+    cd = node("Cd", stretch(),
+              {"type": "Image", "color": [0, 0, 0, 0.62], "imageType": "Filled", "fillMethod": "Radial360",
+               "fillOrigin": 2, "fillAmount": 0, "raycastTarget": False},
+              {"type": "SkillCd", "_skillCdTime": 8},
+              children=[node("CdText", stretch(), text("8.0", 30, ACCENT)),
+                        node("Effect", stretch())])
+    b = round_button(name, pos, d, SLATE, handler, caption, key)
+    b["children"].append(cd)
+    return b
+
+
+def build():
+    hp_panel = node("HpPanel", rect((24, -24), (380, 64), amin=(0, 1), pivot=(0, 1)),
+                    {"type": "Image", "color": DARK, "cornerRadius": 14},
+                    children=[
+                        node("HpTitle", rect((12, 0), (60, 40), amin=(0, 0.5), pivot=(0, 0.5)), text("HP", 26, ACCENT)),
+                        node("HpBack", rect((76, 0), (290, 30), amin=(0, 0.5), pivot=(0, 0.5)),
+                             {"type": "Image", "color": [0, 0, 0, 0.55], "cornerRadius": 8}),
+                        node("HpSlider", rect((76, 0), (290, 30), amin=(0, 0.5), pivot=(0, 0.5)),
+                             {"type": "Image", "color": HP, "imageType": "Filled", "fillMethod": "Horizontal",
+                              "fillAmount": 1, "raycastTarget": False}),
+                        node("HpText", rect((76, 0), (290, 30), amin=(0, 0.5), pivot=(0, 0.5)), text("100/100", 22)),
+                    ])
+
+    monster = node("MonsterInfo", rect((24, -100), (380, 92), amin=(0, 1), pivot=(0, 1)),
+                   {"type": "Image", "color": DARK, "cornerRadius": 14},
+                   {"type": "MonsterInfo", "monsterNameText": "@MonsterInfo/Name", "hpContentText": "@MonsterInfo/HpText",
+                    "monsterHpBar": "@MonsterInfo/HpBar", "head": "@MonsterInfo/Head", "showTime": 2},
+                   children=[
+                       node("Head", rect((12, 0), (72, 72), amin=(0, 0.5), pivot=(0, 0.5)),
+                            {"type": "Image", "color": PAPER, "cornerRadius": 36, "preserveAspect": True}),
+                       node("Name", rect((98, -12), (270, 30), amin=(0, 1), pivot=(0, 1)), text("", 24, ACCENT, "MiddleLeft")),
+                       node("HpBack", rect((98, 14), (270, 24), amin=(0, 0), pivot=(0, 0)),
+                            {"type": "Image", "color": [0, 0, 0, 0.55], "cornerRadius": 6}),
+                       node("HpBar", rect((98, 14), (270, 24), amin=(0, 0), pivot=(0, 0)),
+                            {"type": "Image", "color": "#C1121F", "imageType": "Filled", "fillMethod": "Horizontal",
+                             "fillAmount": 1, "raycastTarget": False}),
+                       node("HpText", rect((98, 14), (270, 24), amin=(0, 0), pivot=(0, 0)), text("", 18)),
+                   ], active=False)
+
+    clock = node("TimePanel", rect((0, -16), (180, 64), amin=(0.5, 1), pivot=(0.5, 1)),
+                 {"type": "Image", "color": DARK, "cornerRadius": 16},
+                 children=[node("TimeText", stretch(), text("0:00", 40, PAPER))])
+
+    tooltip = node("Tooltip", rect((0, -96), (760, 52), amin=(0.5, 1), pivot=(0.5, 1)),
+                   {"type": "Image", "color": [0.9, 0.45, 0.2, 0.85], "cornerRadius": 12, "raycastTarget": False},
+                   {"type": "CanvasGroup", "blocksRaycasts": False},
+                   children=[node("TooltipText", stretch(), text("", 26, "#FFFFFF"))], active=False)
+
+    top_right = [
+        round_button("PauseBtn", (-52, -52), 72, SLATE, "OnPauseBgnClick", "暂停", "Esc", anchor=(1, 1), down=False, size=22),
+        node("InvincibleBtn", rect((-140, -52), (120, 56), amin=(1, 1)),
+             {"type": "Image", "color": ACCENT, "cornerRadius": 14},
+             {"type": "Button", "onClick": {"handler": "OnClickInvincibleBtn"}},
+             children=[node("Label", stretch(), text("无敌", 26, NAVY))]),
+        node("MiniMapFrame", rect((-24, -100), (212, 212), amin=(1, 1), pivot=(1, 1)),
+             {"type": "Image", "color": DARK, "cornerRadius": 16},
+             children=[node("MiniMap", rect((0, 0), (196, 196)),
+                            {"type": "MinimapView", "color": "#2B3A55", "cameraTag": "MiniMapCamera", "targetTag": "Player",
+                             "raycastTarget": False})]),
+    ]
+
+    joystick = node("Joystick", rect((190, 190), (300, 300), amin=(0, 0)),
+                    {"type": "Image", "color": [1, 1, 1, 0.0]},
+                    {"type": "Joystick", "background": "@Joystick/Ring", "knob": "@Joystick/Ring/Knob", "deadZone": 0.1},
+                    children=[node("Ring", rect((0, 0), (220, 220)),
+                                   {"type": "Image", "color": [0.88, 0.88, 0.87, 0.22], "cornerRadius": 110, "raycastTarget": False},
+                                   children=[node("Knob", rect((0, 0), (96, 96)),
+                                                  {"type": "Image", "color": [0.88, 0.88, 0.87, 0.75], "cornerRadius": 48,
+                                                   "raycastTarget": False})])])
+
+    normal = node("NormalButtons", rect((0, 0), (0, 0), amin=(0, 0), amax=(1, 1)), children=[
+        round_button("Attack1Btn", (-130, 130), 150, HP, "OnPlayerAttack1", "拳击", "J", size=32),
+        round_button("Attack2Btn", (-300, 75), 96, SLATE, "OnPlayerAttack2", "射击", "K"),
+        skill_button("Skill1Btn", (-185, 300), "OnPlayerSkill1", "技能1", "1"),
+        skill_button("Skill2Btn", (-68, 300), "OnPlayerSkill2", "技能2", "2"),
+        round_button("Skill3Btn", (-300, 320), 86, SLATE, "OnPlayerSkill3", "技能3", "3"),
+    ])
+
+    fly = node("FlyButtons", rect((0, 0), (0, 0), amin=(0, 0), amax=(1, 1)), children=[
+        virtual_button("UpBtn", (-130, 300), 110, SLATE, "OnUp", "上升", "Q"),
+        virtual_button("DownBtn", (-130, 140), 110, SLATE, "OnDown", "下降", "E"),
+    ], active=False)
+
+    jump = virtual_button("JumpBtn", (-290, 200), 100, ACCENT, "OnPlayerJump", "跳跃", "Space")
+    jump["components"][2].update({"axisSpeed": 6})
+    fly1 = virtual_button("FlyBtn1", (-420, 110), 84, "#2A9D8F", "OnPlayerFly", "汽车", "F", sprite="")
+    fly2 = virtual_button("FlyBtn2", (-420, 220), 84, "#2A9D8F", "OnPlayerFly2", "飞车", "G", sprite="")
+    # On the ground only the first vehicle form can be taken.
+    fly2["components"][2]["activated"] = False
+
+    flash = node("ScreenEffect", stretch(),
+                 {"type": "Image", "color": "#FF0000", "raycastTarget": False},
+                 {"type": "CanvasGroup", "alpha": 0, "interactable": False, "blocksRaycasts": False})
+
+    form = {
+        "type": "GameForm",
+        "timeText": "@TimePanel/TimeText",
+        "hpSlider": "@HpPanel/HpSlider",
+        "hpText": "@HpPanel/HpText",
+        "_normalButtons": "@NormalButtons",
+        "_flyBtns": "@FlyButtons",
+        "_flyBtn": ["@FlyBtn1", "@FlyBtn2"],
+        "_flyBtnImage": ["@FlyBtn1", "@FlyBtn2"],
+        "_flyBtnSprites": ["", "", "", ""],
+        "_jumpBtn": "@JumpBtn",
+        "_tooltipGo": "@Tooltip",
+        "_tooltipText": "@Tooltip/TooltipText",
+        "_skillCd1": "@NormalButtons/Skill1Btn/Cd",
+        "_skillCd2": "@NormalButtons/Skill2Btn/Cd",
+        "monsterInfo": "@MonsterInfo",
+        "sprites": [],
+        "_tooltipCanvasGroup": "@Tooltip",
+        "_screenEffectCanvasGroup": "@ScreenEffect",
+    }
+
+    return {"name": "GameForm", "layer": "UI",
+            "components": [{"type": "RectTransform"}, {"type": "Canvas"}, {"type": "CanvasGroup"}, form],
+            "children": [flash, hp_panel, monster, clock, tooltip, *top_right, joystick, normal, fly, jump, fly1, fly2]}
+
+
+def main():
+    out = os.path.join("Assets", "GameMain", "UI", "UIForms", "GameForm.prefab.json")
+    os.makedirs(os.path.dirname(out), exist_ok=True)
+    with open(out, "w", encoding="utf-8") as f:
+        json.dump(build(), f, ensure_ascii=False, indent=1)
+        f.write("\n")
+    print("wrote", out)
+
+
+if __name__ == "__main__":
+    main()
