@@ -18,6 +18,9 @@ public sealed class CommandLineOptions
     public string? SettingsFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
 
+    /// <summary>Hidden test mode: save this settings file in a loop until killed.</summary>
+    public string? SettingsStressFile { get; private set; }
+
     /// <summary>Templates to look at in the viewer ("Entities/IronTitan"), left to right; null for a normal run.</summary>
     public IReadOnlyList<string>? ViewTemplates { get; private set; }
 
@@ -103,6 +106,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     if (TakeValue(args, ref i, arg, inlineValue, out var shot, out error)) o.ScreenshotFile = shot;
+                    break;
+                case "--settings-stress":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var stress, out error)) o.SettingsStressFile = stress;
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

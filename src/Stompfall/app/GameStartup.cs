@@ -122,6 +122,7 @@ public static class GameStartup
         entry.AddComponent<NativeMsgReceiver>();
         entry.AddComponent<KeyControls>().ContentRoot = options.ContentRoot;
         entry.AddComponent<GameEntry>();
+        entry.AddComponent<RunFigures>();
 
         framework.SetActive(true);
         entry.SetActive(true);
