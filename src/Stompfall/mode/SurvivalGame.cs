@@ -47,8 +47,11 @@ public class SurvivalGame : GameBase
     // the game's assembly loads, so nothing has to name this class.
 #pragma warning disable CA2255
     [ModuleInitializer]
-    internal static void Register() => ProcedureMain.GameFactories[GameMode.Survival] = static () => new SurvivalGame();
+    internal static void RegisterOnLoad() => Register();
 #pragma warning restore CA2255
+
+    /// <summary>Adds the survival mode's factory unless another one is there (tests put probes in).</summary>
+    public static void Register() => ProcedureMain.GameFactories.TryAdd(GameMode.Survival, static () => new SurvivalGame());
 
     public override void Initialize()
     {

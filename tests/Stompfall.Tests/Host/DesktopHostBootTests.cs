@@ -4,19 +4,24 @@ using Stompfall.Tests.Startup;
 
 namespace Stompfall.Tests.Host;
 
-/// <summary>The shipped start scene on a machine without a host: rewarded videos are answered by the stand-in host.</summary>
+/// <summary>The shipped game in survival on a machine without a host: the real mode runs, and rewarded videos are answered by the stand-in host.</summary>
 [Collection(GameCollection.Name)]
 public sealed class DesktopHostBootTests
 {
     [Fact]
-    public void A_rewarded_video_asked_for_in_play_is_granted_once_after_the_pretend_video()
+    public void Survival_runs_on_the_shipped_tables_and_a_rewarded_video_is_granted_once_after_the_pretend_video()
     {
         HostActivity.Current = null;
         using var boot = new GameBoot();
         try
         {
+            SurvivalGame.Register();
             boot.Start(directStart: GameMode.Survival);
             boot.WaitFor(nameof(ProcedureMain));
+            var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
+            Assert.IsType<SurvivalGame>(main.CurrentGame);
+            Assert.True(boot.Host.RunUntil(() => GameEntry.Entity.HasEntity(main.CurrentGame!.MapEntityId), 120), "the hero and the map camera never came");
+            Assert.Equal(24, GameEntry.DataNode.GetData<int>(Constant.DataNode.EnemyCount)); // 27 enemies of level 9010 less its 3 aircraft
             var ad = GameEntry.Ad;
             Assert.NotNull(ad.SimulatedHost);
             Assert.Equal(PlatformType.Vivo, GameEntry.Platform.CurrentPlatformType); // as a failed platform query would give: no extra offers

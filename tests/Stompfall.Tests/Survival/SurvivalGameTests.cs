@@ -188,6 +188,7 @@ public sealed class SurvivalGameTests
     [Fact]
     public void The_main_procedure_makes_a_survival_game_for_the_survival_mode()
     {
+        ProcedureMain.GameFactories.Remove(GameMode.Survival);
         SurvivalGame.Register();
         Assert.IsType<SurvivalGame>(ProcedureMain.GameFactories[GameMode.Survival]());
     }
