@@ -22,6 +22,11 @@ public sealed class PilotFighter
     public const float LookEvery = 0.2f;
     public const float StuckCheckSeconds = 1.5f;
     public const float StuckDistance = 0.75f;
+    public const float NoHarmSeconds = 4f;
+    public const float CityHalfSize = 250f;
+    public const float EdgeMargin = 50f;
+    public const float LureSeconds = 2.5f;
+    public const float LureDistance = 15f;
 
     // Fingers of the hand: 0 is the forms', the rest are the HUD's.
     private const int PunchFinger = 1, Skill1Finger = 2, Skill2Finger = 3, Skill3Finger = 4, JumpFinger = 5;
@@ -36,6 +41,9 @@ public sealed class PilotFighter
     private Entity? _goal;
     private float _lookTimer, _punchTimer, _bigSkillTimer, _stuckTimer;
     private Vector3 _stuckFrom;
+    private Entity? _blowTarget;
+    private int _blowHp;
+    private float _blowTimer, _lureTimer;
 
     public PilotFighter(PilotHand hand, PilotSight sight)
     {
@@ -86,6 +94,15 @@ public sealed class PilotFighter
         var isEnemy = goal is MonsterBase;
         var facing = SignedAngle(hero.CachedTransform.Forward, target - at);
         var inReach = isEnemy && distance <= PunchReach;
+        if (WatchBlows(goal, inReach, dt))
+        {
+            // Blows stop landing on an enemy that stands where the hero cannot strike it (off
+            // the city's edge): step back toward the middle of the city and let it follow.
+            target = at + TowardCentre(at) * LureDistance;
+            distance = LureDistance;
+            isEnemy = false;
+            inReach = false;
+        }
 
         Vector3 next = inReach ? target : _route.NextPoint(world, at, target, dt);
         var heading = SignedAngle(hero.CachedTransform.Forward, next - at);
@@ -95,9 +112,40 @@ public sealed class PilotFighter
         var v = inReach ? 0f : WalkFor(heading);
         _hand.Steer(input, _stick, h, v);
 
-        if (isEnemy) Attack(input, distance, MathF.Abs(facing), dt);
+        if (isEnemy) Attack(input, distance, MathF.Abs(facing), NearEdge(target), dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
+    }
+
+    /// <summary>True while the pilot is luring: the enemy in reach has not lost a hit point for a while.</summary>
+    private bool WatchBlows(Entity goal, bool inReach, float dt)
+    {
+        if (_lureTimer > 0)
+        {
+            _lureTimer -= dt;
+            return true;
+        }
+        var hp = (goal as TargetableObject)?.TargetableObjectData?.HP ?? 0;
+        if (!inReach || goal != _blowTarget || hp != _blowHp)
+        {
+            _blowTarget = goal;
+            _blowHp = hp;
+            _blowTimer = 0;
+            return false;
+        }
+        _blowTimer += dt;
+        if (_blowTimer < NoHarmSeconds) return false;
+        _blowTimer = 0;
+        _lureTimer = LureSeconds;
+        _route.Reset();
+        return true;
+    }
+
+    private static Vector3 TowardCentre(Vector3 at)
+    {
+        var d = new Vector3(-at.X, 0, -at.Z);
+        var len = d.Length();
+        return len > 1e-3f ? d / len : Vector3.UnitZ;
     }
 
     private void BindHud(GameForm hud)
@@ -138,12 +186,15 @@ public sealed class PilotFighter
         return goal;
     }
 
-    private void Attack(InputState input, float distance, float facing, float dt)
+    /// <summary>An enemy close to the city's edge: the pushing skills could throw it off the map, out of reach for good.</summary>
+    private static bool NearEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > CityHalfSize - EdgeMargin;
+
+    private void Attack(InputState input, float distance, float facing, bool nearEdge, float dt)
     {
         _punchTimer -= dt;
         _bigSkillTimer -= dt;
         if (facing > FacingDegrees) return;
-        if (distance <= SkillReach)
+        if (distance <= SkillReach && !nearEdge)
         {
             if (_cd1 is { IsSkillCool: false } && _hand.Tap(input, Skill1Finger, _skill1)) return;
             if (_cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
