@@ -25,12 +25,20 @@ public static partial class Program
         var parts = new WindowParts(start.ContentRoot);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
-        exitCode = runner.Run(() => GameStartup.Build(new GameStartOptions
+        AutoPilot? pilot = null;
+        exitCode = runner.Run(() =>
         {
-            ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
-            DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
-        }), onStop: w =>
+            var world = GameStartup.Build(new GameStartOptions
+            {
+                ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
+                DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
+            });
+            // The pilot's touches come after the devices' input, so a person can still watch and quit.
+            if (options.Autoplay) pilot = AutoPilot.Attach(world, HeadlessRunner.PilotOptions(options));
+            return world;
+        }, onStop: w =>
         {
+            pilot?.Detach();
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
         });
