@@ -26,6 +26,7 @@ public static partial class Program
     /// <summary>Runs what the options ask for; the summary and check lines go to <paramref name="output"/>.</summary>
     public static int Run(CommandLineOptions options, TextWriter output)
     {
+        if (options.SettingsStressFile != null) return SettingsStressCommand.Run(options.SettingsStressFile, output);
         var contentRoot = StartOptions.ContentRoot(options);
         if (!Directory.Exists(Path.Combine(contentRoot, "Assets", "GameMain")))
         {
@@ -37,6 +38,8 @@ public static partial class Program
 
         Log.Reset();
         Log.Configure(null, console: true);
+        if (options.ViewTemplates is { } view)
+            return Window.TemplateViewer.Run(view, contentRoot, new Window.WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds }, output);
         if (!options.Headless)
         {
             int? exitCode = null;

@@ -73,15 +73,28 @@ public static class CreatureClips
         var swings = new List<float>();
         foreach (var t in blows) if (swings.Count == 0 || t - swings[^1] > 0.15f) swings.Add(t);
         var previous = 0f;
-        foreach (var t in swings)
+        for (var i = 0; i < swings.Count; i++)
         {
+            var t = swings[i];
+            var next = i + 1 < swings.Count ? swings[i + 1] : k.AttackLength;
             var windUp = previous + (t - previous) * 0.6f;
+            // Anticipation (drawn back, weight on the hind legs), the blow (lunging through the
+            // target), a short stop on impact, then the follow-through settling half-way back.
+            var settle = t + 0.05f + (next - t - 0.05f) * 0.4f;
             clip.Pose(windUp, WindUp()).Move(windUp, At(0.02f, -0.15f))
-                .Pose(t, Blow()).Move(t, At(-0.06f, 0.3f)).Hold(t + 0.05f);
+                .Pose(t, Blow()).Move(t, At(-0.06f, 0.3f)).Hold(t + 0.05f)
+                .Pose(settle, Blow().Select(j => (j.Item1, j.Item2 * 0.45f)).ToArray()).Move(settle, At(-0.03f, 0.15f));
             previous = t + 0.05f;
         }
         clip.Pose(k.AttackLength, Rest()).Move(k.AttackLength, At(0, 0));
         foreach (var (time, function) in k.Blows) clip.Event(time, function);
+        if (k.Boss)
+        {
+            // The boss's attack effect is out from the end of the first wind-up to just after the last blow.
+            var firstWindUp = swings[0] * 0.6f;
+            clip.Event(firstWindUp, "Monster1StartAttack");
+            clip.Event(MathF.Min(swings[^1] + 0.3f, k.AttackLength - 0.02f), "Monster1EndAttack");
+        }
         return clip;
     }
 }

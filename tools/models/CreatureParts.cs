@@ -118,7 +118,10 @@ public static class CreatureParts
                 var leg = rig.Joint(body, $"Leg{(side < 0 ? "L" : "R")}{i + 1}", V((crab ? 0.5f : 0.26f) * side, 0, z));
                 var reach = spider ? 0.7f : 0.45f;
                 leg.Box("Upper", V(reach, 0.08f, 0.08f), k.Main, V(reach * 0.45f * side, 0.12f, 0), V(0, 0, 25 * side));
-                leg.Box("Lower", V(0.08f, spider ? 0.6f : 0.45f, 0.08f), k.Accent, V(reach * 0.9f * side, -0.1f, 0), V(0, 0, -12 * side));
+                // From the knee (a little above the body's middle) down to the ground, leaning out by 12 degrees.
+                var bodyY = body.Position.Y;
+                var lower = (bodyY + 0.14f) / MathF.Cos(12 * MathF.PI / 180);
+                leg.Box("Lower", V(0.08f, lower, 0.08f), k.Accent, V(reach * 0.9f * side, (0.14f - bodyY) / 2 + 0.01f, 0), V(0, 0, -12 * side));
             }
         if (crab || scorpion)
             foreach (var side in new[] { -1f, 1f })
@@ -152,9 +155,10 @@ public static class CreatureParts
         var lord = k.Name == "VoidLord";
         var wolf = k.Name == "Werewolf";
         var legLength = gorilla ? 0.6f : 0.85f;
-        var hips = rig.Joint(rig.Root, "Hips", V(0, legLength, 0));
+        // The feet's soles are 0.05 below the leg's length: lift the hips by that.
+        var hips = rig.Joint(rig.Root, "Hips", V(0, legLength + 0.05f, 0));
         hips.Box("Pelvis", V(0.5f, 0.24f, 0.34f), k.Accent, V(0, 0, 0));
-        if (lord) hips.Shape("Robe", "Cone", V(1.0f, 1.1f, 1.0f), k.Accent, V(0, -0.4f, 0), V(180, 0, 0));
+        if (lord) hips.Shape("Robe", "Cone", V(1.0f, 1.1f, 1.0f), k.Accent, V(0, 0.57f - legLength - 0.05f, 0), V(180, 0, 0));
         var torso = rig.Joint(hips, "Torso", V(0, 0.1f, 0));
         var chest = gorilla ? V(0.95f, 0.7f, 0.6f) : titan ? V(0.9f, 0.7f, 0.55f) : V(0.6f, 0.62f, 0.38f);
         torso.Box("Chest", chest, k.Main, V(0, chest.Y / 2 + 0.05f, gorilla ? 0.1f : 0));
@@ -184,7 +188,8 @@ public static class CreatureParts
             head.Box("HornL", V(0.07f, 0.4f, 0.07f), "#d8d0e0", V(-0.16f, 0.36f, 0), V(-10, 0, 30));
             head.Box("HornR", V(0.07f, 0.4f, 0.07f), "#d8d0e0", V(0.16f, 0.36f, 0), V(-10, 0, -30));
         }
-        var armLength = gorilla ? 0.75f : titan ? 0.6f : 0.55f;
+        // The gorilla's knuckles just reach the ground.
+        var armLength = gorilla ? 0.54f : titan ? 0.6f : 0.55f;
         var fist = gorilla || titan ? 0.32f : 0.18f;
         foreach (var side in new[] { -1f, 1f })
         {
@@ -209,7 +214,7 @@ public static class CreatureParts
             shin.Box("Calf", V(0.18f * legScale, shinAt, 0.2f * legScale), k.Accent, V(0, -shinAt / 2, 0));
             shin.Box("Foot", V(0.22f * legScale, 0.08f, 0.34f * legScale), k.Main, V(0, -shinAt + 0.04f, 0.08f));
         }
-        var height = legLength + 0.1f + chest.Y + 0.45f;
+        var height = legLength + 0.15f + chest.Y + 0.45f;
         return Scaled(rig, k, height, gorilla || titan ? 0.6f : 0.4f);
     }
 }

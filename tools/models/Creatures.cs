@@ -21,14 +21,14 @@ public static class Creatures
     {
         new("Lizard", Plan.Quadruped, 1f, "#5d7a4a", "#a8b0a0", "#ffd23a", false, new[] { (0.35f, "AttackPlayer") }, 0.8f),
         new("Crab", Plan.Crawler, 1f, "#b8452a", "#3a2a26", "#ff8a1a", false, new[] { (0.4f, "Check4Hit") }, 0.9f),
-        new("Scorpion", Plan.Crawler, 0.9f, "#5b3a70", "#2a2236", "#8cff3a", false, new[] { (0.45f, "Attack"), (0.47f, "Shoot") }, 0.9f),
-        new("Gorilla", Plan.Biped, 0.95f, "#4a3b33", "#6e5a4c", "#ff3030", false, new[] { (0.45f, "AttackPlayer"), (0.75f, "Check4Hit") }, 1.1f),
+        new("Scorpion", Plan.Crawler, 0.9f, "#b08a3a", "#4a3420", "#8cff3a", false, new[] { (0.45f, "Attack"), (0.47f, "Shoot") }, 0.9f),
+        new("Gorilla", Plan.Biped, 0.95f, "#6b4a32", "#a07e60", "#ff3030", false, new[] { (0.45f, "AttackPlayer"), (0.75f, "Check4Hit") }, 1.1f),
         new("Spider", Plan.Crawler, 0.85f, "#8a9099", "#40444c", "#ff2a2a", false, new[] { (0.3f, "Shoot"), (0.6f, "Attack") }, 0.9f),
-        new("Werewolf", Plan.Biped, 1.05f, "#2b2d42", "#55586e", "#b65cff", false, new[] { (0.3f, "Attack"), (0.6f, "AttackPlayer") }, 0.9f),
+        new("Werewolf", Plan.Biped, 1.05f, "#56607e", "#9096b0", "#b65cff", false, new[] { (0.3f, "Attack"), (0.6f, "AttackPlayer") }, 0.9f),
         new("ThunderDragon", Plan.Quadruped, 2.6f, "#34508c", "#e2c040", "#7fe8ff", true, new[] { (0.55f, "AttackPlayer"), (0.6f, "Shoot") }, 1.2f),
         new("SeaBehemoth", Plan.Crawler, 2.8f, "#2a6f7a", "#1a3a40", "#50fff0", true, new[] { (0.45f, "Check4Hit"), (0.85f, "AttackPlayer") }, 1.3f),
         new("IronTitan", Plan.Biped, 2.7f, "#8a8f96", "#d0702a", "#ffb040", true, new[] { (0.55f, "AttackPlayer") }, 1.2f),
-        new("VoidLord", Plan.Biped, 2.6f, "#3a1a4a", "#15101c", "#ff40d0", true, new[] { (0.5f, "Shoot"), (0.55f, "Attack") }, 1.1f),
+        new("VoidLord", Plan.Biped, 2.6f, "#5e2a80", "#221430", "#ff40d0", true, new[] { (0.5f, "Shoot"), (0.55f, "Attack") }, 1.1f),
     };
 
     public static IEnumerable<(string Name, JsonObject Json)> All() => Kinds.Select(k => (k.Name, Build(k)));
@@ -54,7 +54,8 @@ public static class Creatures
         var mark = root.Child("MonsterMap");
         mark.Layer = "Map";
         mark.Shape("Dot", "Cylinder", k.Boss ? V(3.2f, 0.04f, 3.2f) : V(1.8f, 0.04f, 1.8f), k.Boss ? "#ff30c0" : "#ff3030", V(0, 0.03f, 0), default,
-            Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true));
+            Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true)).Layer = "Map";
+        if (k.Boss) root.Add(BossEffects.Attack(k, height, radius));
         root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", radius * 2.4f, "opacity", 0.5f));
         return root.ToJson();
     }

@@ -101,8 +101,10 @@ public static class Hero
     private static Node FrostBeam()
     {
         var beam = new Node("FrostBeam") { Layer = "Player", Position = V(0, 1.62f, 0.5f) }.Inactive();
+        beam.With(Obj("type", "FrostBeamEffect"));
         var line = beam.Child("Frost Beam");
         line.Layer = "Player";
+        line.With(Obj("type", "FrostBeamTrigger"));
         line.With(Obj("type", "LineRenderer", "positions", Arr(new object[] { V(0, 0, 0), V(0, 0, 20) }),
             "startWidth", 0.45f, "endWidth", 0.7f, "startColor", "#c8f8ff", "endColor", "#40c8ffc0"));
         line.With(Obj("type", "BoxCollider", "isTrigger", true, "center", V(0, 0, 10), "size", V(1, 1, 20)));

@@ -45,9 +45,9 @@ public static class HeroClips
     public static IEnumerable<Clip> All()
     {
         yield return new Clip("Idle", 2.4f, loop: true)
-            .Pose(0, Guard).Move(0, HipsAt(1.19f))
-            .Pose(1.2f, J(Torso, 7), J(Head, -6), J(ArmL, -36, 0, -12), J(ArmR, -30, 0, 12)).Move(1.2f, HipsAt(1.16f))
-            .Pose(2.4f, Guard).Move(2.4f, HipsAt(1.19f));
+            .Pose(0, Guard).Move(0, HipsAt(1.27f))
+            .Pose(1.2f, J(Torso, 7), J(Head, -6), J(ArmL, -36, 0, -12), J(ArmR, -30, 0, 12)).Move(1.2f, HipsAt(1.24f))
+            .Pose(2.4f, Guard).Move(2.4f, HipsAt(1.27f));
 
         // Heavy strides: the foot lands on the low point of the hips, where the step sounds.
         yield return new Clip("Walk", 1f, loop: true)

@@ -15,6 +15,7 @@ public static class Program
         Directory.CreateDirectory(dir);
         var templates = new List<(string Name, JsonObject Json)> { ("Player", Hero.Build()) };
         templates.AddRange(Creatures.All());
+        templates.AddRange(Props.All());
         var options = new JsonSerializerOptions { WriteIndented = true };
         foreach (var (name, json) in templates)
         {

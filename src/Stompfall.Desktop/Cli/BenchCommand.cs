@@ -28,7 +28,10 @@ public static class BenchCommand
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parse_tables_ms={parse:0.000} rows={rows} (median of {TableRuns})"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch_to_menu_ms={launch:0.0} frames={frames} (median of {LaunchRuns})"));
             // The drawing figures need the window.
-            return options.Headless ? 0 : Window.Bench.BenchRunner.Run(output);
+            if (options.Headless) return 0;
+            return Window.Bench.BenchRunner.Run(output, options.ScreenshotFile,
+                () => GameStartup.Build(new GameStartOptions { ContentRoot = root, SettingsFile = settings, DirectStartMode = GameMode.Simple, DirectStartLevel = 9001 }),
+                HeadlessRunner.Shutdown);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {

@@ -18,6 +18,12 @@ public sealed class CommandLineOptions
     public string? SettingsFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
 
+    /// <summary>Hidden test mode: save this settings file in a loop until killed.</summary>
+    public string? SettingsStressFile { get; private set; }
+
+    /// <summary>Templates to look at in the viewer ("Entities/IronTitan"), left to right; null for a normal run.</summary>
+    public IReadOnlyList<string>? ViewTemplates { get; private set; }
+
     public const int FirstLevel = 9001;
     public const int LastLevel = 9010;
 
@@ -37,6 +43,9 @@ public sealed class CommandLineOptions
           --settings FILE     the persistent settings file (default: the user's config folder)
           --screenshot FILE   save a PNG of the last frame when the run stops (window only)
           --check-content     validate every table, config, template and dictionary; exit 1 on any problem
+          --view T[,T2...]    developer viewer: the templates (e.g. Entities/IronTitan,Entities/Player) side by
+                              side on a lit ground, facing the camera, animators playing; "Attack1" is triggered
+                              at 1 s and every 3 s after; with --seconds and --screenshot it saves a picture
           --bench             run the benchmark scenes and print their figures
           --help              show this text
         """;
@@ -92,8 +101,14 @@ public sealed class CommandLineOptions
                 case "--settings":
                     if (TakeValue(args, ref i, arg, inlineValue, out var file, out error)) o.SettingsFile = file;
                     break;
+                case "--view":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var view, out error)) o.ViewTemplates = ViewList(view, out error);
+                    break;
                 case "--screenshot":
                     if (TakeValue(args, ref i, arg, inlineValue, out var shot, out error)) o.ScreenshotFile = shot;
+                    break;
+                case "--settings-stress":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var stress, out error)) o.SettingsStressFile = stress;
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";
@@ -111,7 +126,25 @@ public sealed class CommandLineOptions
         if (Level.HasValue && Survival) return "--level and --survival exclude each other";
         if (ScreenshotFile != null && Headless) return "--screenshot needs the window; leave out --headless";
         if (CheckContent && (Level.HasValue || Survival || Autoplay || Bench)) return "--check-content runs on its own";
+        if (ViewTemplates != null && (Headless || Level.HasValue || Survival || Autoplay || Bench || CheckContent))
+            return "--view opens its own window; it does not go with --headless, --level, --survival, --autoplay, --bench or --check-content";
         return null;
+    }
+
+    /// <summary>Template paths below Assets/GameMain, without extension; nothing that climbs out of the content folder.</summary>
+    private static IReadOnlyList<string>? ViewList(string value, out string? error)
+    {
+        error = null;
+        var names = value.Split(',', StringSplitOptions.TrimEntries);
+        foreach (var n in names)
+        {
+            if (n.Length == 0 || n.StartsWith('/') || n.Contains('\\') || n.Split('/').Any(static s => s is "" or "." or ".."))
+            {
+                error = $"--view needs template paths below Assets/GameMain such as Entities/IronTitan, not '{n}'";
+                return null;
+            }
+        }
+        return names;
     }
 
     private static string? Flag(string name, string? inlineValue, Action set)

@@ -142,13 +142,14 @@ internal sealed class DynamicScene : IDisposable
         }
     }
 
-    internal static EngineColor Black => EngineColor.Black;
-
-    public void Dispose()
+    /// <summary>Forgets every batch (a new world: its meshes and materials are other objects).</summary>
+    public void Reset()
     {
         foreach (var b in _all) b.DisposeStreams();
         _all.Clear();
         _batches.Clear();
         _used.Clear();
     }
+
+    public void Dispose() => Reset();
 }

@@ -10,7 +10,7 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// Draws a world's render description with raylib: render-texture cameras first (the minimap),
 /// then the screen cameras by depth. Each view draws the baked city, the instanced dynamic
-/// renderers, the sky, blob shadows and transparent surfaces, culled by frustum, layer and the
+/// renderers, the sky, blob shadows, transparent surfaces, particles and lines, culled by frustum, layer and the
 /// quality level's draw distance. Needs an open window; one per window.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BakedScene _baked;
     private readonly DynamicScene _dynamic;
     private readonly ShadowSpots _shadows;
+    private readonly EffectsDrawer _effects;
     private readonly List<Camera> _cameras = new();
     private Raylib_cs.Material _skyMaterial;
     private RenderWorld? _world;
@@ -38,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
         _baked = new BakedScene(log);
         _dynamic = new DynamicScene(_meshes, log);
         _shadows = new ShadowSpots();
+        _effects = new EffectsDrawer(log);
         _skyMaterial = Raylib.LoadMaterialDefault();
         if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
     }
@@ -49,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
     public int DrawCalls => _drawer.DrawCalls;
     public int Instances { get; private set; }
     public int BakedChunks => _baked.ChunkCount;
+    public int ParticlesDrawn => _effects.ParticlesDrawn;
     public int BakedRenderers => _baked.BakedRendererCount;
 
     /// <summary>Draws every camera of the world. Call between BeginDrawing and EndDrawing, before the screen layers.</summary>
@@ -59,6 +62,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // A new world: what was baked for the old one means nothing now.
             _baked.Clear();
+            _dynamic.Reset();
             _world = rw;
         }
         rw.ScreenWidth = width;
@@ -68,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
         Instances = 0;
         _baked.Update(rw, frame);
         _dynamic.BeginFrame(frame);
+        _effects.BeginFrame(rw);
         var light = SceneLighting.Gather(rw);
 
         SortedCameras(rw);
@@ -134,6 +139,7 @@ public sealed class SceneRenderer : IDisposable
             }
             _baked.Draw(view, _drawer, transparentPass: true);
             _dynamic.Draw(_drawer, transparentPass: true);
+            _effects.Draw(view, _drawer, quality.ParticleMultiplier);
             Rlgl.EnableDepthMask();
         }
         finally
@@ -171,6 +177,7 @@ public sealed class SceneRenderer : IDisposable
         _baked.Dispose();
         _dynamic.Dispose();
         _shadows.Dispose();
+        _effects.Dispose();
         _meshes.Dispose();
         _drawer.Dispose();
         _textures.Dispose();

@@ -7,6 +7,7 @@ using Stompfall.Desktop.Input;
 using Stompfall.Desktop.UI;
 using Stompfall.Desktop.Window;
 using Stompfall.Engine;
+using Stompfall.Engine.Input;
 using Stompfall.Engine.Rendering;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
@@ -20,12 +21,16 @@ public static partial class Program
     static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode)
     {
         var start = StartOptions.From(options);
-        var windowOptions = new WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds };
+        var windowOptions = new WindowOptions
+        {
+            ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds, Msaa = WindowSettings.StoredMsaa(start.SettingsFile),
+        };
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
         var parts = new WindowParts(start.ContentRoot);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
         AutoPilot? pilot = null;
+        Action<QualityLevelType, bool>? onQuality = null;
         exitCode = runner.Run(() =>
         {
             var world = GameStartup.Build(new GameStartOptions
@@ -33,20 +38,27 @@ public static partial class Program
                 ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
                 DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
             });
+            // Keys and pads work the on-screen controls through the game's KeyControls (bindings from the settings).
+            // The game's quality level drives the renderer's (shadows, particles, draw distance).
+            var quality = RenderWorld.Of(world).Quality;
+            onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
+            GameQuality.Changed += onQuality;
+            quality.SetQualityLevel((int)GameQuality.Level);
             // The pilot's touches come after the devices' input, so a person can still watch and quit.
             if (options.Autoplay) pilot = AutoPilot.Attach(world, HeadlessRunner.PilotOptions(options));
             return world;
         }, onStop: w =>
         {
             pilot?.Detach();
+            if (onQuality != null) GameQuality.Changed -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
         });
     }
 
     /// <summary>
-    /// The game's UI over the 3D view. Its font and pictures need the window, and the font the
-    /// language the game chose, so they are made on the first frame drawn.
+    /// The game's UI over the 3D view, then the key help. Its font and pictures need the window,
+    /// and the font the language the game chose, so they are made on the first frame drawn.
     /// </summary>
     private sealed class WindowParts : IScreenLayer, IDisposable
     {
@@ -54,6 +66,7 @@ public static partial class Program
         private UiFont? _font;
         private SpriteCache? _sprites;
         private UiScreenLayer? _ui;
+        private HelpOverlay? _help;
 
         public WindowParts(string contentRoot) => _contentRoot = contentRoot;
 
@@ -71,6 +84,10 @@ public static partial class Program
                 _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
             }
             _ui.Draw(world, screenWidth, screenHeight);
+            // The key help (H) goes over everything else; it lists the bindings the game loaded from the settings.
+            if (_help == null && world.FindObjectOfType<KeyControls>(includeInactive: true)?.Driver is { } driver)
+                _help = new HelpOverlay(driver, _font!);
+            _help?.Draw(world, screenWidth, screenHeight);
         }
 
         /// <summary>The render texture the minimap's camera draws into, once it has drawn.</summary>

@@ -20,6 +20,7 @@ internal static class WindowHost
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, vsync {(o.VSync ? "on" : "off")}, MSAA {(o.Msaa >= 4 ? 4 : 0)}x");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;

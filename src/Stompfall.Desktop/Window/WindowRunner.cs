@@ -25,6 +25,9 @@ public sealed class WindowRunner
     private bool _fullscreen;
     private string? _captureTo;
 
+    /// <summary>Most frames a timed run draws per game second asked for.</summary>
+    public const int FrameCapPerSecond = 60 * 20;
+
     public WindowRunner(WindowOptions options, IEnumerable<IScreenLayer>? layers = null, IEnumerable<IInputDevice>? devices = null,
         RenderLog? log = null)
     {
@@ -100,7 +103,11 @@ public sealed class WindowRunner
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var startTime = world.Time.Time;
-        while (!Raylib.WindowShouldClose())
+        // Game time stands still while paused: like the headless run, a timed run also stops
+        // after a fixed number of frames per game second asked for.
+        var frameCap = _options.Seconds is { } limit ? (long)Math.Ceiling(limit * FrameCapPerSecond) : long.MaxValue;
+        var frames = 0L;
+        while (!Raylib.WindowShouldClose() && frames++ < frameCap)
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);

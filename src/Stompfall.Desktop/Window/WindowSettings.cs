@@ -1,4 +1,7 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Stompfall.Engine;
+using Stompfall.Engine.Rendering;
 using Stompfall.Framework.Setting;
 
 namespace Stompfall.Desktop.Window;
@@ -13,6 +16,27 @@ internal static class WindowSettings
     public const int MinWidth = 640;
     public const int MinHeight = 360;
     public const int MaxSide = 8192;
+
+    public const string QualityKey = "Setting.QualityLevel";
+
+    /// <summary>
+    /// Samples per pixel for the stored quality level, read before the window opens (multisampling
+    /// cannot change later). Only reads: a broken file is the settings component's to deal with.
+    /// </summary>
+    public static int StoredMsaa(string? settingsFile)
+    {
+        try
+        {
+            var path = settingsFile ?? SettingComponent.DefaultFilePath;
+            if (!File.Exists(path)) return 0;
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject o || o[QualityKey] is not JsonValue v || !v.TryGetValue(out int level)) return 0;
+            return QualitySettings.Levels[Math.Clamp(level, 0, QualitySettings.LevelCount - 1)].Msaa;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return 0;
+        }
+    }
 
     public static SettingComponent? Find(World world) => world.FindObjectOfType<SettingComponent>(includeInactive: true);
 

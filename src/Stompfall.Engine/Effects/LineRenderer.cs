@@ -65,6 +65,10 @@ public sealed class LineRenderer : Component
         positions.CopyTo(_points);
     }
 
+    protected internal override void OnEnable() => Rendering.RenderWorld.Of(World).Register(this);
+
+    protected internal override void OnDisable() => Rendering.RenderWorld.Of(World).Unregister(this);
+
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 GetWorldPosition(int index)
     {

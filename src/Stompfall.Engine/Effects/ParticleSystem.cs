@@ -86,12 +86,14 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         ParticleSimulation.Of(World).Add(this);
+        Rendering.RenderWorld.Of(World).Register(this);
         if (PlayOnAwake) Play(false);
     }
 
     protected internal override void OnDisable()
     {
         ParticleSimulation.Of(World).Remove(this);
+        Rendering.RenderWorld.Of(World).Unregister(this);
         _emitting = false;
         _paused = false;
         _buffer.Count = 0;

@@ -26,12 +26,22 @@ public sealed class ShatterOptions
 
     /// <summary>Hide the model's own renderers once it breaks.</summary>
     public bool HideModel { get; set; } = true;
+
+    /// <summary>
+    /// Pieces become small rigid bodies that tumble over whatever colliders are around; off, they
+    /// fly on their own and bounce on <see cref="GroundHeight"/> (cheaper, and touches no physics).
+    /// </summary>
+    public bool UsePhysics { get; set; } = true;
+
+    /// <summary>Layer of the pieces; null keeps the model's. Pick one the game's triggers ignore.</summary>
+    public int? PieceLayer { get; set; }
 }
 
 /// <summary>
-/// Breaks a model into small box pieces that fly outward, bounce on the ground, fade and
-/// vanish. The pieces are looks only: they have no colliders and touch no game state. Put the
-/// component on a model to shatter it with its own settings, or call <see cref="Shatter(GameObject, ShatterOptions?)"/>.
+/// Breaks a model into small box pieces that fly outward, tumble onto the ground, fade and
+/// vanish. The pieces are rigid bodies of their own (or, with physics off, fly by themselves);
+/// they touch no game state. Put the component on a model to shatter it with its own settings,
+/// or call <see cref="Shatter(GameObject, ShatterOptions?)"/>.
 /// </summary>
 public sealed class MeshShatter : Component
 {
@@ -97,7 +107,7 @@ public sealed class MeshShatter : Component
     private static void MakePiece(GameObject model, MeshRenderer source, Vector3 position, float edge, Vector3 velocity,
         Vector3 axis, float spin, float ground, Material fade, ShatterOptions o)
     {
-        var go = new GameObject("ShatterPiece", model.World, model.Scene) { Layer = model.Layer };
+        var go = new GameObject("ShatterPiece", model.World, model.Scene) { Layer = o.PieceLayer ?? model.Layer };
         go.Transform.Position = position;
         go.Transform.Rotation = source.Transform.Rotation;
         var mr = go.AddComponent<MeshRenderer>();
@@ -106,19 +116,28 @@ public sealed class MeshShatter : Component
         mr.Color = source.EffectiveColor;
         mr.Texture = source.EffectiveTexture;
         mr.CastShadows = false;
+        Rigidbody? body = null;
+        if (o.UsePhysics)
+        {
+            go.AddComponent<BoxCollider>().Size = new Vector3(edge);
+            body = go.AddComponent<Rigidbody>();
+            body.Mass = MathF.Max(0.01f, edge * edge * edge * 50f);
+            body.Velocity = velocity;
+            body.AngularVelocity = axis * (spin * MathUtil.Deg2Rad);
+        }
         var piece = go.AddComponent<ShatterPiece>();
-        piece.Setup(mr, velocity, axis, spin, ground, edge * 0.5f, fade, o);
+        piece.Setup(mr, body, velocity, axis, spin, ground, edge * 0.5f, fade, o);
     }
 }
 
 /// <summary>
-/// One flying piece of a shattered model: simple ballistic flight with ground bounces, then a
-/// fade. The flight is worked out here until the physics engine's rigid bodies are in; then the
-/// pieces become small rigid bodies and only the fade stays here.
+/// One flying piece of a shattered model: a small rigid body, or (without physics) a simple
+/// ballistic flight with ground bounces; then a fade, and it is gone.
 /// </summary>
 public sealed class ShatterPiece : Component
 {
     private MeshRenderer _renderer = null!;
+    private Rigidbody? _body;
     private Material _fade = null!;
     private Vector3 _axis;
     private float _spin, _ground, _half, _gravity, _bounce, _lifetime, _fadeTime;
@@ -128,9 +147,10 @@ public sealed class ShatterPiece : Component
     public float Age { get; private set; }
     public float Lifetime => _lifetime;
 
-    internal void Setup(MeshRenderer renderer, Vector3 velocity, Vector3 axis, float spin, float ground, float half, Material fade, ShatterOptions o)
+    internal void Setup(MeshRenderer renderer, Rigidbody? body, Vector3 velocity, Vector3 axis, float spin, float ground, float half, Material fade, ShatterOptions o)
     {
         _renderer = renderer;
+        _body = body;
         _baseColor = renderer.Color;
         Velocity = velocity;
         _axis = axis;
@@ -154,6 +174,19 @@ public sealed class ShatterPiece : Component
             GameObject.Destroy(GameObject);
             return;
         }
+        if (_body != null) Velocity = _body.Velocity;
+        else Fly(dt);
+
+        var fadeStart = _lifetime - _fadeTime;
+        if (Age > fadeStart && _fadeTime > 0)
+        {
+            if (_renderer.SharedMaterial != _fade) _renderer.SharedMaterial = _fade;
+            _renderer.Color = _baseColor.WithAlpha(_baseColor.A * MathUtil.Clamp01((_lifetime - Age) / _fadeTime));
+        }
+    }
+
+    private void Fly(float dt)
+    {
         var v = Velocity;
         v.Y -= _gravity * dt;
         var p = Transform.Position + v * dt;
@@ -168,12 +201,5 @@ public sealed class ShatterPiece : Component
         Velocity = v;
         Transform.Position = p;
         if (_spin > 1f) Transform.Rotate(_axis, _spin * dt, Space.World);
-
-        var fadeStart = _lifetime - _fadeTime;
-        if (Age > fadeStart && _fadeTime > 0)
-        {
-            if (_renderer.SharedMaterial != _fade) _renderer.SharedMaterial = _fade;
-            _renderer.Color = _baseColor.WithAlpha(_baseColor.A * MathUtil.Clamp01((_lifetime - Age) / _fadeTime));
-        }
     }
 }

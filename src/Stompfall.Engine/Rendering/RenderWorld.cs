@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Stompfall.Engine.Animation;
+using Stompfall.Engine.Effects;
 
 namespace Stompfall.Engine.Rendering;
 
@@ -39,6 +41,30 @@ public sealed class RenderWorld
     public RegistryList<Camera> Cameras { get; } = new();
     public RegistryList<Light> Lights { get; } = new();
     public RegistryList<ProjectedShadow> Shadows { get; } = new();
+
+    private readonly MemberList<ParticleSystem> _particles = new();
+    private readonly MemberList<LineRenderer> _lines = new();
+
+    public int ParticleSystemCount => _particles.Count;
+    public int LineCount => _lines.Count;
+
+    internal void Register(ParticleSystem p) => _particles.Add(p);
+    internal void Unregister(ParticleSystem p) => _particles.Remove(p);
+    internal void Register(LineRenderer l) => _lines.Add(l);
+    internal void Unregister(LineRenderer l) => _lines.Remove(l);
+
+    /// <summary>Copies the enabled particle systems and line renderers into the lists (cleared first) for drawing.</summary>
+    public void CollectEffects(List<ParticleSystem> particles, List<LineRenderer> lines)
+    {
+        particles.Clear();
+        lines.Clear();
+        var n = _particles.BeginWalk();
+        try { for (var i = 0; i < n; i++) if (_particles[i] is { } p) particles.Add(p); }
+        finally { _particles.EndWalk(); }
+        n = _lines.BeginWalk();
+        try { for (var i = 0; i < n; i++) if (_lines[i] is { } l) lines.Add(l); }
+        finally { _lines.EndWalk(); }
+    }
 
     /// <summary>Frame number in which a static renderer last joined; the baker waits for a quiet frame.</summary>
     public long StaticChangedFrame { get; internal set; } = -1;

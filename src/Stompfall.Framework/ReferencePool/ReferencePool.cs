@@ -47,6 +47,18 @@ public static class ReferencePool
         lock (Collections) Collections.Clear();
     }
 
+    /// <summary>Objects of every type the pools have handed out and not got back, plus their spares.</summary>
+    public static int HeldCount
+    {
+        get
+        {
+            var total = 0;
+            lock (Collections)
+                foreach (var c in Collections.Values) total += c.Unused + c.Using;
+            return total;
+        }
+    }
+
     public static int UnusedCount(Type referenceType) => GetCollection(referenceType).Unused;
     public static int UsingCount(Type referenceType) => GetCollection(referenceType).Using;
     public static int AcquireCount(Type referenceType) => GetCollection(referenceType).Acquired;

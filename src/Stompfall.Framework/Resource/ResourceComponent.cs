@@ -118,7 +118,13 @@ public sealed class ResourceComponent : FrameworkComponent
         if (!TryGetFullPath(assetPath, out var full, out error)) return false;
         try
         {
-            text = File.ReadAllText(full);
+            var decoded = ContentText.Decode(File.ReadAllBytes(full), out var problem);
+            if (decoded == null)
+            {
+                error = $"Asset '{assetPath}' can not be read: {problem}.";
+                return false;
+            }
+            text = decoded;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -12,6 +12,7 @@ internal static class SettingsFile
     /// <summary>The stored settings, or an empty set when there is no file or it is broken (then moved to "*.bad").</summary>
     public static JsonObject Load(string path)
     {
+        RemoveStaleTemporaries(path);
         if (!File.Exists(path)) return new JsonObject();
         string? problem;
         try
@@ -65,6 +66,46 @@ internal static class SettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Settings file '{0}' can not be read ({1}) nor moved to '{2}' ({3}); the defaults are used.", path, problem, bad, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A save cut short (the game killed or the machine stopped) leaves its temporary file behind;
+    /// those of processes no longer running are removed, so they do not pile up beside the settings.
+    /// </summary>
+    private static void RemoveStaleTemporaries(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(dir)) return;
+            var prefix = $".{Path.GetFileName(full)}.";
+            foreach (var temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var rest = Path.GetFileName(temp)[prefix.Length..];
+                var dot = rest.IndexOf('.');
+                if (dot <= 0 || !int.TryParse(rest[..dot], out var pid) || IsRunning(pid)) continue;
+                File.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Leftovers are only clutter; the settings themselves are not at stake.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -72,9 +72,12 @@ public sealed class BuiltinDataComponent : Component
     }
 
     // A missing asset reads as no text: the callers log that at info level, as for an unset asset.
+    // One that is there but can not be read (not UTF-8, say) is a warning with the reason first.
     private static string? ReadTextAsset(string assetPath)
     {
         if (string.IsNullOrEmpty(assetPath)) return null;
-        return GameEntry.Resource.ReadText(assetPath, out var text, out _) ? text : null;
+        if (GameEntry.Resource.ReadText(assetPath, out var text, out var error)) return text;
+        if (GameEntry.Resource.Exists(assetPath)) Log.Warning(error!);
+        return null;
     }
 }

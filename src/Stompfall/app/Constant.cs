@@ -39,6 +39,9 @@ public static partial class Constant
         public const string UISoundVolume = "Setting.UISoundVolume";
         public const string GameCount = "Setting.GameCount";
 
+        /// <summary>The desktop's keys and pad buttons for the on-screen controls (a JSON object).</summary>
+        public const string KeyBindings = "Setting.KeyBindings";
+
         // Reward keys handed to the host with a rewarded-video request; never stored.
         public const string ReLife = "Setting.ReLife";
         public const string AddTime = "Setting.AddTime";

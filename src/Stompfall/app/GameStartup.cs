@@ -120,7 +120,9 @@ public static class GameStartup
         entry.AddComponent<PlatformComponent>();
         entry.AddComponent<AdComponent>().m_SimulatedRewards = true;
         entry.AddComponent<NativeMsgReceiver>();
+        entry.AddComponent<KeyControls>().ContentRoot = options.ContentRoot;
         entry.AddComponent<GameEntry>();
+        entry.AddComponent<RunFigures>();
 
         framework.SetActive(true);
         entry.SetActive(true);

@@ -5,7 +5,11 @@ using Stompfall.Framework;
 
 namespace Stompfall;
 
-/// <summary>The one-line account of a run: key=value pairs separated by single spaces.</summary>
+/// <summary>
+/// The one-line account of a run: key=value pairs separated by single spaces. The required keys
+/// come first; the soak figures after them (peak entities, event subscriptions, reference-pool
+/// objects, managed heap).
+/// </summary>
 public static class RunSummary
 {
     /// <summary>The summary of the game running in <paramref name="world"/>.</summary>
@@ -28,6 +32,12 @@ public static class RunSummary
         sb.Append(" enemies_left=").Append(enemies.ToString(CultureInfo.InvariantCulture));
         sb.Append(" errors=").Append(Log.ErrorCount.ToString(CultureInfo.InvariantCulture));
         sb.Append(" exceptions=").Append(world.ExceptionCount.ToString(CultureInfo.InvariantCulture));
+        var figures = world.FindObjectOfType<RunFigures>(includeInactive: true);
+        sb.Append(" entities_peak=").Append((figures?.EntitiesPeak ?? 0).ToString(CultureInfo.InvariantCulture));
+        var handlers = GameEntry.IsReady && GameEntry.Event != null ? GameEntry.Event.HandlerCount : 0;
+        sb.Append(" handlers=").Append(handlers.ToString(CultureInfo.InvariantCulture));
+        sb.Append(" pooled=").Append(ReferencePool.HeldCount.ToString(CultureInfo.InvariantCulture));
+        sb.Append(" heap_mb=").Append((GC.GetTotalMemory(false) / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture));
         return sb.ToString();
     }
 

@@ -20,6 +20,16 @@ public class CommandLineTests
         Assert.Equal("s.json", o.SettingsFile);
         Assert.Equal(9004, o.Level);
         Assert.False(o.Survival);
+        Assert.Null(o.ViewTemplates);
+    }
+
+    [Fact]
+    public void The_viewer_takes_a_list_of_templates_in_order()
+    {
+        var o = CommandLineOptions.Parse(new[] { "--view", "Entities/IronTitan, Entities/Player", "--seconds", "1.4", "--screenshot", "t.png" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(new[] { "Entities/IronTitan", "Entities/Player" }, o.ViewTemplates);
+        Assert.Equal("t.png", o.ScreenshotFile);
     }
 
     [Theory]
@@ -34,6 +44,10 @@ public class CommandLineTests
     [InlineData("--level 9001 --survival", "--level and --survival exclude each other")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless")]
     [InlineData("--check-content --survival", "--check-content runs on its own")]
+    [InlineData("--view Entities/../../secret", "--view needs template paths below Assets/GameMain such as Entities/IronTitan, not 'Entities/../../secret'")]
+    [InlineData("--view /etc/hosts", "--view needs template paths below Assets/GameMain such as Entities/IronTitan, not '/etc/hosts'")]
+    [InlineData("--view Entities/Crab,", "--view needs template paths below Assets/GameMain such as Entities/IronTitan, not ''")]
+    [InlineData("--view Entities/Crab --headless", "--view opens its own window; it does not go with --headless, --level, --survival, --autoplay, --bench or --check-content")]
     public void Mistakes_are_refused_with_what_was_wrong(string line, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));

@@ -18,7 +18,8 @@ public sealed class HeadlessRunTests : IDisposable
         var (code, lines) = Run(args);
 
         Assert.Equal(0, code);
-        Assert.Equal(summary, lines[^1]);
+        // The required keys come first, in this order; the soak figures follow them.
+        Assert.StartsWith(summary + " entities_peak=", lines[^1]);
     }
 
     [Theory]

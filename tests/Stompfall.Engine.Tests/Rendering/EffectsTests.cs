@@ -57,18 +57,27 @@ public sealed class EffectsTests
         Assert.Equal(4, q.Msaa);
     }
 
-    [Fact]
-    public void Shattered_model_hides_flies_apart_fades_and_is_gone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shattered_model_hides_flies_apart_fades_and_is_gone(bool physics)
     {
         var world = new World(1).MakeCurrent();
         var host = new HeadlessHost(world);
+        if (physics)
+        {
+            // Ground whose top is at y = 0.
+            var ground = new GameObject("ground");
+            ground.Transform.Position = new Vector3(0, -1, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200, 2, 200);
+        }
         var model = new GameObject("car");
         model.Transform.Position = new Vector3(0, 0.5f, 0);
         var body = model.AddComponent<MeshRenderer>();
         body.Size = new Vector3(2, 1, 4);
         body.Color = new Color(1, 0, 0);
 
-        var made = MeshShatter.Shatter(model, new ShatterOptions { PieceCount = 24, Lifetime = 2f, FadeTime = 1f });
+        var made = MeshShatter.Shatter(model, new ShatterOptions { PieceCount = 24, Lifetime = 2f, FadeTime = 1f, UsePhysics = physics });
         Assert.Equal(24, made);
         Assert.False(body.Enabled);
 
@@ -79,7 +88,8 @@ public sealed class EffectsTests
         host.RunGameSeconds(1.5f);
         var moved = pieces.Select((p, i) => Vector3.Distance(p.Transform.Position, start[i])).Min();
         Assert.True(moved > 0.1f, "every piece flies");
-        Assert.All(pieces, p => Assert.True(p.Transform.Position.Y >= -1e-3f, "pieces stay above the ground"));
+        Assert.All(pieces, p => Assert.True(p.Transform.Position.Y >= -0.05f, $"piece at {p.Transform.Position} went through the ground"));
+        Assert.Equal(physics, pieces[0].GetComponent<Rigidbody>() != null);
         var r = pieces[0].GetComponent<MeshRenderer>()!;
         Assert.InRange(r.Color.A, 0.01f, 0.99f); // fading
         Assert.Equal(1f, r.Color.R);                // in the model's own colour
@@ -94,5 +104,35 @@ public sealed class EffectsTests
         new World(1).MakeCurrent();
         var empty = new GameObject("empty");
         Assert.Equal(0, MeshShatter.Shatter(empty));
+    }
+}
+
+public sealed class EffectRegistrationTests
+{
+    [Fact]
+    public void Enabled_particle_systems_and_lines_are_handed_to_the_renderer()
+    {
+        var world = new World(1).MakeCurrent();
+        var rw = RenderWorld.Of(world);
+        var ps = new GameObject("smoke").AddComponent<Stompfall.Engine.Effects.ParticleSystem>();
+        var line = new GameObject("beam").AddComponent<Stompfall.Engine.Effects.LineRenderer>();
+        var particles = new List<Stompfall.Engine.Effects.ParticleSystem>();
+        var lines = new List<Stompfall.Engine.Effects.LineRenderer>();
+
+        rw.CollectEffects(particles, lines);
+        Assert.Same(ps, Assert.Single(particles));
+        Assert.Same(line, Assert.Single(lines));
+
+        ps.Enabled = false;
+        line.GameObject.SetActive(false);
+        rw.CollectEffects(particles, lines);
+        Assert.Empty(particles);
+        Assert.Empty(lines);
+
+        line.GameObject.SetActive(true);
+        GameObject.Destroy(ps.GameObject, immediate: true);
+        rw.CollectEffects(particles, lines);
+        Assert.Empty(particles);
+        Assert.Same(line, Assert.Single(lines));
     }
 }

@@ -107,4 +107,6 @@ public sealed class EventRecorder : Component
     public void Attack() => Note(nameof(Attack));
     public void AttackPlayer() => Note(nameof(AttackPlayer));
     public void Shoot() => Note(nameof(Shoot));
+    public void Monster1StartAttack() => Note(nameof(Monster1StartAttack));
+    public void Monster1EndAttack() => Note(nameof(Monster1EndAttack));
 }

@@ -15,10 +15,11 @@ public class MonsterTemplateTests
         { "Gorilla", new[] { "AttackPlayer", "Check4Hit" } },
         { "Spider", new[] { "Shoot", "Attack" } },
         { "Werewolf", new[] { "Attack", "AttackPlayer" } },
-        { "ThunderDragon", new[] { "AttackPlayer", "Shoot" } },
-        { "SeaBehemoth", new[] { "Check4Hit", "AttackPlayer" } },
-        { "IronTitan", new[] { "AttackPlayer" } },
-        { "VoidLord", new[] { "Shoot", "Attack" } },
+        // A boss shows its attack effect over the blow.
+        { "ThunderDragon", new[] { "Monster1StartAttack", "AttackPlayer", "Shoot", "Monster1EndAttack" } },
+        { "SeaBehemoth", new[] { "Monster1StartAttack", "Check4Hit", "AttackPlayer", "Monster1EndAttack" } },
+        { "IronTitan", new[] { "Monster1StartAttack", "AttackPlayer", "Monster1EndAttack" } },
+        { "VoidLord", new[] { "Monster1StartAttack", "Shoot", "Attack", "Monster1EndAttack" } },
     };
 
     private static readonly string[] Bosses = { "ThunderDragon", "SeaBehemoth", "IronTitan", "VoidLord" };
@@ -80,6 +81,38 @@ public class MonsterTemplateTests
         var largestMonster = heights.Where(h => !Bosses.Contains(h.Key)).Max(h => h.Value);
         Assert.All(Bosses, b => Assert.True(heights[b] > largestMonster * 1.5f, $"{b} measures {heights[b]:0.0}, a monster up to {largestMonster:0.0}"));
         Assert.Equal(colours.Count, colours.Values.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("ThunderDragon")]
+    [InlineData("SeaBehemoth")]
+    [InlineData("IronTitan")]
+    [InlineData("VoidLord")]
+    public void A_boss_carries_its_hidden_attack_effect_and_it_covers_the_hero_at_attack_distance(string name)
+    {
+        var (root, _, _) = ModelContent.Build(name);
+        var effect = ModelContent.Part(root, "Effect").GameObject;
+        Assert.False(effect.ActiveSelf);
+        var volume = Assert.Single(effect.GetComponentsInChildren<Monster1Effect>(includeInactive: true));
+        var box = volume.GameObject.GetComponent<BoxCollider>()!;
+        Assert.True(box.IsTrigger);
+
+        // The boss stands to strike once the hero is nearer than its table's attack distance:
+        // the hero's front (its capsule's radius nearer) at chest height must be inside the volume.
+        var attackDistance = BossAttackDistance(name);
+        var probe = new System.Numerics.Vector3(0, 1.2f, attackDistance - 0.55f);
+        var local = probe - box.Center - volume.Transform.LocalPosition;
+        Assert.True(MathF.Abs(local.X) <= box.Size.X / 2 && MathF.Abs(local.Y) <= box.Size.Y / 2 && MathF.Abs(local.Z) <= box.Size.Z / 2,
+            $"{name}'s strike volume (centre {box.Center}, size {box.Size}) misses the hero at {probe}");
+    }
+
+    private static float BossAttackDistance(string asset)
+    {
+        string Row(string table, Func<string[], bool> match) =>
+            File.ReadAllLines(Path.Combine(ModelContent.Root, "Assets/GameMain/DataTables", table)).First(l => !l.StartsWith('#') && match(l.Split('\t')));
+        var type = Row("Entity.txt", c => c.Length > 3 && c[3] == asset).Split('\t')[1];
+        var boss = Row("Boss.txt", c => c.Length > 14 && c[3] == type).Split('\t');
+        return float.Parse(boss[14], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Run(Animator animator, float seconds)

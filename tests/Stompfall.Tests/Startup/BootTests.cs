@@ -147,7 +147,8 @@ public sealed class BootTests : IDisposable
         if (mode == GameMode.Simple) Assert.Equal(level, GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel));
         Assert.Equal(mode, GameEntry.Procedure.GetProcedure<ProcedureMain>()!.CurrentGameMode);
         Assert.True(_game.Log.Contains(LogLevel.Info, "Load scene 'Assets/GameMain/Scenes/Main.scene.json' OK."));
-        Assert.DoesNotContain(_game.Log.Lines, l => l.Message.Contains("MenuForm", StringComparison.Ordinal));
+        // Preload's list of missing asset files may name the form; nothing after it may.
+        Assert.DoesNotContain(_game.Log.Lines, l => l.Message.Contains("MenuForm", StringComparison.Ordinal) && !l.Message.StartsWith("Asset '", StringComparison.Ordinal));
         // The play scene names the game's layers; they are defined before it loads.
         Assert.DoesNotContain(_game.Log.MessagesAt(LogLevel.Warning), m => m.Contains("Main.scene.json", StringComparison.Ordinal));
         Assert.Equal(0, _game.Log.Errors);

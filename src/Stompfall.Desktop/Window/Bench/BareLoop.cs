@@ -11,8 +11,9 @@ namespace Stompfall.Desktop.Window.Bench;
 
 /// <summary>
 /// The yardstick for the bench: the same geometry as a scene (its static renderers baked into
-/// the same chunks, its dynamic parts and blob shadows as one instanced call per shape), drawn
-/// by the plainest raylib loop: no culling, no lighting, no updates, no sky.
+/// the same chunks, its dynamic parts and blob shadows as one instanced call per shape, its
+/// particles as they stand at the start in one mesh), drawn by the plainest raylib loop: no
+/// culling, no lighting, no updates, no sky, no lines.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
@@ -43,6 +44,7 @@ void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
     private readonly List<(RlMesh Mesh, Texture2D Texture)> _chunks = new();
     private readonly List<(RlMesh Mesh, Matrix4x4[] Instances, bool Blend)> _instanced = new();
     private readonly TextureCache _textures;
+    private (RlMesh Mesh, Texture2D Texture)? _effects;
     private readonly Shader _shader;
     private Raylib_cs.Material _plain;
     private Raylib_cs.Material _inst;
@@ -85,6 +87,45 @@ void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
             if (rw.Shadows[i].TryGetSpot(out var c, out var d, out _))
                 spots.Add(RaylibMatrix.From(Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(c + new Vector3(0, 0.03f, 0))));
         if (spots.Count > 0) AddInstanced(PrimitiveMeshes.Get(MeshShape.Plane)!, spots, true, log);
+        AddEffects(rw, camera, log);
+    }
+
+    /// <summary>The particles as they stand now, as camera-facing quads in one mesh drawn with the blob picture.</summary>
+    private void AddEffects(RenderWorld rw, Camera camera, RenderLog log)
+    {
+        var particles = new List<Stompfall.Engine.Effects.ParticleSystem>();
+        var lines = new List<Stompfall.Engine.Effects.LineRenderer>();
+        rw.CollectEffects(particles, lines);
+        var rot = camera.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var positions = new List<Vector3>();
+        var colors = new List<byte>();
+        foreach (var ps in particles)
+            for (var i = 0; i < ps.ParticleCount && positions.Count < 65532; i++)
+            {
+                var p = ps.GetWorldPosition(i);
+                var h = ps.Sizes[i] * 0.5f;
+                var c = SceneRenderer.ToRl(ps.Colors[i]);
+                foreach (var corner in new[] { p - (right + up) * h, p + (right - up) * h, p + (right + up) * h, p - (right - up) * h })
+                {
+                    positions.Add(corner);
+                    colors.AddRange(new[] { c.R, c.G, c.B, c.A });
+                }
+            }
+        if (positions.Count == 0) return;
+        var quads = positions.Count / 4;
+        var uvs = new Vector2[positions.Count];
+        var indices = new ushort[quads * 6];
+        for (var q = 0; q < quads; q++)
+        {
+            uvs[q * 4] = new Vector2(0, 0); uvs[q * 4 + 1] = new Vector2(1, 0); uvs[q * 4 + 2] = new Vector2(1, 1); uvs[q * 4 + 3] = new Vector2(0, 1);
+            var v = (ushort)(q * 4);
+            indices[q * 6] = v; indices[q * 6 + 1] = (ushort)(v + 1); indices[q * 6 + 2] = (ushort)(v + 2);
+            indices[q * 6 + 3] = v; indices[q * 6 + 4] = (ushort)(v + 2); indices[q * 6 + 5] = (ushort)(v + 3);
+        }
+        var mesh = GpuMeshes.Upload("bare particles", positions.ToArray(), null, uvs, colors.ToArray(), indices, log, out var ok);
+        if (ok) _effects = (mesh, _textures.Get(GeneratedTextures.Blob));
     }
 
     private void AddInstanced(Stompfall.Engine.Rendering.Mesh src, List<Matrix4x4> list, bool blend, RenderLog log)
@@ -120,6 +161,15 @@ void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
             Raylib.DrawMeshInstanced(mesh, _inst, instances, instances.Length);
             if (blend) Rlgl.EnableDepthMask();
         }
+        if (_effects is { } fx)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            _plain.Maps[0].Texture = fx.Texture;
+            Raylib.DrawMesh(fx.Mesh, _plain, Matrix4x4.Identity);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -134,6 +184,7 @@ void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
     {
         foreach (var (mesh, _) in _chunks) Raylib.UnloadMesh(mesh);
         foreach (var (mesh, _, _) in _instanced) Raylib.UnloadMesh(mesh);
+        if (_effects is { } fx) Raylib.UnloadMesh(fx.Mesh);
         Raylib.UnloadShader(_shader);
         Raylib.MemFree(_plain.Maps);
         Raylib.MemFree(_inst.Maps);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Stompfall.Desktop.Rendering;
 using Stompfall.Engine;
+using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Desktop.Window.Bench;
 
@@ -27,9 +28,15 @@ public static class BenchRunner
     };
 
     /// <summary>Runs every scene and prints one line each and a verdict; 0 when all hold, 2 when one misses, 1 without a window.</summary>
-    public static int Run(TextWriter output)
+    /// <summary>Frames a real play scene runs before it is timed (loading, the hero coming on).</summary>
+    public const int PlayLoadFrames = 300;
+
+    /// <param name="screenshot">When given, each scene's last frame is saved beside it as NAME-SCENE.png.</param>
+    /// <param name="play">Builds the game straight into play; that scene is timed too (after the window opens: it may load pictures).</param>
+    /// <param name="stopPlay">Ends that game the way closing it does.</param>
+    public static int Run(TextWriter output, string? screenshot = null, Func<World>? play = null, Action<World>? stopPlay = null)
     {
-        var log = new RenderLog(m => output.WriteLine("warning: " + m), _ => { });
+        var log = new RenderLog(m => output.WriteLine("warning: " + m), m => output.WriteLine(m));
         var options = new WindowOptions { Title = "Stompfall bench", VSync = false };
         if (!WindowHost.Open(options, log)) return 1;
         var allPass = true;
@@ -42,17 +49,17 @@ public static class BenchRunner
                 var demo = DemoCity.Build(characters);
                 if (fromAbove) demo.LookFromAbove();
                 else demo.LookAlongStreet();
-                var (game, alloc) = TimeGame(demo.World, renderer);
-                BareLoop bare;
-                using (bare = new BareLoop(demo.World, demo.Main, log))
-                {
-                    var bareStats = TimeBare(bare);
-                    var ratio = game.MedianMs / bareStats.MedianMs;
-                    var pass = ratio <= MaxRatio && game.MedianMs < MaxMedianMs && game.P95Ms < MaxP95Ms;
-                    allPass &= pass;
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"bench scene={name} game_median_ms={game.MedianMs:F2} game_p95_ms={game.P95Ms:F2} bare_median_ms={bareStats.MedianMs:F2} bare_p95_ms={bareStats.P95Ms:F2} ratio={ratio:F2} draw_calls={renderer.DrawCalls} instances={renderer.Instances} baked_chunks={renderer.BakedChunks} alloc_bytes_per_frame={alloc} pass={(pass ? "yes" : "no")}"));
-                }
+                allPass &= TimeScene(name, demo.World, demo.Main, renderer, output, screenshot, log);
+            }
+            if (play != null)
+            {
+                var world = play();
+                var host = new HeadlessHost(world);
+                host.RunFrames(PlayLoadFrames);
+                var cam = Camera.MainOf(world);
+                if (cam == null) output.WriteLine("bench scene=play skipped: the play scene has no main camera");
+                else allPass &= TimeScene("play", world, cam, renderer, output, screenshot, log);
+                stopPlay?.Invoke(world);
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench verdict={(allPass ? "pass" : "fail")} limits: ratio<={MaxRatio} median<{MaxMedianMs}ms p95<{MaxP95Ms}ms"));
@@ -62,6 +69,20 @@ public static class BenchRunner
             Raylib.CloseWindow();
         }
         return allPass ? 0 : 2;
+    }
+
+    /// <summary>Times one scene as the game and as the bare loop, prints its line; true when it holds the limits.</summary>
+    private static bool TimeScene(string name, World world, Camera camera, SceneRenderer renderer, TextWriter output, string? screenshot, RenderLog log)
+    {
+        var (game, alloc) = TimeGame(world, renderer);
+        if (screenshot != null) SaveFrame(world, renderer, SceneShot(screenshot, name), log);
+        using var bare = new BareLoop(world, camera, log);
+        var bareStats = TimeBare(bare);
+        var ratio = game.MedianMs / bareStats.MedianMs;
+        var pass = ratio <= MaxRatio && game.MedianMs < MaxMedianMs && game.P95Ms < MaxP95Ms;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench scene={name} game_median_ms={game.MedianMs:F2} game_p95_ms={game.P95Ms:F2} bare_median_ms={bareStats.MedianMs:F2} bare_p95_ms={bareStats.P95Ms:F2} ratio={ratio:F2} draw_calls={renderer.DrawCalls} instances={renderer.Instances} baked_chunks={renderer.BakedChunks} alloc_bytes_per_frame={alloc} pass={(pass ? "yes" : "no")}"));
+        return pass;
     }
 
     /// <summary>The game's whole frame (update and drawing), and the bytes it allocated per timed frame (steady frames should make none).</summary>
@@ -87,6 +108,23 @@ public static class BenchRunner
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / TimedFrames;
         world.RenderStage = null;
         return (FrameStats.Of(times), alloc);
+    }
+
+    private static string SceneShot(string path, string scene)
+    {
+        var ext = Path.GetExtension(path);
+        return Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", $"{Path.GetFileNameWithoutExtension(path)}-{scene}{ext}");
+    }
+
+    private static void SaveFrame(World world, SceneRenderer renderer, string path, RenderLog log)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screenshot.Save(path, log);
+        }
+        finally { Raylib.EndDrawing(); }
     }
 
     private static FrameStats TimeBare(BareLoop bare)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine;
+using Stompfall.Engine.Effects;
 using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Desktop.Window.Bench;
@@ -54,6 +55,7 @@ internal sealed class DemoCity
 
         var demo = new DemoCity(world, city, main);
         demo.AddCrowd(characters, new RandomSource(seed + 1));
+        if (characters > 0) demo.AddEffects();
         demo.LookFromAbove();
         return demo;
     }
@@ -72,6 +74,38 @@ internal sealed class DemoCity
         var t = Main.Transform;
         t.Position = new Vector3(-70, 34, -90);
         t.LookAt(new Vector3(10, 0, 10));
+    }
+
+    /// <summary>Smoke columns over a few crossings and a beam across the street: the effects of a fight.</summary>
+    private void AddEffects()
+    {
+        var smoke = new ColorGradient();
+        smoke.Keys.Add(new ColorKey { Time = 0, Color = new Color(1f, 0.75f, 0.3f, 0.9f) });
+        smoke.Keys.Add(new ColorKey { Time = 0.3f, Color = new Color(0.45f, 0.42f, 0.4f, 0.7f) });
+        smoke.Keys.Add(new ColorKey { Time = 1, Color = new Color(0.5f, 0.5f, 0.5f, 0f) });
+        var at = new[] { new Vector3(-5, 0.3f, 5), new Vector3(25, 0.3f, -20), new Vector3(40, 0.3f, 40), new Vector3(-30, 0.3f, 30) };
+        foreach (var p in at)
+        {
+            var go = new GameObject("Smoke", World, World.ActiveScene);
+            go.Transform.Position = p;
+            go.Transform.Rotation = MathUtil.FromEulerDegrees(-90, 0, 0);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.MaxParticles = 300;
+            ps.RateOverTime = 80;
+            ps.StartLifetime = new FloatRange(2.5f, 3.5f);
+            ps.StartSpeed = new FloatRange(3f, 6f);
+            ps.StartSize = new FloatRange(1.5f, 3f);
+            ps.ColorOverLifetime = smoke;
+            ps.SimulationSpace = ParticleSpace.World;
+        }
+        var beam = new GameObject("Beam", World, World.ActiveScene);
+        var line = beam.AddComponent<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.SetPositions(new[] { new Vector3(-20, 12, -20), new Vector3(10, 0.5f, 10) });
+        line.StartWidth = 1.2f;
+        line.EndWidth = 0.4f;
+        line.StartColor = new Color(0.6f, 0.9f, 1f, 0.9f);
+        line.EndColor = new Color(0.9f, 1f, 1f, 0.6f);
     }
 
     private void AddCrowd(int count, RandomSource rng)

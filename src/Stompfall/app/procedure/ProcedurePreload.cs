@@ -13,6 +13,10 @@ public sealed class ProcedurePreload : GameProcedure
     public const string DefaultConfigName = "DefaultConfig";
 
     private readonly Dictionary<string, bool> m_LoadedFlag = new(StringComparer.Ordinal);
+    /// <summary>The config keys the chain reads after preload; a config without them stops the game here.</summary>
+    private static readonly string[] RequiredConfigNames = { Constant.Config.SceneMenu, Constant.Config.SceneMain };
+
+    private bool _missingConfigReported;
     private EventHandler<GameEventArgs>? _onConfigSuccess, _onConfigFailure, _onTableSuccess, _onTableFailure;
 
     /// <summary>Load keys ("Config.DefaultConfig", "DataTable.Level", ...) and whether each has loaded.</summary>
@@ -32,6 +36,7 @@ public sealed class ProcedurePreload : GameProcedure
         events.Subscribe(LoadDataTableFailureEventArgs.EventId, _onTableFailure);
 
         m_LoadedFlag.Clear();
+        _missingConfigReported = false;
         PreloadResources();
         GameEntry.Ad.Init();
     }
@@ -51,10 +56,28 @@ public sealed class ProcedurePreload : GameProcedure
         base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
         foreach (var loaded in m_LoadedFlag.Values)
             if (!loaded) return;
+        if (!HasRequiredConfigs()) return;
+        foreach (var warning in AssetPresence.FindMissing(GameEntry.DataTable, GameEntry.Resource)) Log.Warning(warning);
 
         GameEntry.Platform.Initialize();
         procedureOwner.SetData(Constant.ProcedureData.NextSceneId, GameEntry.Config.GetInt(Constant.Config.SceneMenu));
         ChangeState<ProcedureChangeScene>(procedureOwner);
+    }
+
+    // The scene ids are read without a default later on; a config that loaded without them is
+    // reported once, like a failed load, and the game stays here instead of failing every frame.
+    private bool HasRequiredConfigs()
+    {
+        foreach (var name in RequiredConfigNames)
+        {
+            if (GameEntry.Config.HasConfig(name)) continue;
+            if (!_missingConfigReported)
+                Log.Error("Can not load config '{0}' from '{1}' with error message '{2}'.",
+                    DefaultConfigName, AssetUtility.GetConfigAsset(DefaultConfigName), $"Config '{name}' does not exist.");
+            _missingConfigReported = true;
+            return false;
+        }
+        return true;
     }
 
     private void PreloadResources()

@@ -46,8 +46,10 @@ public sealed partial class ContentCheck
         }
         try
         {
-            text = File.ReadAllText(full);
-            return true;
+            var decoded = Framework.Resource.ContentText.Decode(File.ReadAllBytes(full), out var problem);
+            text = decoded ?? string.Empty;
+            if (decoded == null) Add(assetPath, 0, $"the file can not be read: {problem}");
+            return decoded != null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -152,8 +154,10 @@ public sealed partial class ContentCheck
         var full = FullPath(assetPath);
         if (File.Exists(full))
         {
-            text = File.ReadAllText(full);
-            return true;
+            var decoded = Framework.Resource.ContentText.Decode(File.ReadAllBytes(full), out var problem);
+            text = decoded ?? string.Empty;
+            error = decoded == null ? $"'{assetPath}' can not be read: {problem}" : null;
+            return decoded != null;
         }
         text = string.Empty;
         error = $"'{assetPath}' is missing";

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Stompfall.Framework;
+using Stompfall.Tests.Startup;
+
+namespace Stompfall.Tests.Holds;
+
+/// <summary>The soak figures of the summary line over a minute of play and a restart.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SoakFigureTests : IDisposable
+{
+    private readonly GameBoot _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_minute_of_a_level_keeps_the_figures_bounded_and_a_restart_leaves_no_subscription_behind()
+    {
+        _game.Start(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
+        _game.Host.RunGameSeconds(60f, 60 * 60 * 2);
+
+        var played = Figures(RunSummary.Describe(_game.World));
+        Assert.InRange(played["entities_peak"], 0, 400);
+        Assert.InRange(played["pooled"], 0, 2000);
+        Assert.InRange(played["heap_mb"], 0.1, 1024);
+
+        var before = GameEntry.Event.HandlerCount;
+        var restart = ReferencePool.Acquire<RestartGameEventArgs>();
+        restart.Fill(false);
+        GameEntry.Event.Fire(this, restart);
+        var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
+        Assert.True(_game.Host.RunUntil(() => main.IsRestartPending, 10), "the restart was not taken up");
+        Assert.True(_game.Host.RunUntil(() => !main.IsRestartPending, 120), "the restart did not finish");
+        _game.Host.RunGameSeconds(5f);
+
+        var restarted = Figures(RunSummary.Describe(_game.World));
+        Assert.Equal(before, GameEntry.Event.HandlerCount);
+        Assert.Equal(before, (int)restarted["handlers"]);
+        // Pooled objects are reused: a second start of the level needs no new ones beyond a few in flight.
+        Assert.InRange(restarted["pooled"], 0, played["pooled"] + 50);
+        Assert.Equal(0, _game.Log.Errors);
+        Assert.Equal(0, _game.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_required_keys_come_first_in_their_order_and_the_figures_after_them()
+    {
+        _game.Start().WaitFor(nameof(ProcedureMenu));
+
+        var keys = RunSummary.Describe(_game.World).Split(' ').Select(p => p[..p.IndexOf('=')]).ToArray();
+
+        Assert.Equal(new[]
+        {
+            "procedure", "mode", "level", "result", "game_time", "frames", "enemies_left", "errors", "exceptions",
+            "entities_peak", "handlers", "pooled", "heap_mb",
+        }, keys);
+    }
+
+    private static Dictionary<string, double> Figures(string summary)
+    {
+        var figures = new Dictionary<string, double>();
+        foreach (var pair in summary.Split(' '))
+        {
+            var at = pair.IndexOf('=');
+            if (double.TryParse(pair[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) figures[pair[..at]] = value;
+        }
+        return figures;
+    }
+}
