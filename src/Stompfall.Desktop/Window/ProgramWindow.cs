@@ -8,6 +8,7 @@ using Stompfall.Desktop.UI;
 using Stompfall.Desktop.Window;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
+using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
 using Stompfall.Framework.Localization;
@@ -22,14 +23,21 @@ public static partial class Program
         var start = StartOptions.From(options);
         var windowOptions = new WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds };
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
-        var parts = new WindowParts(start.ContentRoot);
+        // Keys and the pad work the HUD's controls as a finger would; H shows which key does what.
+        var keys = new VirtualControlDriver(KeyBindings.CreateDefault(), VirtualControlMap.Load(start.ContentRoot, static m => Log.Warning("{0}", m)));
+        var parts = new WindowParts(start.ContentRoot, keys);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
-        exitCode = runner.Run(() => GameStartup.Build(new GameStartOptions
+        exitCode = runner.Run(() =>
         {
-            ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
-            DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
-        }), onStop: w =>
+            var world = GameStartup.Build(new GameStartOptions
+            {
+                ContentRoot = start.ContentRoot, SettingsFile = start.SettingsFile, Seed = start.Seed,
+                DirectStartMode = start.DirectStartMode, DirectStartLevel = start.DirectStartLevel, SoundDevice = sound,
+            });
+            UiEventSystem.Of(world).Keyboard = keys;
+            return world;
+        }, onStop: w =>
         {
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
@@ -43,11 +51,17 @@ public static partial class Program
     private sealed class WindowParts : IScreenLayer, IDisposable
     {
         private readonly string _contentRoot;
+        private readonly VirtualControlDriver _keys;
         private UiFont? _font;
+        private HelpOverlay? _help;
         private SpriteCache? _sprites;
         private UiScreenLayer? _ui;
 
-        public WindowParts(string contentRoot) => _contentRoot = contentRoot;
+        public WindowParts(string contentRoot, VirtualControlDriver keys)
+        {
+            _contentRoot = contentRoot;
+            _keys = keys;
+        }
 
         public WindowRunner? Runner { get; set; }
         public int Order => UiEventSystem.SystemOrder;
@@ -61,8 +75,10 @@ public static partial class Program
                 _font = UiFont.Load(_contentRoot, language.ToString(), static m => Log.Warning("{0}", m));
                 _sprites = new SpriteCache(_contentRoot, static m => Log.Warning("{0}", m));
                 _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
+                _help = new HelpOverlay(_keys, _font);
             }
             _ui.Draw(world, screenWidth, screenHeight);
+            _help!.Draw(world, screenWidth, screenHeight);
         }
 
         /// <summary>The render texture the minimap's camera draws into, once it has drawn.</summary>
