@@ -1,0 +1,42 @@
+using Corvane;
+using Stompfall.Framework.Event;
+using Stompfall.Tests.Startup;
+
+namespace Stompfall.Tests.Host;
+
+/// <summary>The shipped start scene on a machine without a host: rewarded videos are answered by the stand-in host.</summary>
+[Collection(GameCollection.Name)]
+public sealed class DesktopHostBootTests
+{
+    [Fact]
+    public void A_rewarded_video_asked_for_in_play_is_granted_once_after_the_pretend_video()
+    {
+        HostActivity.Current = null;
+        using var boot = new GameBoot();
+        try
+        {
+            boot.Start(directStart: GameMode.Survival);
+            boot.WaitFor(nameof(ProcedureMain));
+            var ad = GameEntry.Ad;
+            Assert.NotNull(ad.SimulatedHost);
+            Assert.Equal(PlatformType.Vivo, GameEntry.Platform.CurrentPlatformType); // as a failed platform query would give: no extra offers
+            var invincible = 0;
+            EventHandler<GameEventArgs> count = (_, _) => invincible++;
+            GameEntry.Event.Subscribe(OnInvincibkeEventArgs.EventId, count);
+
+            Assert.True(ad.ShowRewardedVideoAd(new object[] { "OnPlayerInvincibke" }));
+            boot.Host.RunFrames(100); // 1.7 s of a 2 s video
+            Assert.Equal(0, invincible);
+            boot.Host.RunFrames(30);
+            Assert.Equal(1, invincible);
+            boot.Host.RunFrames(200);
+            Assert.Equal(1, invincible);
+            GameEntry.Event.Unsubscribe(OnInvincibkeEventArgs.EventId, count);
+        }
+        finally
+        {
+            HostActivity.Current = null;
+            AdUtility.Reset();
+        }
+    }
+}
