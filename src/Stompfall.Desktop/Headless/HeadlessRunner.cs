@@ -20,6 +20,7 @@ public static class HeadlessRunner
     {
         var seconds = options.Seconds ?? DefaultSeconds;
         var world = GameStartup.Build(StartOptions.From(options));
+        Host.DesktopHostSetup.ApplyToHeadlessRun(world, options);
         var host = new HeadlessHost(world);
 
         host.RunGameSeconds(seconds, (int)Math.Ceiling(seconds * FrameCapPerSecond));

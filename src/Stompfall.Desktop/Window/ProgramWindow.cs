@@ -30,6 +30,7 @@ public static partial class Program
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
         Action<QualityLevelType, bool>? onQuality = null;
+        DesktopHost? host = null;
         exitCode = runner.Run(() =>
         {
             var world = GameStartup.Build(new GameStartOptions
@@ -43,12 +44,15 @@ public static partial class Program
             onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
             GameQuality.Changed += onQuality;
             quality.SetQualityLevel((int)GameQuality.Level);
+            // The desktop host stands in for the phone's: videos, advertisements, the menu's pages, the store, quitting.
+            host = DesktopHostSetup.AttachToWindowRun(world, options);
             return world;
         }, onStop: w =>
         {
             if (onQuality != null) GameQuality.Changed -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
+            host?.Dispose();
         });
     }
 
