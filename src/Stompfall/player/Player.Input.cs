@@ -1,6 +1,7 @@
 using Stompfall.Engine;
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
+using Stompfall.Framework.UI;
 
 namespace Stompfall;
 
@@ -8,7 +9,7 @@ public partial class Player
 {
     // Bound once per hero so that showing and hiding it does not make new delegates.
     private EventHandler<GameEventArgs>? _onPlayerJump, _onPlayerFly, _onPlayerAttack1, _onPlayerAttack2,
-        _onPlayerSkill1, _onPlayerSkill2, _onPlayerSkill3, _onPlayerUp, _onPlayerDown, _onGameOver, _onInvincibke;
+        _onPlayerSkill1, _onPlayerSkill2, _onPlayerSkill3, _onPlayerUp, _onPlayerDown, _onGameOver, _onInvincibke, _onOpenUiFormSuccess;
 
     private void Subscribe(bool subscribe)
     {
@@ -27,6 +28,7 @@ public partial class Player
             _onPlayerDown = (_, _) => OnPlayerDown();
             _onGameOver = (_, _) => OnGameOver();
             _onInvincibke = (_, _) => OnInvincibkeSuccess();
+            _onOpenUiFormSuccess = (_, e) => OnOpenUiFormSuccess((OpenUIFormSuccessEventArgs)e);
         }
 
         Toggle(events, subscribe, PlayerJumpEventArgs.EventId, _onPlayerJump);
@@ -41,6 +43,7 @@ public partial class Player
         Toggle(events, subscribe, GameOverEventArgs.EventId, _onGameOver!);
         Toggle(events, subscribe, GameSuccessEventArgs.EventId, _onGameOver!);
         Toggle(events, subscribe, OnInvincibkeEventArgs.EventId, _onInvincibke!);
+        Toggle(events, subscribe, OpenUIFormSuccessEventArgs.EventId, _onOpenUiFormSuccess!);
     }
 
     private static void Toggle(EventComponent events, bool subscribe, int id, EventHandler<GameEventArgs> handler)
