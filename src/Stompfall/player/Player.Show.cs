@@ -1,7 +1,9 @@
+using System.Numerics;
 using Corvane;
 using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Effects;
+using Stompfall.Engine.Rendering;
 using Stompfall.Framework;
 
 namespace Stompfall;
@@ -12,6 +14,12 @@ public partial class Player
     public const string FlyRing2Name = "FlyRing2";
     public const string Skill1EffectsPath = "Effects/Skill1";
     public const string Skill2EffectsPath = "Effects/Skill2";
+    public const string ModelName = "Model";
+    public const float ShadowScale = 2f;
+
+    private bool _bodiesFoldedKnown;
+    private Vector3 _ringFoldedScale;
+    private Vector3 _ring2FoldedScale;
     public const string MissingRingWarning = "翅膀动画为空";
 
     protected override void OnShow(object? userData)
@@ -45,7 +53,9 @@ public partial class Player
 
         BindAnimator();
         Subscribe(true);
+        PlaceShadow();
         CollectParts();
+        RestoreBody();
 
         EnabledPlayerEngine(false);
         GetAndSetJumpGravity(normalGravity);
@@ -90,6 +100,28 @@ public partial class Player
         BindRing(ring);
         BindRing(ring2);
         if (playerAircraftBody == null) Log.Warning(MissingRingWarning);
+        if (!_bodiesFoldedKnown)
+        {
+            _bodiesFoldedKnown = true;
+            _ringFoldedScale = ring?.LocalScale ?? Vector3.One;
+            _ring2FoldedScale = ring2?.LocalScale ?? Vector3.One;
+        }
+    }
+
+    // A hero hidden in a vehicle form (the match ended in the car) comes back from the pool on
+    // foot: its model drawn and both bodies folded away as the template had them.
+    private void RestoreBody()
+    {
+        ShowModelRenderers(true);
+        FoldBody(playerAircraftBody, _ringFoldedScale);
+        FoldBody(playerAircraftBody2, _ring2FoldedScale);
+    }
+
+    private static void FoldBody(Animator? body, Vector3 foldedScale)
+    {
+        if (body == null) return;
+        body.Rebind();
+        body.Transform.LocalScale = foldedScale;
     }
 
     private void BindRing(Transform? ring)
@@ -99,8 +131,19 @@ public partial class Player
         receiver.SetPlayer(this);
     }
 
+    private void PlaceShadow()
+    {
+        var shadow = GetComponentInChildren<ProjectedShadow>();
+        if (shadow == null) return;
+        shadow.GameObject.Layer = Constant.Layer.GlobalProjectorLayer;
+        shadow.Transform.LocalScale = new Vector3(ShadowScale);
+    }
+
     private void CollectParts()
     {
+        // Inactive parts too: the model is switched off and on as a whole when a vehicle form comes and goes.
+        var model = CachedTransform.Find(ModelName);
+        modelRenderers = model == null ? Array.Empty<MeshRenderer>() : model.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         skill1ParticleSystems = ActiveParticles(Skill1EffectsPath);
         skill2ParticleSystems = ActiveParticles(Skill2EffectsPath);
         weaponEffect = GetComponentInChildren<ParticleScaler>()?.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Effects;
+using Stompfall.Engine.Rendering;
 
 namespace Stompfall;
 
@@ -47,8 +48,18 @@ public partial class Player
     /// <summary>The hero's own model on or off; the motorbike's engines the other way; near or far camera.</summary>
     public void ShowBodyInternal(bool isShow)
     {
+        ShowModelRenderers(isShow);
         EnabledPlayerEngine(!isShow);
         EnabledNormalPerspective(isShow);
+    }
+
+    private void ShowModelRenderers(bool isShow)
+    {
+        for (var i = 0; i < modelRenderers.Length; i++)
+        {
+            var r = modelRenderers[i];
+            if (r != null && !r.IsDestroyed) r.Enabled = isShow;
+        }
     }
 
     public void ShowBody() => ShowBodyInternal(true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Effects;
+using Stompfall.Engine.Rendering;
 using Stompfall.Engine.UI;
 
 namespace Stompfall;
@@ -45,6 +46,7 @@ public partial class Player : TargetableObject
     private WeaponPoint[] weaponPoint = Array.Empty<WeaponPoint>();
     private BulletData? bulletData;
     private PlayerEngine[] playerEngine = Array.Empty<PlayerEngine>();
+    private MeshRenderer[] modelRenderers = Array.Empty<MeshRenderer>();
     private float normalGravity = 60f;
     private bool isStartFollow;
     private Vector3 cameraTargetPosition;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Tests.Hero;
 
@@ -9,6 +12,14 @@ public sealed class FormTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
+    // Every renderer of the hero's own model, also those on parts switched off.
+    private static MeshRenderer[] ModelRenderers(Player hero)
+    {
+        var renderers = hero.CachedTransform.Find(Player.ModelName)!.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(2, renderers.Length);
+        return renderers;
+    }
+
     [Theory]
     [InlineData(1, "FlyBtn", "Fly", 60f, false)]
     [InlineData(2, "FlyBtn2", "Fly2", 0f, true)]
@@ -18,6 +29,7 @@ public sealed class FormTests : IDisposable
         var hero = _w.ShowHero();
         var weaponEffect = hero.CachedTransform.Find("Effects/Weapon")!.GameObject;
         var engine = hero.CachedTransform.Find("FlyRing2/Engine")!.GameObject;
+        var model = ModelRenderers(hero);
         _w.Frames(5);
 
         _w.Tap(button);
@@ -28,6 +40,7 @@ public sealed class FormTests : IDisposable
         Assert.Equal(gravity, _w.Jump.AxisGravity);
         Assert.False(weaponEffect.ActiveSelf);
         Assert.Equal(enginesOn, engine.ActiveSelf);
+        Assert.All(model, r => Assert.False(r.Enabled));
         Assert.Equal((Player.FarFollowDistance, Player.FarFollowHeight), (_w.Stick.CameraFollowDistance, _w.Stick.CameraFollowHeight));
         Assert.Equal(Player.FarCameraOffset, _w.Play.Camera.Transform.LocalPosition);
 
@@ -38,8 +51,38 @@ public sealed class FormTests : IDisposable
         Assert.Equal(60f, _w.Jump.AxisGravity);
         Assert.True(weaponEffect.ActiveSelf);
         Assert.False(engine.ActiveSelf);
+        Assert.All(model, r => Assert.True(r.Enabled));
         Assert.Equal((Player.NearFollowDistance, Player.NearFollowHeight), (_w.Stick.CameraFollowDistance, _w.Stick.CameraFollowHeight));
         Assert.Equal(new[] { true, false }, _w.HeardOf<PlayerFlyingToGroundEventArgs>().Select(e => e.IsFly));
+    }
+
+    [Fact]
+    public void A_hero_hidden_in_the_car_comes_back_from_the_pool_on_foot_with_the_car_folded_away()
+    {
+        var hero = _w.ShowHero();
+        var ring = hero.CachedTransform.Find(Player.FlyRingName)!;
+        _w.Frames(5);
+        _w.Tap("FlyBtn");
+        _w.Frames(90);
+        Assert.Equal(Vector3.One, ring.LocalScale);
+        _w.Play.Entities.HideEntity(hero.Entity.Id);
+        _w.Frames(2);
+
+        var again = _w.ShowHero();
+        _w.Frames(5);
+
+        Assert.Same(hero, again);
+        Assert.All(ModelRenderers(again), r => Assert.True(r.Enabled));
+        Assert.Equal(new Vector3(0.01f), ring.LocalScale);
+        Assert.Equal("Idle", ring.GameObject.GetComponent<Animator>()!.GetCurrentStateName(0));
+    }
+
+    [Fact]
+    public void The_shadow_marker_goes_on_the_projector_layer_at_twice_its_size()
+    {
+        var hero = _w.ShowHero();
+        var shadow = hero.GameObject.GetComponentInChildren<ProjectedShadow>()!;
+        Assert.Equal((Constant.Layer.GlobalProjectorLayer, new Vector3(2)), (shadow.GameObject.Layer, shadow.Transform.LocalScale));
     }
 
     [Fact]

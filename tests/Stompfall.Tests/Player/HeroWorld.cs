@@ -10,7 +10,8 @@ namespace Stompfall.Tests.Hero;
 /// The play world with a ground, the on-screen controls a HUD puts up (the stick, the jump button
 /// and the action buttons, each firing its input event as the HUD does) and a hero built from a
 /// small template: a model with the three animator layers and clips that call the receivers, the
-/// two vehicle bodies beside it, weapon points, an engine, skill effects and a weapon effect.
+/// two vehicle bodies beside it, weapon points, an engine, skill effects, a weapon effect, model
+/// renderers (one on a part switched off) and a shadow marker.
 /// </summary>
 public sealed class HeroWorld : IDisposable
 {
@@ -54,14 +55,18 @@ public sealed class HeroWorld : IDisposable
               { "name": "Stomp", "length": 0.5, "events": [ { "time": 0.25, "function": "Skill1" } ] },
               { "name": "Mount", "length": 1, "events": [ { "time": 0.1, "function": "ShowRing" } ] } ] } ],
           "children": [
+            { "name": "Torso", "components": [ { "type": "MeshRenderer" } ],
+              "children": [ { "name": "Cape", "active": false, "components": [ { "type": "MeshRenderer" } ] } ] },
             { "name": "GunLeft", "position": [-0.6, 0.5, 0.5], "components": [ { "type": "WeaponPoint" } ] },
             { "name": "GunRight", "position": [0.6, 0.5, 0.5], "components": [ { "type": "WeaponPoint" } ] } ] },
-        { "name": "FlyRing", "components": [ { "type": "Animator",
+        { "name": "FlyRing", "scale": [0.01, 0.01, 0.01], "components": [ { "type": "Animator",
             "controller": { "name": "Car", "layers": [ { "name": "Base Layer", "defaultState": "Idle",
               "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Show", "clip": "Show" }, { "name": "Hide", "clip": "Hide" } ] } ] },
             "clips": [ { "name": "Idle", "length": 1, "loop": true },
-                       { "name": "Show", "length": 0.2, "events": [ { "time": 0.1, "function": "HideBody" } ] },
-                       { "name": "Hide", "length": 0.2, "events": [ { "time": 0.1, "function": "HideRing" } ] } ] } ] },
+                       { "name": "Show", "length": 0.2, "events": [ { "time": 0.1, "function": "HideBody" } ],
+                         "curves": [ { "path": "", "property": "Scale", "times": [0, 0.2], "values": [[0.01, 0.01, 0.01], [1, 1, 1]] } ] },
+                       { "name": "Hide", "length": 0.2, "events": [ { "time": 0.1, "function": "HideRing" } ],
+                         "curves": [ { "path": "", "property": "Scale", "times": [0, 0.2], "values": [[1, 1, 1], [0.01, 0.01, 0.01]] } ] } ] } ] },
         { "name": "FlyRing2", "components": [ { "type": "Animator",
             "controller": { "name": "Bike", "layers": [ { "name": "Base Layer", "defaultState": "Idle",
               "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Show2", "clip": "Show" }, { "name": "Hide2", "clip": "Hide" } ] } ] },
@@ -72,7 +77,8 @@ public sealed class HeroWorld : IDisposable
         { "name": "Effects", "children": [
           { "name": "Skill1", "components": [ { "type": "ParticleSystem", "playOnAwake": false } ] },
           { "name": "Skill2", "components": [ { "type": "ParticleSystem", "playOnAwake": false } ] },
-          { "name": "Weapon", "components": [ { "type": "ParticleScaler" } ] } ] } ] }
+          { "name": "Weapon", "components": [ { "type": "ParticleScaler" } ] } ] },
+        { "name": "Shadow", "components": [ { "type": "ProjectedShadow" } ] } ] }
     """;
 
     private readonly List<GameEventArgs> _heard = new();
