@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Navigation;
+using Stompfall.Engine.Rendering;
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
 
@@ -39,6 +40,7 @@ public abstract partial class MonsterBase : TargetableObject
     protected MonsterMap? m_MonsterMap;
 
     private Transform? m_MonsterMapChild;
+    private readonly List<MeshRenderer> m_Renderers = new();
     private readonly EventHandler<GameEventArgs> m_OnSlowDown;
 
     protected MonsterBase()
@@ -120,6 +122,7 @@ public abstract partial class MonsterBase : TargetableObject
             m_MonsterMap.Reset();
             m_MonsterMap.SetMaxDistance(MonsterMapMaxDistance);
         }
+        ShowRenderers();
 
         m_OriginPosition = CachedTransform.Position;
         m_CapsuleCollider = GetComponent<CapsuleCollider>();
@@ -139,6 +142,14 @@ public abstract partial class MonsterBase : TargetableObject
         }
         m_Rigidbody = GetComponent<Rigidbody>();
         m_WeaponPoints = GetComponentsInChildren<WeaponPoint>();
+    }
+
+    // A pooled monster may come back with renderers still hidden from its last life.
+    private void ShowRenderers()
+    {
+        GameObject.GetComponentsInChildren(m_Renderers, includeInactive: true);
+        for (var i = 0; i < m_Renderers.Count; i++) m_Renderers[i].Enabled = true;
+        m_Renderers.Clear();
     }
 
     protected override void OnHide(bool isShutdown, object? userData)

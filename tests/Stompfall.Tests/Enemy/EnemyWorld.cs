@@ -16,7 +16,7 @@ namespace Stompfall.Tests.Enemy;
 /// <summary>
 /// A headless world for the enemies: the registry with events, data nodes, tables, sounds and the
 /// entity manager; a flat ground on the building layer with a baked navigation mesh; templates of
-/// a monster (capsule, body, animator with an attack clip, weapon point, minimap marker), a boss,
+/// a monster (capsule, body, animator with an attack clip, renderers, weapon point, minimap marker), a boss,
 /// a hero, a bullet, a pickup and a spark. Sounds asked for are written down by asset name.
 /// </summary>
 public sealed class EnemyWorld : IDisposable
@@ -182,7 +182,8 @@ public sealed class EnemyWorld : IDisposable
         { "name": "{{name}}",
           "components": [ { "type": "CapsuleCollider", "radius": {{0.4f * size}}, "height": {{2f * size}}, "center": [0, {{size}}, 0] },
                           { "type": "Rigidbody", "freezeRotation": true } ],
-          "children": [ { "name": "Model", "components": [ {{Animator}} ] },
+          "children": [ { "name": "Model", "components": [ {{Animator}}, { "type": "MeshRenderer" } ],
+                          "children": [ { "name": "Tail", "active": false, "components": [ { "type": "MeshRenderer" } ] } ] },
                         { "name": "Muzzle", "position": [0, 1, 1], "components": [ { "type": "WeaponPoint" } ] },
                         { "name": "MonsterMap", "active": false }{{extraChildren}} ] }
         """);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Tests.Enemy;
 
@@ -101,6 +102,22 @@ public sealed class MonsterTests : IDisposable
         Assert.True(_world.Sounds.Count(s => s == EnemyWorld.SoundFile(12, wav: false)) == 1, string.Join(",", _world.Sounds));
         // A spark at 0.8 of the capsule's height for each blow that landed.
         Assert.Equal(2, _world.Shown("HitEffect").Count);
+    }
+
+    [Fact]
+    public void A_pooled_monster_comes_back_with_every_renderer_shown()
+    {
+        var monster = _world.ShowMonster<Monster>(Vector3.Zero);
+        var renderers = monster.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(2, renderers.Length);
+        foreach (var r in renderers) r.Enabled = false;
+        _world.Entities.HideEntity(monster.Entity.Id);
+        _world.Host.Step();
+
+        var again = _world.ShowMonster<Monster>(Vector3.Zero);
+
+        Assert.Same(monster, again);
+        Assert.All(renderers, r => Assert.True(r.Enabled));
     }
 
     [Fact]
