@@ -285,14 +285,19 @@ public sealed partial class World
         else Console.Error.WriteLine(message);
     }
 
+    // The finders walk the lists by index: a foreach over a read-only list boxes its enumerator,
+    // one allocation per object with children, and the keys look HUD buttons up by name on every press.
     public GameObject? FindByName(string name)
     {
-        foreach (var scene in _scenes)
-            foreach (var root in scene.RootObjects)
+        for (var s = 0; s < _scenes.Count; s++)
+        {
+            var roots = _scenes[s].RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
-                var found = FindIn(root.Transform, name);
+                var found = FindIn(roots[r].Transform, name);
                 if (found != null) return found;
             }
+        }
         return null;
     }
 
@@ -300,9 +305,10 @@ public sealed partial class World
     {
         if (!t.GameObject.ActiveInHierarchy) return null;
         if (t.GameObject.Name == name) return t.GameObject;
-        foreach (var c in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c, name);
+            var f = FindIn(children[i], name);
             if (f != null) return f;
         }
         return null;
@@ -310,12 +316,15 @@ public sealed partial class World
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in _scenes)
-            foreach (var root in scene.RootObjects)
+        for (var s = 0; s < _scenes.Count; s++)
+        {
+            var roots = _scenes[s].RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
-                var f = FindTagIn(root.Transform, tag);
+                var f = FindTagIn(roots[r].Transform, tag);
                 if (f != null) return f;
             }
+        }
         return null;
     }
 
@@ -323,9 +332,10 @@ public sealed partial class World
     {
         if (!t.GameObject.ActiveInHierarchy) return null;
         if (t.GameObject.CompareTag(tag)) return t.GameObject;
-        foreach (var c in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindTagIn(c, tag);
+            var f = FindTagIn(children[i], tag);
             if (f != null) return f;
         }
         return null;

@@ -118,6 +118,40 @@ public class TriggerTests
         Assert.Equal((1, 1), (ball.Enters, ball.Stays));
     }
 
+    // A water pool: a box half a unit deep, lying in the ground, crossed by a walking controller taller than it.
+    [Theory]
+    [InlineData(0.05f)] // a slow walk
+    [InlineData(0.2f)]  // a run
+    public void A_controller_walking_through_a_shallow_trigger_stays_inside_for_as_long_as_it_overlaps(float step)
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var pool = s.Box("pool", new Vector3(5, 0, 0), new Vector3(4, 0.5f, 6), PhysicsScene.Monster, trigger: true).GameObject.AddComponent<ContactLog>();
+        var hero = s.Add<CharacterController>("hero", new Vector3(0, 1.0f, 0), PhysicsScene.Player);
+        var log = hero.GameObject.AddComponent<ContactLog>();
+        s.Frames(2);
+
+        var inside = new List<bool>();
+        var overlapping = new List<bool>();
+        while (hero.Transform.Position.X < 10)
+        {
+            hero.Move(new Vector3(step, -0.05f, 0));
+            s.Frames(1);
+            var x = hero.Transform.Position.X;
+            overlapping.Add(x + hero.Radius > 3 && x - hero.Radius < 7);
+            inside.Add(log.Events.Count > 0 && log.Events[^1] is "enter pool" or "stay pool");
+        }
+
+        Assert.Equal((1, 1), (log.Enters, log.Exits));
+        Assert.Equal((1, 1), (pool.Enters, pool.Exits));
+        // Inside from the step it first overlaps to the step it last does, give or take the step the contact is found in.
+        var first = overlapping.IndexOf(true);
+        var last = overlapping.LastIndexOf(true);
+        Assert.InRange(inside.IndexOf(true), first, first + 1);
+        Assert.InRange(inside.LastIndexOf(true), last - 1, last + 1);
+        Assert.Equal(inside.LastIndexOf(true) - inside.IndexOf(true) + 1, inside.Count(b => b));
+    }
+
     private sealed class ThrowOnEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
