@@ -15,6 +15,7 @@ public sealed class VirtualControlDriver
     public const float StickDeadZone = 0.15f;
 
     private readonly List<string> _actions = new();
+    private readonly List<GameObject?> _targets = new();
     private int _bindingsVersion = -1;
 
     public VirtualControlDriver(KeyBindings bindings, VirtualControlMap controls)
@@ -49,8 +50,7 @@ public sealed class VirtualControlDriver
             var pointer = UiEventSystem.FirstVirtualPointerId + i;
             if (Bindings.IsPressed(input, action))
             {
-                var name = Controls.GetButton(action);
-                var target = name != null ? world.FindByName(name) : null;
+                var target = Target(world, i, action);
                 if (target != null) ui.Press(pointer, target);
             }
             else if (!Bindings.IsHeld(input, action) && ui.IsPressed(pointer))
@@ -66,10 +66,27 @@ public sealed class VirtualControlDriver
         if (_bindingsVersion == Bindings.Version && _actions.Count > 0) return;
         _bindingsVersion = Bindings.Version;
         _actions.Clear();
+        _targets.Clear();
         foreach (var a in InputActions.All)
             if (a is not (InputActions.MoveForward or InputActions.MoveBack or InputActions.TurnLeft
                 or InputActions.TurnRight or InputActions.Help))
+            {
                 _actions.Add(a);
+                _targets.Add(null);
+            }
+    }
+
+    // The object an action presses, kept while it is still the shown control of that name: looking
+    // it up walks the whole world and reads every pooled entity's name, which builds the text.
+    private GameObject? Target(World world, int index, string action)
+    {
+        var name = Controls.GetButton(action);
+        if (name == null) return null;
+        var kept = _targets[index];
+        if (kept != null && kept.World == world && kept.ActiveInHierarchy && kept.Name == name) return kept;
+        var found = world.FindByName(name);
+        _targets[index] = found;
+        return found;
     }
 
     private float Axis(InputState input, string positive, string negative, GamepadAxis stick)

@@ -194,6 +194,51 @@ public sealed class VirtualControlTests
     }
 
     [Fact]
+    public void Pressing_a_button_by_key_allocates_nothing_once_warm_among_pooled_objects_renamed_on_reuse()
+    {
+        var hud = new Hud();
+        // A city's worth of objects, some deep, and entities the pool renames every time they come
+        // back, all made before the play HUD's button.
+        var pooled = new List<GameObject>();
+        var canvas = hud.Stick.Transform.Parent!;
+        for (var i = 0; i < 50; i++)
+        {
+            var block = new GameObject("Block");
+            block.Transform.SetParent(canvas, false);
+            new GameObject("Part").Transform.SetParent(block.Transform, false);
+            var entity = new GameObject("Entity");
+            entity.Transform.SetParent(canvas, false);
+            pooled.Add(entity);
+        }
+        hud.Jump.GameObject.SetActive(false);
+        var jump = hud.F.ImageBox("JumpBtn", 1100, 600, 120, 120).GameObject.AddComponent<VirtualButton>();
+        var jumps = 0;
+        jump.OnDown.AddListener(() => jumps++);
+        Action<InputState> down = i => i.SetKey(Key.Space, true);
+        Action<InputState> up = i => i.SetKey(Key.Space, false);
+        void Press(int round)
+        {
+            for (var i = 0; i < pooled.Count; i++) pooled[i].SetNumberedName("Bullet(", round * 100 + i, ")");
+            hud.F.Frame(down);
+            hud.F.Frame(up);
+        }
+        for (var i = 0; i < 3; i++) Press(i); // warm up
+
+        var allocated = 0L;
+        for (var round = 3; round < 13; round++)
+        {
+            for (var i = 0; i < pooled.Count; i++) pooled[i].SetNumberedName("Bullet(", round * 100 + i, ")");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hud.F.Frame(down);
+            hud.F.Frame(up);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(13, jumps);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Steady_frames_with_a_held_stick_allocate_nothing()
     {
         var hud = new Hud();
