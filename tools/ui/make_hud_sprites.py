@@ -72,17 +72,40 @@ def car_holes(u, v):
     return window or hubs
 
 
+def triangle(p, q, r):
+    def side(u, v, a, b):
+        return (u - b[0]) * (a[1] - b[1]) - (a[0] - b[0]) * (v - b[1])
+    def inside(u, v):
+        d1, d2, d3 = side(u, v, p, q), side(u, v, q, r), side(u, v, r, p)
+        return not ((d1 < 0 or d2 < 0 or d3 < 0) and (d1 > 0 or d2 > 0 or d3 > 0))
+    return inside
+
+
+def segment(p, q, half_width):
+    def inside(u, v):
+        dx, dy = q[0] - p[0], q[1] - p[1]
+        t = max(0.0, min(1.0, ((u - p[0]) * dx + (v - p[1]) * dy) / (dx * dx + dy * dy)))
+        return math.hypot(u - p[0] - t * dx, v - p[1] - t * dy) <= half_width
+    return inside
+
+
+WING = triangle((0.40, 0.36), (0.40, 0.31), (0.16, 0.24))
+FORK = segment((0.62, 0.29), (0.69, 0.47), 0.018)
+
+
 def bike(u, v):
-    """A flying motorbike: a slim body with a rider's screen, two glowing hover pads, a wing."""
-    body = 0.24 <= u <= 0.76 and abs(v - 0.40) <= 0.045 - abs(u - 0.5) * 0.06
-    screen = 0.56 <= u <= 0.66 and 0.29 <= v <= 0.37 and v >= 0.29 + (0.66 - u) * 0.6
-    pads = (0.24 <= u <= 0.40 or 0.60 <= u <= 0.76) and 0.46 <= v <= 0.50
-    wing = 0.34 <= u <= 0.54 and 0.31 <= v <= 0.36 and v >= 0.31 + (u - 0.34) * 0.2
-    return body or screen or pads or wing
+    """A motorbike from the side with a swept wing: two wheels, body, seat, fork and bar."""
+    wheels = any(0.042 ** 2 <= (u - x) ** 2 + (v - 0.47) ** 2 <= 0.075 ** 2 for x in (0.31, 0.69))
+    hubs = any((u - x) ** 2 + (v - 0.47) ** 2 <= 0.018 ** 2 for x in (0.31, 0.69))
+    body = 0.31 <= u <= 0.66 and 0.36 <= v <= 0.43 and v >= 0.36 + max(0.0, u - 0.56) * 0.5
+    seat = 0.37 <= u <= 0.54 and 0.32 <= v <= 0.36
+    bar = 0.57 <= u <= 0.66 and 0.275 <= v <= 0.30
+    return wheels or hubs or body or seat or bar or FORK(u, v) or WING(u, v)
 
 
 def bike_glow(u, v):
-    return (0.24 <= u <= 0.40 or 0.60 <= u <= 0.76) and 0.52 <= v <= 0.56
+    """Hover light under the wheels of the lit button."""
+    return any(((u - x) / 0.09) ** 2 + ((v - 0.575) / 0.016) ** 2 <= 1 for x in (0.31, 0.69))
 
 
 def make_buttons():
