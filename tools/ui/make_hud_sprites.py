@@ -8,12 +8,15 @@
   the row's HeadName. Each one is the game's own model: the template (found through the row's
   TypeId in the Entity table) is shot in the template viewer (stompfall --view) under a virtual
   display, the model is cut out of the viewer's sky and ground, its head is cropped and laid on a
-  round plate with a rim. Needs a Release build, xvfb-run and imagemagick's convert.
+  round plate with a rim. Needs a Release build (dotnet build Stompfall.slnx -c Release),
+  xvfb-run and imagemagick's convert. HEADS below says where each template's head is.
 
 Run from the repository root:
     python3 tools/ui/make_hud_sprites.py             # everything
     python3 tools/ui/make_hud_sprites.py buttons     # only the vehicle buttons
     python3 tools/ui/make_hud_sprites.py portraits [Lizard ...]   # only these templates' heads
+With HUD_SHOTS=DIR the viewer's pictures are kept in DIR and reused, which makes tuning HEADS quick.
+The HUD template (tools/hud/gameform.py) names the pictures; run it after adding one.
 """
 import math
 import os
@@ -21,8 +24,9 @@ import subprocess
 import sys
 import tempfile
 
+sys.dont_write_bytecode = True  # no __pycache__ in the repository
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from make_ui_sprites import OUT, ACCENT, NAVY, LIGHT, render, write_png, disc  # noqa: E402
+from make_ui_sprites import OUT, ACCENT, LIGHT, render, write_png, disc  # noqa: E402
 
 TABLES = os.path.join("Assets", "GameMain", "DataTables")
 SHOT_W, SHOT_H = 1280, 720
