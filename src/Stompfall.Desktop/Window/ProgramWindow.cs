@@ -29,7 +29,9 @@ public static partial class Program
         var parts = new WindowParts(start.ContentRoot);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
+        AutoPilot? pilot = null;
         Action<QualityLevelType, bool>? onQuality = null;
+        DesktopHost? host = null;
         exitCode = runner.Run(() =>
         {
             var world = GameStartup.Build(new GameStartOptions
@@ -43,12 +45,18 @@ public static partial class Program
             onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
             GameQuality.Changed += onQuality;
             quality.SetQualityLevel((int)GameQuality.Level);
+            // The pilot's touches come after the devices' input, so a person can still watch and quit.
+            if (options.Autoplay) pilot = AutoPilot.Attach(world, HeadlessRunner.PilotOptions(options));
+            // The desktop host stands in for the phone's: videos, advertisements, the menu's pages, the store, quitting.
+            host = DesktopHostSetup.AttachToWindowRun(world, options);
             return world;
         }, onStop: w =>
         {
+            pilot?.Detach();
             if (onQuality != null) GameQuality.Changed -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
+            host?.Dispose();
         });
     }
 
