@@ -1,0 +1,109 @@
+using Stompfall.Tests.Startup;
+
+namespace Stompfall.Tests.Cycles;
+
+/// <summary>
+/// Round after round of what a player does between the menu and play, pressing the same
+/// buttons: whatever a round leaves behind (an event handler, an entity, a form) shows up as a
+/// count that grows from one round to the next.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class PlayCycleTests : IDisposable
+{
+    private const int Rounds = 200;
+
+    // A few seconds of play each time, cut to what keeps 200 rounds quick on the headless clock.
+    private const float PlaySeconds = 0.75f;
+    private const float RestartedPlaySeconds = 0.5f;
+
+    private readonly GameBoot _boot = new();
+    private readonly PlayerHands _hands;
+
+    public PlayCycleTests()
+    {
+        // Level 9001 has nothing left to defeat, so its victory (and the next level) comes at
+        // once, as it would after the last blow; its monsters are still shown. 9002 is as shipped.
+        WinAtOnce(9001);
+        _boot.Start().WaitFor(nameof(ProcedureMenu));
+        _hands = new PlayerHands(_boot);
+    }
+
+    public void Dispose() => _boot.Dispose();
+
+    private readonly record struct Counts(int Handlers, int Entities, int Forms)
+    {
+        public override string ToString() => $"{Handlers} handlers, {Entities} entities, {Forms} forms";
+    }
+
+    private readonly record struct RoundCounts(Counts Won, Counts Playing, Counts Restarted, Counts AtMenu);
+
+    private Counts Now() => new(GameEntry.Event.SubscriptionCount, GameEntry.Entity.Count, _hands.OpenFormCount);
+
+    [Fact]
+    public void Every_round_leaves_as_many_handlers_entities_and_forms_as_the_first()
+    {
+        var first = PlayRound();
+        Assert.True(first.Playing.Entities > 1, $"no enemies in play: {first.Playing}");
+        Assert.Equal(0, first.AtMenu.Entities);
+
+        for (var round = 2; round <= Rounds; round++)
+        {
+            var counts = PlayRound();
+            if (counts != first) Assert.Fail($"round {round}: {counts}; the first round left {first}");
+        }
+
+        Assert.Equal(0, _boot.World.ExceptionCount);
+        Assert.Equal(0, _boot.Log.Errors);
+    }
+
+    /// <summary>
+    /// Menu → level selection → reward offer declined → level 9001 won → next level (9002) →
+    /// play → pause → restart → play → pause → back to the menu.
+    /// </summary>
+    private RoundCounts PlayRound()
+    {
+        _hands.Press<MenuForm>(UIFormId.MenuForm, "StartGameBtn");
+        _hands.Press(_hands.WaitForm<LevelForm>(UIFormId.LevelForm), "LevelItemsBg/Level1");
+        _hands.Press<LevelForm>(UIFormId.LevelForm, "EnterBtn");
+        _hands.Press<TipsForm>(UIFormId.TipsForm, "Panel/UnWatchBtn");
+        _boot.WaitFor(nameof(ProcedureMain));
+
+        var victory = _hands.WaitForm<ResultForm>(UIFormId.ResultForm);
+        _boot.Host.RunFrames(2); // the victory has hidden what the level showed
+        var won = Now();
+        _hands.Press(victory, "Panel/GoOnBtn");
+        _hands.Press<TipsForm>(UIFormId.TipsForm, "Panel/UnWatchBtn");
+        Assert.True(_boot.Host.RunUntil(() => GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel) == 9002 && !GameEntry.UI.HasUIForm(UIFormId.TipsForm), 120));
+
+        _boot.Host.RunGameSeconds(PlaySeconds);
+        var playing = Now();
+
+        _hands.Press<GameForm>(UIFormId.GameForm, "PauseBtn");
+        var pause = _hands.WaitForm<ResultForm>(UIFormId.ResultForm);
+        Assert.True(_boot.Host.RunUntil(() => pause.IsGamePause, 120), "the pause never took effect");
+        _hands.Press(pause, "Panel/RestartBtn");
+        _hands.Press<TipsForm>(UIFormId.TipsForm, "Panel/UnWatchBtn");
+        _boot.Host.RunGameSeconds(RestartedPlaySeconds);
+        var restarted = Now();
+
+        _hands.Press<GameForm>(UIFormId.GameForm, "PauseBtn");
+        _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/ReturnBtn");
+        _boot.WaitFor(nameof(ProcedureMenu));
+        _hands.WaitForm<MenuForm>(UIFormId.MenuForm);
+        return new RoundCounts(won, playing, restarted, Now());
+    }
+
+    private void WinAtOnce(int level)
+    {
+        var path = AssetUtility.GetDataTableAsset("Level");
+        var lines = _boot.ReadAsset(path).Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var cells = lines[i].TrimEnd('\r').Split('\t');
+            if (cells.Length < 3 || cells[1] != level.ToString()) continue;
+            cells[^1] = cells[^2]; // counted enemies = monsters − aircraft = 0
+            lines[i] = string.Join('\t', cells);
+        }
+        _boot.WriteAsset(path, string.Join('\n', lines));
+    }
+}
