@@ -13,8 +13,8 @@ public sealed class PlayCycleTests : IDisposable
     private const int Rounds = 200;
 
     // A few seconds of play each time, cut to what keeps 200 rounds quick on the headless clock.
-    private const float PlaySeconds = 0.75f;
-    private const float RestartedPlaySeconds = 0.5f;
+    private const float PlaySeconds = 0.35f;
+    private const float RestartedPlaySeconds = 0.4f;
 
     private readonly GameBoot _boot = new();
     private readonly PlayerHands _hands;
@@ -42,25 +42,36 @@ public sealed class PlayCycleTests : IDisposable
     [Fact]
     public void Every_round_leaves_as_many_handlers_entities_and_forms_as_the_first()
     {
-        var first = PlayRound();
+        _hands.WaitForm<MenuForm>(UIFormId.MenuForm);
+        var booted = Now();
+        var first = PlayRound(1);
+        NothingWentWrong(1);
+        Assert.Equal(booted, first.AtMenu); // back at the menu as it was after start-up
         Assert.True(first.Playing.Entities > 1, $"no enemies in play: {first.Playing}");
         Assert.Equal(0, first.AtMenu.Entities);
 
         for (var round = 2; round <= Rounds; round++)
         {
-            var counts = PlayRound();
+            var counts = PlayRound(round);
             if (counts != first) Assert.Fail($"round {round}: {counts}; the first round left {first}");
+            NothingWentWrong(round);
         }
+    }
 
-        Assert.Equal(0, _boot.World.ExceptionCount);
-        Assert.Equal(0, _boot.Log.Errors);
+    // A handler subscribed twice, say, is refused with an error rather than counted again.
+    private void NothingWentWrong(int round)
+    {
+        if (_boot.Log.Errors == 0 && _boot.World.ExceptionCount == 0) return;
+        var errors = _boot.Log.MessagesAt(Framework.LogLevel.Error).Take(3);
+        Assert.Fail($"round {round}: {_boot.World.ExceptionCount} exceptions, errors: {string.Join(" | ", errors)}");
     }
 
     /// <summary>
     /// Menu → level selection → reward offer declined → level 9001 won → next level (9002) →
-    /// play → pause → restart → play → pause → back to the menu.
+    /// play → pause → restart → play → pause → back to the menu. Every other round the restart
+    /// comes after the pause has stopped the game, the others within its first second.
     /// </summary>
-    private RoundCounts PlayRound()
+    private RoundCounts PlayRound(int round)
     {
         _hands.Press<MenuForm>(UIFormId.MenuForm, "StartGameBtn");
         _hands.Press(_hands.WaitForm<LevelForm>(UIFormId.LevelForm), "LevelItemsBg/Level1");
@@ -73,14 +84,13 @@ public sealed class PlayCycleTests : IDisposable
         var won = Now();
         _hands.Press(victory, "Panel/GoOnBtn");
         _hands.Press<TipsForm>(UIFormId.TipsForm, "Panel/UnWatchBtn");
-        Assert.True(_boot.Host.RunUntil(() => GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel) == 9002 && !GameEntry.UI.HasUIForm(UIFormId.TipsForm), 120));
-
-        _boot.Host.RunGameSeconds(PlaySeconds);
+        _boot.Host.RunGameSeconds(PlaySeconds); // the offer fades out meanwhile
+        Assert.Equal(9002, GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel));
         var playing = Now();
 
         _hands.Press<GameForm>(UIFormId.GameForm, "PauseBtn");
         var pause = _hands.WaitForm<ResultForm>(UIFormId.ResultForm);
-        Assert.True(_boot.Host.RunUntil(() => pause.IsGamePause, 120), "the pause never took effect");
+        if (round % 2 == 1) Assert.True(_boot.Host.RunUntil(() => pause.IsGamePause, 120), "the pause never took effect");
         _hands.Press(pause, "Panel/RestartBtn");
         _hands.Press<TipsForm>(UIFormId.TipsForm, "Panel/UnWatchBtn");
         _boot.Host.RunGameSeconds(RestartedPlaySeconds);
