@@ -29,6 +29,7 @@ public static partial class Program
         var parts = new WindowParts(start.ContentRoot);
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
+        AutoPilot? pilot = null;
         Action<QualityLevelType, bool>? onQuality = null;
         exitCode = runner.Run(() =>
         {
@@ -43,9 +44,12 @@ public static partial class Program
             onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
             GameQuality.Changed += onQuality;
             quality.SetQualityLevel((int)GameQuality.Level);
+            // The pilot's touches come after the devices' input, so a person can still watch and quit.
+            if (options.Autoplay) pilot = AutoPilot.Attach(world, HeadlessRunner.PilotOptions(options));
             return world;
         }, onStop: w =>
         {
+            pilot?.Detach();
             if (onQuality != null) GameQuality.Changed -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);

@@ -17,13 +17,24 @@ public sealed class AdComponent : Component
     /// <summary>Every rewarded-video request counts as watched at once (runs without a host).</summary>
     public bool m_SimulatedRewards;
 
+    /// <summary>
+    /// With simulated rewards on a machine without a host (the desktop): real seconds the pretend
+    /// video of the stand-in host lasts, and the store platform that host reports.
+    /// </summary>
+    public float m_SimulatedVideoSeconds = 2f;
+    public PlatformType m_SimulatedHostPlatform = PlatformType.Vivo;
+
     public bool m_RewardIconEnable = true;
     public bool m_IsNeedMuteSound;
 
     private IPlatform? m_CurrentGamePlatform;
     private NativeMsgReceiver? m_NativeMsgReceiver;
+    private SimulatedHost? m_SimulatedHost;
 
     public IPlatform? CurrentGamePlatform => m_CurrentGamePlatform;
+
+    /// <summary>The stand-in host this component attached, if it attached one.</summary>
+    public SimulatedHost? SimulatedHost => m_SimulatedHost;
 
     public bool SimulatedRewards => m_SimulatedRewards;
 
@@ -74,12 +85,34 @@ public sealed class AdComponent : Component
             Log.Info("已有{0},无需再次添加.", receiver.GetType().Name);
         }
         m_NativeMsgReceiver = receiver;
+        AttachSimulatedHost();
+    }
+
+    // Without a host the rewards are granted by a stand-in that plays a pretend video first; a
+    // stand-in left from an earlier run is replaced, a real host never.
+    private void AttachSimulatedHost()
+    {
+        if (!m_SimulatedRewards || m_CurrentPlatformType != AppPlatform.Pc) return;
+        if (HostActivity.Current != null && HostActivity.Current is not Corvane.SimulatedHost) return;
+        m_SimulatedHost = new Corvane.SimulatedHost(() => NativeMsgReceiver, m_SimulatedVideoSeconds, m_SimulatedHostPlatform);
+        HostActivity.Current = m_SimulatedHost;
+        AdUtility.Reset();
+        Log.Info("No host application: rewarded videos are simulated ({0} s).", m_SimulatedVideoSeconds);
+    }
+
+    protected override void Update() => m_SimulatedHost?.Advance(World.Time.UnscaledDeltaTime);
+
+    protected override void OnDestroy()
+    {
+        if (m_SimulatedHost != null && HostActivity.Current == m_SimulatedHost) HostActivity.Current = null;
+        m_SimulatedHost = null;
     }
 
     public bool ShowRewardedVideoAd(object[] args)
     {
         var result = m_CurrentGamePlatform?.ShowRewardedVideoAd(args) ?? false;
-        if (m_SimulatedRewards) NativeMsgReceiver?.MsgProcess(args.Length > 0 ? args[0]?.ToString() ?? "" : "");
+        // The stand-in host answers after its video; otherwise the simulated reward comes at once.
+        if (m_SimulatedRewards && m_SimulatedHost == null) NativeMsgReceiver?.MsgProcess(args.Length > 0 ? args[0]?.ToString() ?? "" : "");
         return result;
     }
 

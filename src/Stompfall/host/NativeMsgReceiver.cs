@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Stompfall;
 using Stompfall.Engine;
 using Stompfall.Framework;
@@ -6,27 +7,54 @@ namespace Corvane;
 
 /// <summary>
 /// Receives the host's messages (a finished rewarded video, say) and runs the handler registered
-/// for the message text. The host delivers them on the main thread between frames.
+/// for the message text. The host posts them with <see cref="SendMessage"/> from any thread; they
+/// are handled on the main thread in the receiver's update, between the game's own work.
 /// </summary>
 public sealed class NativeMsgReceiver : Component
 {
-    private readonly Dictionary<string, Action<string>> m_MsgDic = new(StringComparer.Ordinal);
+    public const string RewardedVideoAdSuccess = "OnRewardedVideoAdSuccess";
+    public const string BannerAdSuccess = "OnBannerAdSuccess";
+    public const string FullScreeAdSuccess = "OnFullScreeAdSuccess";
 
-    /// <summary>Handlers every receiver registers when it wakes: reward key → handler. The game's reward parts add theirs.</summary>
+    public const string GetWeapon1 = "GetWeapon1";
+    public const string OnPlayerInvincibke = "OnPlayerInvincibke";
+
+    private readonly Dictionary<string, Action<string>> m_MsgDic = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<(string Method, string? Text)> m_Inbox = new();
+
+    /// <summary>Further handlers a receiver registers when it wakes, after its own reward keys (a key already there is refused).</summary>
     public static readonly Dictionary<string, Action<string>> RewardHandlers = new(StringComparer.Ordinal);
+
+    private static readonly Action<string> s_OnReLife = _ => Player?.ReLife();
+    private static readonly Action<string> s_OnAddTime = _ => SimpleGame?.AddLevelTimer(GameBase.AddTimeRewardSeconds);
+    private static readonly Action<string> s_OnAirdrop = _ => Fire<AirDropEventArgs>(SimpleGame);
+    private static readonly Action<string> s_OnInvincible = _ => Fire<OnInvincibkeEventArgs>(GameForm);
 
     public int EventCount => m_MsgDic.Count;
 
     /// <summary>The hero shown last; the revive reward acts on it.</summary>
     public static Player? Player { get; private set; }
 
-    static NativeMsgReceiver() => RewardHandlers[Constant.Setting.ReLife] = _ => Player?.ReLife();
+    /// <summary>The game mode started last; the extra-time reward acts on it.</summary>
+    public static GameBase? SimpleGame { get; private set; }
+
+    /// <summary>The HUD opened last; it sends the invincibility event.</summary>
+    public static GameForm? GameForm { get; private set; }
 
     public static void SetPlayer(Player player) => Player = player;
+
+    public static void SetSimpleGame(GameBase game) => SimpleGame = game;
+
+    public static void SetGameForm(GameForm form) => GameForm = form;
 
     protected override void Awake()
     {
         Log.Info("开始注册Android回调事件");
+        AddEvent(Constant.Setting.ReLife, s_OnReLife);
+        AddEvent(Constant.Setting.AddTime, s_OnAddTime);
+        AddEvent(Constant.Setting.Airdrop, s_OnAirdrop);
+        AddEvent(GetWeapon1, s_OnInvincible);
+        AddEvent(OnPlayerInvincibke, s_OnInvincible);
         foreach (var (key, handler) in RewardHandlers) AddEvent(key, handler);
         Log.Info("注册Android回调事件完成，共注册事件{0}个.", m_MsgDic.Count);
     }
@@ -34,6 +62,7 @@ public sealed class NativeMsgReceiver : Component
     protected override void OnDestroy()
     {
         m_MsgDic.Clear();
+        m_Inbox.Clear();
         Log.Info("注销Android回调事件");
     }
 
@@ -47,6 +76,12 @@ public sealed class NativeMsgReceiver : Component
     public bool RemoveEvent(string key) => !string.IsNullOrEmpty(key) && m_MsgDic.Remove(key);
 
     public bool HasEvent(string key) => !string.IsNullOrEmpty(key) && m_MsgDic.ContainsKey(key);
+
+    /// <summary>
+    /// The host's send-message call: names one of the receiver's three success methods and hands
+    /// it the reward key. Safe from any thread; the message is handled in the next update.
+    /// </summary>
+    public void SendMessage(string methodName, string? text) => m_Inbox.Enqueue((methodName, text));
 
     // The host's three success messages all carry the reward key.
     public void OnRewardedVideoAdSuccess(string message) => MsgProcess(message);
@@ -67,5 +102,30 @@ public sealed class NativeMsgReceiver : Component
         }
         Log.Warning("发放奖励{0}失败.", message);
         return false;
+    }
+
+    protected override void Update()
+    {
+        while (m_Inbox.TryDequeue(out var message)) Deliver(message.Method, message.Text);
+    }
+
+    // Only the three success methods can be reached from outside; any other name is refused
+    // rather than looked up, so the host's text never picks what code runs.
+    private void Deliver(string methodName, string? text)
+    {
+        switch (methodName)
+        {
+            case RewardedVideoAdSuccess: OnRewardedVideoAdSuccess(text ?? ""); break;
+            case BannerAdSuccess: OnBannerAdSuccess(text ?? ""); break;
+            case FullScreeAdSuccess: OnFullScreeAdSuccess(text ?? ""); break;
+            default: Log.Warning("The host sent '{0}', which the receiver does not handle; ignored.", methodName); break;
+        }
+    }
+
+    private static void Fire<T>(object? sender) where T : Stompfall.Framework.Event.GameEventArgs, new()
+    {
+        var events = GameEntry.Event;
+        if (events == null) return;
+        events.Fire(sender ?? typeof(NativeMsgReceiver), ReferencePool.Acquire<T>());
     }
 }

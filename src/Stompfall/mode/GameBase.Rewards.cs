@@ -26,6 +26,7 @@ public abstract partial class GameBase
     private static void SetCurrentGame(GameBase game)
     {
         s_CurrentGame = game;
+        NativeMsgReceiver.SetSimpleGame(game);
         var receiver = GameEntry.Ad?.NativeMsgReceiver;
         if (receiver == null) return;
         // Refused when already there: the first registration stays and routes to the current mode.

@@ -22,6 +22,7 @@ public sealed partial class GameForm
     private static void SetCurrentHud(GameForm hud)
     {
         s_CurrentHud = hud;
+        NativeMsgReceiver.SetGameForm(hud);
         // Refused when already there: the first registration stays.
         GameEntry.Ad?.NativeMsgReceiver?.AddEvent(InvincibleRewardKey, s_OnInvincibleReward);
     }

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Stompfall.Engine;
+using Stompfall.Engine.Input;
+using Stompfall.Engine.UI;
+
+namespace Stompfall;
+
+/// <summary>
+/// The pilot in play: picks the nearest ground enemy (or a pickup lying close by), walks there
+/// along the navigation mesh with the joystick, turns to face it, and works the attack and skill
+/// buttons while it is in reach, a skill whenever its button shows it ready. When the hero stops
+/// making headway it jumps and looks for a new way.
+/// </summary>
+public sealed class PilotFighter
+{
+    public const float PunchReach = 2.6f;
+    public const float SkillReach = 4.5f;
+    public const float FacingDegrees = 20f;
+    public const float PickupDetour = 12f;
+    public const float PunchEvery = 0.3f;
+    public const float BigSkillEvery = 3f;
+    public const float LookEvery = 0.2f;
+    public const float StuckCheckSeconds = 1.5f;
+    public const float StuckDistance = 0.75f;
+    public const float NoHarmSeconds = 4f;
+    public const float CityHalfSize = 250f;
+    public const float EdgeMargin = 50f;
+    public const float LureSeconds = 2.5f;
+    public const float LureDistance = 15f;
+
+    // Fingers of the hand: 0 is the forms', the rest are the HUD's.
+    private const int PunchFinger = 1, Skill1Finger = 2, Skill2Finger = 3, Skill3Finger = 4, JumpFinger = 5;
+
+    private readonly PilotHand _hand;
+    private readonly PilotSight _sight;
+    private readonly PilotRoute _route = new();
+    private GameForm? _hud;
+    private Joystick? _stick;
+    private GameObject? _punch, _skill1, _skill2, _skill3, _jump;
+    private SkillCd? _cd1, _cd2;
+    private Entity? _goal;
+    private float _lookTimer, _punchTimer, _bigSkillTimer, _stuckTimer;
+    private Vector3 _stuckFrom;
+    private Entity? _blowTarget;
+    private int _blowHp;
+    private float _blowTimer, _lureTimer;
+
+    public PilotFighter(PilotHand hand, PilotSight sight)
+    {
+        _hand = hand;
+        _sight = sight;
+    }
+
+    /// <summary>Lets go of the stick and the held buttons.</summary>
+    public void Stand(InputState input)
+    {
+        _hand.ReleaseStick(input);
+        _hand.Hold(input, JumpFinger, _jump, false);
+    }
+
+    public string Fight(World world, InputState input, float dt)
+    {
+        var hud = _sight.Hud;
+        if (hud == null)
+        {
+            Stand(input);
+            return "waiting";
+        }
+        if (hud != _hud) BindHud(hud);
+
+        _lookTimer -= dt;
+        if (_lookTimer <= 0)
+        {
+            _lookTimer = LookEvery;
+            _sight.LookAtField();
+        }
+        var hero = _sight.Hero;
+        if (hero == null || hero.IsDead || dt <= 0)
+        {
+            Stand(input);
+            return "waiting";
+        }
+
+        var at = hero.CachedTransform.Position;
+        var goal = ChooseGoal(at);
+        if (goal == null)
+        {
+            Stand(input);
+            return "no enemy";
+        }
+
+        var target = goal.CachedTransform.Position;
+        var distance = PilotSight.FlatDistance(at, target);
+        var isEnemy = goal is MonsterBase;
+        var facing = SignedAngle(hero.CachedTransform.Forward, target - at);
+        var inReach = isEnemy && distance <= PunchReach;
+        if (WatchBlows(goal, inReach, dt))
+        {
+            // Blows stop landing on an enemy that stands where the hero cannot strike it (off
+            // the city's edge): step back toward the middle of the city and let it follow.
+            target = at + TowardCentre(at) * LureDistance;
+            distance = LureDistance;
+            isEnemy = false;
+            inReach = false;
+        }
+
+        Vector3 next = inReach ? target : _route.NextPoint(world, at, target, dt);
+        var heading = SignedAngle(hero.CachedTransform.Forward, next - at);
+        var turnSpeed = MathF.Max(_stick?.HorizontalAxisSpeed ?? 180f, 1f);
+        // Turn hard enough to face the point within a tenth of a second, no harder.
+        var h = Math.Clamp(heading / (turnSpeed * 0.1f), -1f, 1f);
+        var v = inReach ? 0f : WalkFor(heading);
+        _hand.Steer(input, _stick, h, v);
+
+        if (isEnemy) Attack(input, distance, MathF.Abs(facing), NearEdge(target), dt);
+        CheckHeadway(input, at, v, dt);
+        return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
+    }
+
+    /// <summary>True while the pilot is luring: the enemy in reach has not lost a hit point for a while.</summary>
+    private bool WatchBlows(Entity goal, bool inReach, float dt)
+    {
+        if (_lureTimer > 0)
+        {
+            _lureTimer -= dt;
+            return true;
+        }
+        var hp = (goal as TargetableObject)?.TargetableObjectData?.HP ?? 0;
+        if (!inReach || goal != _blowTarget || hp != _blowHp)
+        {
+            _blowTarget = goal;
+            _blowHp = hp;
+            _blowTimer = 0;
+            return false;
+        }
+        _blowTimer += dt;
+        if (_blowTimer < NoHarmSeconds) return false;
+        _blowTimer = 0;
+        _lureTimer = LureSeconds;
+        _route.Reset();
+        return true;
+    }
+
+    private static Vector3 TowardCentre(Vector3 at)
+    {
+        var d = new Vector3(-at.X, 0, -at.Z);
+        var len = d.Length();
+        return len > 1e-3f ? d / len : Vector3.UnitZ;
+    }
+
+    private void BindHud(GameForm hud)
+    {
+        _hud = hud;
+        var root = hud.Transform;
+        _stick = PilotSight.FindUnder(root, Player.JoystickName)?.GetComponent<Joystick>();
+        _punch = PilotSight.FindUnder(root, "Attack1Btn");
+        _skill1 = PilotSight.FindUnder(root, "Skill1Btn");
+        _skill2 = PilotSight.FindUnder(root, "Skill2Btn");
+        _skill3 = PilotSight.FindUnder(root, "Skill3Btn");
+        _jump = PilotSight.FindUnder(root, Player.JumpButtonName);
+        _cd1 = _skill1?.GetComponentInChildren<SkillCd>();
+        _cd2 = _skill2?.GetComponentInChildren<SkillCd>();
+        _route.Reset();
+        _goal = null;
+    }
+
+    /// <summary>A pickup lying close is worth the detour; otherwise the enemy nearest to the hero, kept until a much nearer one turns up.</summary>
+    private Entity? ChooseGoal(Vector3 at)
+    {
+        if (_goal is TargetableObject { IsDead: true } || _goal is { Visible: false }) _goal = null;
+        var pickup = _sight.NearestPickup(at, PickupDetour);
+        if (pickup != null) return Switch(pickup);
+        var nearest = _sight.NearestEnemy(at);
+        if (_goal is MonsterBase current && nearest != null && nearest != current)
+        {
+            var now = PilotSight.FlatDistance(at, current.CachedTransform.Position);
+            if (PilotSight.FlatDistance(at, nearest.CachedTransform.Position) > now * 0.6f) return current;
+        }
+        return Switch(nearest);
+    }
+
+    private Entity? Switch(Entity? goal)
+    {
+        if (goal != _goal) _route.Reset();
+        _goal = goal;
+        return goal;
+    }
+
+    /// <summary>An enemy close to the city's edge: the pushing skills could throw it off the map, out of reach for good.</summary>
+    private static bool NearEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > CityHalfSize - EdgeMargin;
+
+    private void Attack(InputState input, float distance, float facing, bool nearEdge, float dt)
+    {
+        _punchTimer -= dt;
+        _bigSkillTimer -= dt;
+        if (facing > FacingDegrees) return;
+        if (distance <= SkillReach && !nearEdge)
+        {
+            if (_cd1 is { IsSkillCool: false } && _hand.Tap(input, Skill1Finger, _skill1)) return;
+            if (_cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
+            if (_bigSkillTimer <= 0 && distance <= PunchReach && _hand.Tap(input, Skill3Finger, _skill3))
+            {
+                _bigSkillTimer = BigSkillEvery;
+                return;
+            }
+        }
+        if (distance <= PunchReach && _punchTimer <= 0 && _hand.Tap(input, PunchFinger, _punch)) _punchTimer = PunchEvery;
+    }
+
+    /// <summary>Full speed when the way lies ahead, slower in a turn, none while facing away.</summary>
+    private static float WalkFor(float heading)
+    {
+        var a = MathF.Abs(heading);
+        return a < 25f ? 1f : a < 70f ? 1f - (a - 25f) / 45f : 0f;
+    }
+
+    private void CheckHeadway(InputState input, Vector3 at, float walking, float dt)
+    {
+        if (_hand.IsDown(JumpFinger)) _hand.Hold(input, JumpFinger, _jump, false);
+        if (walking < 0.5f)
+        {
+            _stuckTimer = 0;
+            _stuckFrom = at;
+            return;
+        }
+        _stuckTimer += dt;
+        if (_stuckTimer < StuckCheckSeconds) return;
+        var moved = PilotSight.FlatDistance(at, _stuckFrom);
+        _stuckTimer = 0;
+        _stuckFrom = at;
+        if (moved >= StuckDistance) return;
+        _hand.Hold(input, JumpFinger, _jump, true);
+        _route.Reset();
+    }
+
+    /// <summary>Degrees from <paramref name="forward"/> to <paramref name="to"/> about the up axis, positive to the right.</summary>
+    public static float SignedAngle(Vector3 forward, Vector3 to)
+    {
+        var cross = forward.Z * to.X - forward.X * to.Z;
+        var dot = forward.X * to.X + forward.Z * to.Z;
+        if (MathF.Abs(cross) < 1e-6f && MathF.Abs(dot) < 1e-6f) return 0f;
+        return MathF.Atan2(cross, dot) * (180f / MathF.PI);
+    }
+}

@@ -1,0 +1,67 @@
+using Stompfall.Engine;
+using Stompfall.Framework;
+using Stompfall.Framework.Localization;
+using Stompfall.Tests.Startup;
+
+namespace Stompfall.Tests.Autoplay;
+
+/// <summary>The pilot plays the shipped game in the headless host, through the same touches a person makes.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AutoPilotPlayTests
+{
+    private static (World World, HeadlessHost Host) Start(GameBoot boot, int seed, GameMode? directStart, int level) 
+    {
+        SimpleGameRegistration.Register();
+        var world = GameStartup.Build(new GameStartOptions
+        {
+            ContentRoot = boot.ContentRoot, SettingsFile = boot.SettingsFile, SystemLanguage = Language.English, Seed = seed,
+            DirectStartMode = directStart, DirectStartLevel = level,
+        });
+        world.Input.SetScreenSize(1280, 720);
+        return (world, new HeadlessHost(world));
+    }
+
+    private static ProcedureMain? Main => GameEntry.IsReady ? GameEntry.Procedure.CurrentProcedure as ProcedureMain : null;
+
+    private static int CurrentLevel =>
+        GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
+
+    [Fact]
+    public void Wins_the_first_level_with_seed_1_within_its_time_and_goes_on_to_the_next_from_the_result_form()
+    {
+        using var boot = new GameBoot();
+        var (world, host) = Start(boot, seed: 1, GameMode.Simple, 9001);
+        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Level = 9001 });
+
+        var ended = host.RunUntil(() => Main is { ResultText: not "playing" }, 60 * 200);
+        Assert.True(ended, $"level 9001 still undecided after 200 s; the pilot was at '{pilot.Activity}'");
+        Assert.Equal("success", Main!.ResultText);
+        Assert.True(world.Time.Time < 180f, $"won only after {world.Time.Time:0} s of a 180 s level");
+        Assert.Equal(0, world.ExceptionCount);
+
+        // The result form's next-level button, the reward offer declined, and the next level in play.
+        Assert.True(host.RunUntil(() => CurrentLevel == 9002 && Main is { ResultText: "playing", GameForm: not null }, 60 * 10),
+            $"the next level never started; the pilot was at '{pilot.Activity}'");
+        Assert.Equal((1, 0), (pilot.Wins, pilot.Losses));
+        pilot.Detach();
+    }
+
+    [Theory]
+    [InlineData(9003)]
+    [InlineData(9010)]
+    public void From_the_menu_it_picks_the_level_asked_for_and_starts_play(int level)
+    {
+        using var boot = new GameBoot();
+        var (world, host) = Start(boot, seed: 1, directStart: null, level: 0);
+        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Level = level });
+
+        Assert.True(host.RunUntil(() => Main is { GameForm: not null }, 60 * 60), $"play never started; the pilot was at '{pilot.Activity}'");
+        Assert.Equal(GameMode.Simple, Main!.CurrentGameMode);
+        Assert.Equal(level, CurrentLevel);
+
+        // Once in play the pilot leaves the menus alone and goes after the enemies.
+        host.RunGameSeconds(3f);
+        Assert.Contains(pilot.Activity, new[] { "walk to enemy", "walk to pickup", "fight" });
+        pilot.Detach();
+    }
+}
