@@ -12,6 +12,9 @@ public sealed class PlayCycleTests : IDisposable
 {
     private const int Rounds = 200;
 
+    // Every tenth round also plays a survival game from the menu.
+    private const int SurvivalEvery = 10;
+
     // A few seconds of play each time, cut to what keeps 200 rounds quick on the headless clock.
     private const float PlaySeconds = 0.35f;
     private const float RestartedPlaySeconds = 0.4f;
@@ -37,6 +40,8 @@ public sealed class PlayCycleTests : IDisposable
 
     private readonly record struct RoundCounts(Counts Won, Counts Playing, Counts Restarted, Counts AtMenu);
 
+    private readonly record struct SurvivalCounts(Counts Playing, Counts Restarted, Counts AtMenu);
+
     private Counts Now() => new(GameEntry.Event.SubscriptionCount, GameEntry.Entity.Count, _hands.OpenFormCount);
 
     [Fact]
@@ -48,12 +53,21 @@ public sealed class PlayCycleTests : IDisposable
         NothingWentWrong(1);
         Assert.Equal(booted, first.AtMenu); // back at the menu as it was after start-up
         Assert.True(first.Playing.Entities > 1, $"no enemies in play: {first.Playing}");
-        Assert.Equal(0, first.AtMenu.Entities);
+        var firstSurvival = PlaySurvival(1);
+        NothingWentWrong(1);
+        Assert.Equal(booted, firstSurvival.AtMenu);
+        Assert.True(firstSurvival.Playing.Entities > 1, $"no enemies in survival: {firstSurvival.Playing}");
 
         for (var round = 2; round <= Rounds; round++)
         {
             var counts = PlayRound(round);
             if (counts != first) Assert.Fail($"round {round}: {counts}; the first round left {first}");
+            NothingWentWrong(round);
+            if (round % SurvivalEvery != 1) continue;
+            // Survival waves are random, so what is shown in play differs from game to game;
+            // whatever a survival game leaves behind is still there at the menu.
+            var survival = PlaySurvival(round);
+            if (survival.AtMenu != booted) Assert.Fail($"survival in round {round} left {survival.AtMenu}; start-up left {booted}");
             NothingWentWrong(round);
         }
     }
@@ -68,8 +82,7 @@ public sealed class PlayCycleTests : IDisposable
 
     /// <summary>
     /// Menu → level selection → reward offer declined → level 9001 won → next level (9002) →
-    /// play → pause → restart → play → pause → back to the menu. Every other round the restart
-    /// comes after the pause has stopped the game, the others within its first second.
+    /// play → pause → restart → play → pause → back to the menu.
     /// </summary>
     private RoundCounts PlayRound(int round)
     {
@@ -88,6 +101,29 @@ public sealed class PlayCycleTests : IDisposable
         Assert.Equal(9002, GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel));
         var playing = Now();
 
+        var (restarted, atMenu) = PauseRestartAndReturn(round);
+        return new RoundCounts(won, playing, restarted, atMenu);
+    }
+
+    /// <summary>Menu → survival → play → pause → restart → play → pause → back to the menu.</summary>
+    private SurvivalCounts PlaySurvival(int round)
+    {
+        _hands.Press<MenuForm>(UIFormId.MenuForm, "SurvivalGameBtn");
+        _boot.WaitFor(nameof(ProcedureMain));
+        _hands.WaitForm<GameForm>(UIFormId.GameForm);
+        _boot.Host.RunGameSeconds(PlaySeconds);
+        var playing = Now();
+        var (restarted, atMenu) = PauseRestartAndReturn(round);
+        return new SurvivalCounts(playing, restarted, atMenu);
+    }
+
+    /// <summary>
+    /// The HUD's pause, the result form's restart, the offer declined, a little play, then pause
+    /// and back to the menu. Every other round the restart comes after the pause has stopped the
+    /// game, the others within its first second.
+    /// </summary>
+    private (Counts Restarted, Counts AtMenu) PauseRestartAndReturn(int round)
+    {
         _hands.Press<GameForm>(UIFormId.GameForm, "PauseBtn");
         var pause = _hands.WaitForm<ResultForm>(UIFormId.ResultForm);
         if (round % 2 == 1) Assert.True(_boot.Host.RunUntil(() => pause.IsGamePause, 120), "the pause never took effect");
@@ -100,7 +136,7 @@ public sealed class PlayCycleTests : IDisposable
         _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/ReturnBtn");
         _boot.WaitFor(nameof(ProcedureMenu));
         _hands.WaitForm<MenuForm>(UIFormId.MenuForm);
-        return new RoundCounts(won, playing, restarted, Now());
+        return (restarted, Now());
     }
 
     private void WinAtOnce(int level)
