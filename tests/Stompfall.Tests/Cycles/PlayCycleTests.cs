@@ -24,8 +24,8 @@ public sealed class PlayCycleTests : IDisposable
 
     public PlayCycleTests()
     {
-        // Level 9001 has nothing left to defeat, so its victory (and the next level) comes at
-        // once, as it would after the last blow; its monsters are still shown. 9002 is as shipped.
+        // Level 9001 counts no enemies to defeat: it starts as usual and is won on its first
+        // update, as after the last blow, which opens the way to the next level. 9002 is as shipped.
         WinAtOnce(9001);
         _boot.Start().WaitFor(nameof(ProcedureMenu));
         _hands = new PlayerHands(_boot);
