@@ -28,7 +28,7 @@ public sealed class MainScene
     {
         var objects = new List<Obj>();
         objects.AddRange(Common.Light(Common.Day));
-        objects.Add(Common.Camera("Main Camera", new V3(0, 9, -16), new V3(0, 1.5f, 6), 55, 700, "#c4d6ea"));
+        objects.Add(CameraRig());
 
         var city = new Obj("City");
         city.Child(Ground());
@@ -55,6 +55,21 @@ public sealed class MainScene
             .Set("cellSize", 1f).Set("agentRadius", 0.6f);
         objects.Add(nav);
         return objects;
+    }
+
+    /// <summary>
+    /// The hero's joystick follow carries the rig behind and above the hero, facing where it faces;
+    /// the hero moves the camera on the rig between its near and far offsets. Tilted down, the
+    /// camera frames the giant from behind and above with the street ahead of it.
+    /// </summary>
+    private static Obj CameraRig()
+    {
+        const float tilt = 15f;
+        var rig = new Obj("CameraRig").At(new V3(0, 3, -7));
+        var eye = new V3(0, 1.15f, 0.4f);
+        var ahead = new V3(0, -MathF.Tan(tilt * MathF.PI / 180f) * 10f, 10f);
+        rig.Child(Common.Camera("Main Camera", eye, eye + ahead, 55, 700, "#c4d6ea"));
+        return rig;
     }
 
     private static V3 BlockCentre(int bx, int bz) => new(-Half + Pitch * (bx + 0.5f), 0, -Half + Pitch * (bz + 0.5f));

@@ -23,6 +23,7 @@ public static class HeadlessRunner
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         var world = GameStartup.Build(StartOptions.From(options));
+        Host.DesktopHostSetup.ApplyToHeadlessRun(world, options);
         var host = new HeadlessHost(world);
         var pilot = options.Autoplay ? AutoPilot.Attach(world, PilotOptions(options)) : null;
 

@@ -19,7 +19,7 @@ public sealed partial class Animator : Component
     private AnimationEventDispatcher? _events;
     private float[] _values = Array.Empty<float>();
     private LayerRun[] _layers = Array.Empty<LayerRun>();
-    private HashSet<string>? _warned;
+    private HashSet<(string Kind, string? Name, int Number)>? _warned;
 
     private struct LayerRun
     {
@@ -73,25 +73,26 @@ public sealed partial class Animator : Component
         return true;
     }
 
-    private void WarnOnce(string key, string message)
+    // A model asked every frame for what it lacks warns once; the repeats build no text.
+    private bool FirstWarning(string kind, string? name = null, int number = 0)
     {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key)) World.Warn(message);
+        _warned ??= new HashSet<(string, string?, int)>();
+        return _warned.Add((kind, name, number));
     }
 
     // ----- parameters -----
 
     private int Param(string name, AnimatorParameterType type)
     {
-        if (!Ensure()) { WarnOnce("nocontroller", $"Animator on '{Name}' has no controller."); return -1; }
+        if (!Ensure()) { if (FirstWarning("nocontroller")) World.Warn($"Animator on '{Name}' has no controller."); return -1; }
         if (_cc!.ParameterIndex.TryGetValue(name, out var i))
         {
             var actual = _cc.ParameterTypes[i];
             if (actual == type || (type == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger)) return i;
-            WarnOnce("type:" + name, $"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
+            if (FirstWarning("type", name)) World.Warn($"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
             return -1;
         }
-        WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist.");
+        if (FirstWarning("param", name)) World.Warn($"Animator on '{Name}': parameter '{name}' does not exist.");
         return -1;
     }
 
@@ -113,7 +114,7 @@ public sealed partial class Animator : Component
     {
         if (!Ensure()) return false;
         if ((uint)layer < (uint)_layers.Length && _layers[layer].State >= 0) return true;
-        WarnOnce("layer:" + layer, $"Animator on '{Name}' has no layer {layer}.");
+        if (FirstWarning("layer", null, layer)) World.Warn($"Animator on '{Name}' has no layer {layer}.");
         return false;
     }
 
@@ -193,7 +194,7 @@ public sealed partial class Animator : Component
         else if (ValidLayer(layer)) state = _cc!.Layers[layer].FindState(stateName);
         else return false;
         if (state >= 0) return true;
-        WarnOnce("state:" + stateName, $"Animator on '{Name}' has no state '{stateName}'{(layer >= 0 ? $" in layer {layer}" : "")}.");
+        if (FirstWarning("state", stateName)) World.Warn($"Animator on '{Name}' has no state '{stateName}'{(layer >= 0 ? $" in layer {layer}" : "")}.");
         return false;
     }
 }

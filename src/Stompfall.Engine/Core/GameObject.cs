@@ -22,7 +22,27 @@ public sealed class GameObject
         _activeInHierarchy = true;
     }
 
-    public string Name { get; set; }
+    private string? _name;
+    private string _namePrefix = "", _nameSuffix = "";
+    private int _nameNumber;
+
+    public string Name
+    {
+        get => _name ??= string.Concat(_namePrefix, _nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), _nameSuffix);
+        set => _name = value;
+    }
+
+    /// <summary>
+    /// Names the object prefix, number, suffix; the text is made only when the name is read, so
+    /// an object renamed on every reuse (pooled entities) costs nothing until someone looks.
+    /// </summary>
+    public void SetNumberedName(string prefix, int number, string suffix)
+    {
+        _namePrefix = prefix;
+        _nameNumber = number;
+        _nameSuffix = suffix;
+        _name = null;
+    }
     public World World { get; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
@@ -31,7 +51,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

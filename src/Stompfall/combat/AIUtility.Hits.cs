@@ -106,7 +106,8 @@ public static partial class AIUtility
             Log.Warning("Can not load effect id '{0}' from data table; no hit effect is shown.", HitEffectId);
             return;
         }
-        var data = new EffectData(EntityExtension.GenerateSerialId(), row) { Position = position };
+        var data = EffectData.Acquire(EntityExtension.GenerateSerialId(), row);
+        data.Position = position;
         GameEntry.Entity.ShowHitEffect(data);
     }
 

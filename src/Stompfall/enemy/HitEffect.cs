@@ -24,4 +24,12 @@ public class HitEffect : EffectEntityLogic
         SurvivalTime = m_EffectData.SurvivalTime;
         CachedTransform.Position = m_EffectData.Position;
     }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        // Nothing reads the record once the spark is gone; the next spark takes it.
+        EffectData.Release(m_EffectData);
+        m_EffectData = null;
+        base.OnHide(isShutdown, userData);
+    }
 }

@@ -68,6 +68,19 @@ public static class EntityExtension
             return;
         }
 
-        entityComponent.ShowEntity(data.Id, logicType, AssetUtility.GetEntityAsset(row.AssetName), entityGroup, data);
+        entityComponent.ShowEntity(data.Id, logicType, EntityAssetPath(row.AssetName), entityGroup, data);
+    }
+
+    // Sparks and bullets are shown many times a second; their template paths are built once.
+    private static readonly Dictionary<string, string> s_AssetPaths = new(StringComparer.Ordinal);
+
+    private static string EntityAssetPath(string assetName)
+    {
+        if (!s_AssetPaths.TryGetValue(assetName, out var path))
+        {
+            path = AssetUtility.GetEntityAsset(assetName);
+            s_AssetPaths[assetName] = path;
+        }
+        return path;
     }
 }

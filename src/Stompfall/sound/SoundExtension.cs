@@ -121,8 +121,23 @@ public static class SoundExtension
         p.Loop = row.Loop;
         p.VolumeInSoundGroup = row.Volume;
         p.SpatialBlend = row.SpatialBlend;
-        var asset = wav ? AssetUtility.GetSoundAsset(row.AssetName) : AssetUtility.GetSoundAssetMp3(row.AssetName);
+        var asset = SoundPath(row.AssetName, wav);
         return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
+    }
+
+    // Paths are built once per sound: a blow plays a sound, and a frame of blows must not make text.
+    private static readonly Dictionary<string, string> s_WavPaths = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> s_Mp3Paths = new(StringComparer.Ordinal);
+
+    private static string SoundPath(string assetName, bool wav)
+    {
+        var paths = wav ? s_WavPaths : s_Mp3Paths;
+        if (!paths.TryGetValue(assetName, out var path))
+        {
+            path = wav ? AssetUtility.GetSoundAsset(assetName) : AssetUtility.GetSoundAssetMp3(assetName);
+            paths[assetName] = path;
+        }
+        return path;
     }
 
     private static SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)

@@ -138,6 +138,18 @@ public class AnimatorTests
         Assert.Contains(_warnings, w => w.Contains("is a Trigger, not a Float"));
         Assert.Contains(_warnings, w => w.Contains("no state 'Nowhere'"));
         Assert.Equal("Idle", animator.GetCurrentStateName(0));
+
+        // A model asked every frame for what it lacks (a layer, a parameter) costs nothing after the first warning.
+        animator.IsInTransition(7);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            animator.SetTrigger("Jmup");
+            animator.SetFloat("Attack", 1f);
+            animator.IsInTransition(7);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, _warnings.Count);
     }
 
     [Fact]

@@ -89,18 +89,19 @@ public sealed class BossTests : IDisposable
     public void In_survival_the_hint_comes_once_when_the_hero_first_comes_within_ten(bool needTooltip, int hints)
     {
         _world.DataNode.SetData(Constant.ProcedureData.GameMode, GameMode.Survival);
-        _world.ShowHero(new Vector3(40, 0, 40));
+        var hero = _world.ShowHero(new Vector3(40, 0, 40));
         var boss = _world.ShowBoss<Boss>(new Vector3(0, 0, 0), needTooltip: needTooltip);
         boss.NavMeshAgent!.Enabled = false; // keep it where it is
 
-        BornPointUtility.PlayerPosition = new Vector3(0, 0, 10.5f);
+        // The hero reports where it stands every frame; the boss measures from that.
+        hero.CachedTransform.Position = new Vector3(0, 0, 10.5f);
         _world.Host.RunFrames(3);
         Assert.False(boss.IsHinted);
-        BornPointUtility.PlayerPosition = new Vector3(0, 0, 10f);
+        hero.CachedTransform.Position = new Vector3(0, 0, 10f);
         _world.Host.RunFrames(3);
-        BornPointUtility.PlayerPosition = new Vector3(40, 0, 40);
+        hero.CachedTransform.Position = new Vector3(40, 0, 40);
         _world.Host.RunFrames(3);
-        BornPointUtility.PlayerPosition = new Vector3(0, 0, 5f);
+        hero.CachedTransform.Position = new Vector3(0, 0, 5f);
         _world.Host.RunFrames(3);
         _world.Events.Fire(this, ReferencePool.Acquire<AirDropEventArgs>()); // ignored in survival
         _world.Host.RunFrames(3);

@@ -44,9 +44,10 @@ public sealed class EnemyWorld : IDisposable
                      { "name": "Swing", "length": 0.5, "events": [ { "time": 0.2, "function": "AttackPlayer" }, { "time": 0.4, "function": "Check4Hit" } ] } ] }
         """;
 
-    private readonly List<string> _tooltips = new();
-    private readonly List<string> _sounds = new();
-    private readonly List<MonsterInfoChangeEventArgs> _infos = new();
+    // Room enough that writing things down does not count as the game's own allocation.
+    private readonly List<string> _tooltips = new(64);
+    private readonly List<string> _sounds = new(1024);
+    private readonly List<MonsterInfoChangeEventArgs> _infos = new(64);
 
     public EnemyWorld()
     {
@@ -58,7 +59,7 @@ public sealed class EnemyWorld : IDisposable
         WriteMonster("Golem", 2f, """, { "name": "Effect", "children": [ { "name": "Claw", "components": [ { "type": "SphereCollider", "radius": 1.5, "isTrigger": true, "center": [0, 1, 1.5] }, { "type": "Monster1Effect" } ] } ] }""");
         WriteAsset("Hero", $$"""
             { "name": "Hero", "layer": "Player", "tag": "Player",
-              "components": [ { "type": "CapsuleCollider", "radius": 0.5, "height": 2.5, "center": [0, 1.25, 0] } ],
+              "components": [ { "type": "CharacterController", "radius": 0.5, "height": 2.5, "center": [0, 1.25, 0] } ],
               "children": [ { "name": "Model", "components": [ {{Animator}} ] } ] }
             """);
         WriteAsset("Bullet", """{ "name": "Bullet", "components": [ { "type": "SphereCollider", "radius": 0.1, "isTrigger": true } ] }""");
@@ -91,7 +92,7 @@ public sealed class EnemyWorld : IDisposable
         Assert.True(GameEntry.IsReady);
         AddTable<DREntity>($"\t{LizardType}\tn\tLizard\n\t{GolemType}\tn\tGolem\n\t{HeroType}\tn\tHero\n\t{SparkType}\tn\tSpark\n\t25\tn\tBullet\n\t27\tn\tSpark\n\t{PickupType}\tn\tPickup\n\t{SkillVisualType}\tn\tSpark");
         AddTable<DREffect>($"\t{SparkType}\tn\t0.5");
-        AddTable<DRSound>("\t6\tn\tS6\t0\tfalse\t1\t0\t50\n\t12\tn\tS12\t0\tfalse\t1\t0\t50\n\t13\tn\tS13\t0\tfalse\t1\t0\t50\n\t14\tn\tS14\t0\tfalse\t1\t0\t50\n\t21\tn\tS21\t0\tfalse\t1\t0\t50");
+        AddTable<DRSound>("\t3\tn\tS3\t0\tfalse\t1\t0\t50\n\t4\tn\tS4\t0\tfalse\t1\t0\t50\n\t6\tn\tS6\t0\tfalse\t1\t0\t50\n\t12\tn\tS12\t0\tfalse\t1\t0\t50\n\t13\tn\tS13\t0\tfalse\t1\t0\t50\n\t14\tn\tS14\t0\tfalse\t1\t0\t50\n\t21\tn\tS21\t0\tfalse\t1\t0\t50");
         AddTable<DRBossSkill>(
             "\t20001\tn\t201\t14\t20001\t2\t攻击增加50%\n\t20002\tn\t201\t14\t20002\t2\t防御翻倍\n\t20003\tn\t201\t14\t20003\t2\t生命增加150%\n\t20004\tn\t201\t14\t20004\t2\t加速\n\t20012\tn\t201\t14\t0\t1.5\t道具特效");
         AddTable<DRStageProperty>(

@@ -133,6 +133,7 @@ public sealed class MonsterTests : IDisposable
     [Fact]
     public void Fighting_and_patrolling_frames_allocate_nothing_once_warm()
     {
+        GameEntry.Sound.Device = new QuietSoundDevice(); // the hero's hurt sound plays on every blow
         _world.ShowHero(new Vector3(0, 0, 6), hp: 1_000_000);
         _world.ShowMonster<Monster>(Vector3.Zero, attackCd: 0.6f);
         _world.ShowMonster<Monster>(new Vector3(-30, 0, -30));

@@ -12,10 +12,10 @@ public abstract class EntityData
     }
 
     /// <summary>Serial id in the entity manager.</summary>
-    public int Id { get; }
+    public int Id { get; private protected set; }
 
     /// <summary>Id of the Entity table row whose template is shown.</summary>
-    public int TypeId { get; }
+    public int TypeId { get; private protected set; }
 
     public Vector3 Position { get; set; } = Vector3.Zero;
 

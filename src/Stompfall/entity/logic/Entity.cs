@@ -35,7 +35,7 @@ public abstract class Entity : EntityLogic
             return;
         }
 
-        Name = $"[Entity {Id}]";
+        GameObject.SetNumberedName("[Entity ", Id, "]");
         CachedTransform.LocalPosition = m_EntityData.Position;
         CachedTransform.LocalRotation = m_EntityData.Rotation;
         CachedTransform.LocalScale = Vector3.One;
