@@ -7,8 +7,7 @@ namespace Stompfall.Desktop.Headless;
 /// <summary>
 /// Runs the game without a window or audio device on the engine's fixed 60 Hz clock, as fast as
 /// the machine goes, and prints the run summary as its last line. With --autoplay the pilot plays;
-/// a piloted run of one level (--level without --seconds) stops when that game is won or lost, and
-/// so does an unpiloted run of one level, at the latest when --seconds have passed.
+/// a run of one level (--level) stops when that game is won or lost, or when --seconds have passed.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -32,10 +31,10 @@ public static class HeadlessRunner
         {
             host.RunUntil(GameEnded, (int)(AutoplayLimitSeconds * FrameCapPerSecond));
         }
-        else if (pilot == null && options.Level.HasValue)
+        else if (options.Level.HasValue && !options.Survival && options.Seconds.HasValue)
         {
-            // Nobody is there to press the result form's buttons: the run ends with the game.
-            var seconds = options.Seconds ?? DefaultSeconds;
+            // A run of one level ends with that game; --seconds is then only the longest it may take.
+            var seconds = options.Seconds.Value;
             var end = world.Time.Time + seconds;
             host.RunUntil(() => GameEnded() || world.Time.Time >= end - 1e-6, (int)Math.Ceiling(seconds * FrameCapPerSecond));
         }
