@@ -193,21 +193,7 @@ public sealed partial class EntityComponent : FrameworkComponent
         }
     }
 
-    private PrefabCache? TemplateSource
-    {
-        get
-        {
-            if (Templates != null) return Templates;
-            if (_resources is not { IsDestroyed: false }) _resources = World.FindObjectOfType<ResourceComponent>(includeInactive: true);
-            return _resources == null ? null : TemplateAssets.For(_resources);
-        }
-    }
+    private PrefabCache? TemplateSource => FrameworkEvents.Templates(this, Templates, ref _resources);
 
-    private void Fire(GameEventArgs e)
-    {
-        if (_events is not { IsDestroyed: false }) _events = World.FindObjectOfType<EventComponent>(includeInactive: true);
-        if (_events != null) { _events.Fire(this, e); return; }
-        Log.Warning("No event pool in the world: '{0}' is not delivered.", e.GetType().Name);
-        ReferencePool.Release(e);
-    }
+    private void Fire(GameEventArgs e) => FrameworkEvents.Fire(this, ref _events, e);
 }
