@@ -17,7 +17,7 @@ public sealed class MinimapTests
     }
 
     [Fact]
-    public void In_play_the_map_camera_looks_straight_down_from_high_over_the_hero_and_follows_it_with_the_monster_dots_in_view()
+    public void In_play_the_map_camera_looks_straight_down_from_high_over_the_hero_and_follows_it_with_the_monster_dots_in_its_view_alone()
     {
         using var hud = new HudBoot(level: 9001);
         var hero = hud.World.FindWithTag(Constant.Tag.Player)!.Transform;
@@ -46,9 +46,11 @@ public sealed class MinimapTests
         hud.World.FindObjectsOfType(dots);
         dots.RemoveAll(r => r.GameObject.Layer != LayerMask.NameToLayer(Constant.Layer.Map));
         Assert.NotEmpty(dots);
+        var main = Camera.MainOf(hud.World)!;
         foreach (var dot in dots)
         {
             Assert.True(LayerMask.Contains(map.CullingMask, dot.GameObject.Layer));
+            Assert.False(LayerMask.Contains(main.CullingMask, dot.GameObject.Layer), "the main view shows a map dot");
             var p = OnMap(map, dot.Transform.Position);
             Assert.InRange(p.X, 0, map.PixelWidth);
             Assert.InRange(p.Y, 0, map.PixelHeight);
