@@ -11,7 +11,7 @@ set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
-all="menu levels play car motorbike skill punch carboom survival pause result"
+all="menu levels play car skill survival pause result"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
 if [ "${1:-}" = --inside ]; then
@@ -64,16 +64,31 @@ if [ "${1:-}" = --inside ]; then
     fi
   }
 
+  # Whether the last snap has the slate of the HUD's round buttons at a point (the climb and sink
+  # buttons stand where the punch button is on foot, so they tell a vehicle form from the robot).
+  slate_at() {
+    local rgb
+    rgb=$(/usr/bin/convert "$work/$name.png" -crop "1x1+$1+$2" -depth 8 txt: | tail -1 | grep -o '#[0-9A-Fa-f]\{6\}')
+    [ "$rgb" = "#415A77" ]
+  }
+  # The second vehicle form can only be taken off the ground in a jump; a press too early or too late does
+  # nothing, so try again.
+  motorbike() {
+    for t in 0.15 0.1 0.2 0.12 0.18; do
+      xdotool keydown space sleep "$t" keydown g sleep 0.1 keyup g keyup space; sleep 0.5; snap
+      slate_at 1172 596 && return 0
+      sleep 1
+    done
+    echo "the hero never took the second vehicle form" >&2; exit 1
+  }
+
   case $name in
     menu) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
     levels) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; click 270 320; sleep 1.5; snap ;;
-    play) start --level 9001; in_play; down d; sleep 0.25; up d; press w 1.2; sleep 0.6; snap ;;
+    play) start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
     car) start --level 9001; in_play; press f; sleep 0.5; down w; sleep 2.5; snap; up w ;;
-    # The second vehicle form can only be taken in a jump.
-    motorbike) start --level 9001; in_play; down space; sleep 0.15; press g 0.1; up space; sleep 0.5; press q 1; down w; sleep 1; snap; up w ;;
+    motorbike) start --level 9001; in_play; motorbike; press q 1; down w; sleep 1; snap; up w ;;
     skill) start --level 9001; in_play; press 1; sleep 0.5; snap ;;
-    punch) start --level 9001; in_play; down d; sleep 0.6; up d; press w 1.5; press j; sleep 0.25; snap ;;
-    carboom) start --level 9001; in_play; press k; sleep 1; snap ;;
     survival) start --survival; in_play; press w 2; sleep 2; snap ;;
     pause) start --level 9001; in_play; press Escape; sleep 1; snap ;;
     result) start --level 9001 --autoplay --seed 1; wait_log "游戏成功"; sleep 0.2; snap ;;
