@@ -26,7 +26,7 @@ public sealed class AutoPilot
     private readonly World _world;
     private readonly Action? _priorInput;
     private readonly Action _sample;
-    private readonly PilotHand _hand = new();
+    private readonly PilotHand _hand = new(7);
     private readonly PilotSight _sight = new();
     private readonly PilotMenus _menus;
     private readonly PilotFighter _fighter;

@@ -27,23 +27,31 @@ public sealed class PilotFighter
     public const float EdgeMargin = 50f;
     public const float LureSeconds = 2.5f;
     public const float LureDistance = 15f;
+    /// <summary>Goals farther than this are driven to in the car (twice the walking speed).</summary>
+    public const float DriveBeyond = 45f;
+    /// <summary>The car is left this close to an enemy: fists and skills work only on foot.</summary>
+    public const float AlightWithin = 10f;
+    public const float CarTapEvery = 1.5f;
+
+    /// <summary>The HUD's button of vehicle form 1, the car.</summary>
+    public const string CarButtonName = "FlyBtn1";
 
     // Fingers of the hand: 0 is the forms', the rest are the HUD's.
-    private const int PunchFinger = 1, Skill1Finger = 2, Skill2Finger = 3, Skill3Finger = 4, JumpFinger = 5;
+    private const int PunchFinger = 1, Skill1Finger = 2, Skill2Finger = 3, Skill3Finger = 4, JumpFinger = 5, CarFinger = 6;
 
     private readonly PilotHand _hand;
     private readonly PilotSight _sight;
     private readonly PilotRoute _route = new();
     private GameForm? _hud;
     private Joystick? _stick;
-    private GameObject? _punch, _skill1, _skill2, _skill3, _jump;
+    private GameObject? _punch, _skill1, _skill2, _skill3, _jump, _car;
     private SkillCd? _cd1, _cd2;
     private Entity? _goal;
     private float _lookTimer, _punchTimer, _bigSkillTimer, _stuckTimer;
     private Vector3 _stuckFrom;
     private Entity? _blowTarget;
     private int _blowHp;
-    private float _blowTimer, _lureTimer;
+    private float _blowTimer, _lureTimer, _carTimer;
 
     public PilotFighter(PilotHand hand, PilotSight sight)
     {
@@ -104,6 +112,12 @@ public sealed class PilotFighter
             inReach = false;
         }
 
+        if (Drive(input, hero, distance, isEnemy, dt))
+        {
+            Stand(input);
+            return "changing form";
+        }
+
         Vector3 next = inReach ? target : _route.NextPoint(world, at, target, dt);
         var heading = SignedAngle(hero.CachedTransform.Forward, next - at);
         var turnSpeed = MathF.Max(_stick?.HorizontalAxisSpeed ?? 180f, 1f);
@@ -112,9 +126,26 @@ public sealed class PilotFighter
         var v = inReach ? 0f : WalkFor(heading);
         _hand.Steer(input, _stick, h, v);
 
-        if (isEnemy) Attack(input, distance, MathF.Abs(facing), NearEdge(target), dt);
+        if (isEnemy && !hero.IsFly) Attack(input, distance, MathF.Abs(facing), NearEdge(target), dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
+    }
+
+    /// <summary>
+    /// Long trips go by car: its button is tapped when the goal is far and again when it is
+    /// near (or the goal is a pickup close by). True in the frames the pilot waits for the form to change.
+    /// </summary>
+    private bool Drive(InputState input, Player hero, float distance, bool isEnemy, float dt)
+    {
+        _carTimer -= dt;
+        if (hero.IsJump || _car == null) return false;
+        var inCar = hero.IsFly && hero.FlyIndex == 1;
+        if (hero.IsFly && !inCar) return false;
+        var want = inCar ? !(distance <= AlightWithin || !isEnemy && distance <= PickupDetour) : isEnemy && distance > DriveBeyond;
+        if (want == inCar) return false;
+        if (_carTimer > 0) return hero.IsInDeformingState;
+        if (_hand.Tap(input, CarFinger, _car)) _carTimer = CarTapEvery;
+        return true;
     }
 
     /// <summary>True while the pilot is luring: the enemy in reach has not lost a hit point for a while.</summary>
@@ -158,6 +189,7 @@ public sealed class PilotFighter
         _skill2 = PilotSight.FindUnder(root, "Skill2Btn");
         _skill3 = PilotSight.FindUnder(root, "Skill3Btn");
         _jump = PilotSight.FindUnder(root, Player.JumpButtonName);
+        _car = PilotSight.FindUnder(root, CarButtonName);
         _cd1 = _skill1?.GetComponentInChildren<SkillCd>();
         _cd2 = _skill2?.GetComponentInChildren<SkillCd>();
         _route.Reset();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Stompfall.Engine;
+using Stompfall.Engine.Navigation;
 
 namespace Stompfall;
 
@@ -22,9 +23,12 @@ public abstract partial class MonsterBase
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (!m_IsVelocityPending) return;
-        m_IsVelocityPending = false;
-        if (m_Rigidbody != null) m_Rigidbody.Velocity = m_PendingVelocity;
+        if (m_IsVelocityPending)
+        {
+            m_IsVelocityPending = false;
+            if (m_Rigidbody != null) m_Rigidbody.Velocity = m_PendingVelocity;
+        }
+        KeepInsideCity();
     }
 
     /// <summary>Thrown up and back, falling, sliding to a stop, then getting up (or dying where it lies).</summary>
@@ -36,6 +40,8 @@ public abstract partial class MonsterBase
         if (agent == null || body == null) yield break;
 
         agent.Enabled = false;
+        // In the air the body is the physics' own; the agent takes it back once the monster is up.
+        body.IsKinematic = false;
         SetTrigger("KnockDown_Up");
         var transform = CachedTransform;
         SetPendingVelocity((transform.Up - transform.Forward) * force * 2f);
@@ -68,6 +74,30 @@ public abstract partial class MonsterBase
         yield return s_StandUpDelay;
         SetTrigger("StandUp");
         yield return s_AgentBackDelay;
+        body.IsKinematic = true;
         agent.Enabled = true;
+    }
+
+    /// <summary>
+    /// A thrown monster stops at the edge of the walkable city as against a wall: past it lie no
+    /// streets to get up on, and past the ground's edge it would fall for good.
+    /// </summary>
+    private void KeepInsideCity()
+    {
+        var body = m_Rigidbody;
+        if (body == null || body.IsKinematic || IsAircraft) return;
+        var mesh = NavigationSystem.Of(World).Mesh;
+        if (mesh == null) return;
+        var bounds = mesh.Bounds;
+        var margin = MathF.Min(m_CapsuleCollider?.Radius ?? 0.5f, MathF.Min(bounds.Width, bounds.Depth) * 0.5f);
+        var at = body.Position;
+        var x = Math.Clamp(at.X, bounds.MinX + margin, bounds.MaxX - margin);
+        var z = Math.Clamp(at.Z, bounds.MinZ + margin, bounds.MaxZ - margin);
+        if (x == at.X && z == at.Z) return;
+        body.Position = new Vector3(x, at.Y, z);
+        var velocity = body.Velocity;
+        if (x != at.X) velocity.X = 0f;
+        if (z != at.Z) velocity.Z = 0f;
+        body.Velocity = velocity;
     }
 }

@@ -138,6 +138,13 @@ public abstract partial class MonsterBase : TargetableObject
             m_NavMeshAgent.SetDestination(m_NextPosition);
         }
         m_Rigidbody = GetComponent<Rigidbody>();
+        // While the agent walks the monster its body only follows: a body of its own would keep
+        // the velocity of every shove, sink through the street and leave its object behind.
+        if (!IsAircraft && m_Rigidbody != null)
+        {
+            m_Rigidbody.IsKinematic = true;
+            m_Rigidbody.Velocity = Vector3.Zero;
+        }
         m_WeaponPoints = GetComponentsInChildren<WeaponPoint>();
     }
 

@@ -8,6 +8,7 @@ public abstract partial class GameBase
     /// <summary>Shows ground monsters of that Monster row; each starts at a random point of the row's range.</summary>
     public void GenerateEnemyByType(int monsterCount, int monsterId)
     {
+        monsterCount = SpawnLimits.Count(monsterCount, "Monster", monsterId, "count");
         for (var i = 0; i < monsterCount; i++)
         {
             var row = DataTableUtility.GetData<DRMonster>(monsterId);
@@ -24,6 +25,7 @@ public abstract partial class GameBase
     public void GenerateBossByType(int monsterCount, int monsterId, bool isNeedTooltip)
     {
         if (monsterCount <= 0) return;
+        monsterCount = SpawnLimits.Count(monsterCount, "Boss", monsterId, "count");
         var row = DataTableUtility.GetData<DRBoss>(monsterId);
         if (row == null)
         {
@@ -37,6 +39,7 @@ public abstract partial class GameBase
     /// <summary>Shows aircraft of that Monster row, each at a random point of the sky box.</summary>
     public void GenerateAircraftByType(int monsterCount, int monsterId)
     {
+        monsterCount = SpawnLimits.Count(monsterCount, "Monster", monsterId, "aircraft count");
         for (var i = 0; i < monsterCount; i++)
         {
             var row = DataTableUtility.GetData<DRMonster>(monsterId);

@@ -49,7 +49,7 @@ public sealed class SimpleGame : GameBase
             return;
         }
 
-        var enemyCount = currentLevel.MonsterCount - currentLevel.AircraftCount;
+        var enemyCount = SpawnLimits.EnemyCount(currentLevel);
         dataNode.SetData(Constant.DataNode.EnemyCount, enemyCount);
         GameLevelTime = currentLevel.MaxTime;
         Log.Info("当前关卡{0}的时间是：{1},敌人数量是:{2}", CurrentLevel, GameLevelTime, enemyCount);

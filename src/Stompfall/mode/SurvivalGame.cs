@@ -59,7 +59,7 @@ public class SurvivalGame : GameBase
         var player = DataTableUtility.GetData<DRPlayer>(PlayerRowId);
         var level = DataTableUtility.GetData<DRLevel>(LevelId);
         if (level == null) Log.Warning("Can not load level '{0}' from data table.", LevelId);
-        currentTotalMonsterCount = level == null ? 0 : level.MonsterCount - level.AircraftCount;
+        currentTotalMonsterCount = level == null ? 0 : SpawnLimits.Count(SpawnLimits.EnemyCount(level), "Level", level.Id, "first wave");
         GameEntry.DataNode.SetData(Constant.DataNode.CurrentLevel, LevelId);
         Log.Info("当前关卡敌人数量：" + currentTotalMonsterCount);
 

@@ -65,3 +65,51 @@ public sealed class AutoPilotPlayTests
         pilot.Detach();
     }
 }
+
+/// <summary>The pilot takes the car for the long way to a far enemy and gets out to fight it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class AutoPilotCarTests
+{
+    private static Player? Hero()
+    {
+        if (!GameEntry.IsReady || GameEntry.Entity == null) return null;
+        var all = new List<Framework.Entity.Entity>();
+        GameEntry.Entity.GetAllLoadedEntities(all);
+        return all.Select(e => e.Logic).OfType<Player>().FirstOrDefault(p => p.playerData != null);
+    }
+
+    [Fact]
+    public void A_far_enemy_is_driven_to_in_the_car_and_fought_on_foot()
+    {
+        using var boot = new GameBoot();
+        SimpleGameRegistration.Register();
+        var world = GameStartup.Build(new GameStartOptions
+        {
+            ContentRoot = boot.ContentRoot, SettingsFile = boot.SettingsFile, SystemLanguage = Language.English, Seed = 1,
+            DirectStartMode = GameMode.Simple, DirectStartLevel = 9007,
+        });
+        world.Input.SetScreenSize(1280, 720);
+        var host = new HeadlessHost(world);
+        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Level = 9007 });
+        int EnemiesLeft() => GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var n) ? n : 0;
+
+        Assert.True(host.RunUntil(() => Hero() is { IsFly: true, FlyIndex: 1 }, 60 * 120), $"the pilot never took the car; it was at '{pilot.Activity}'");
+        var left = EnemiesLeft();
+        var hero = Hero()!;
+        var topSpeed = 0f;
+        var from = hero.CachedTransform.Position;
+        for (var i = 0; i < 60 && hero.IsFly; i++)
+        {
+            host.RunGameSeconds(0.5f);
+            var at = hero.CachedTransform.Position;
+            topSpeed = MathF.Max(topSpeed, PilotSight.FlatDistance(from, at) / 0.5f);
+            from = at;
+        }
+        Assert.True(topSpeed > 10f, $"the car never went faster than {topSpeed:0.0} units a second");
+
+        // Out of the car near the enemy, and the enemy falls to the hero's blows.
+        Assert.True(host.RunUntil(() => !hero.IsFly && EnemiesLeft() < left, 60 * 60), $"no enemy fell after the drive; the pilot was at '{pilot.Activity}'");
+        Assert.Equal(0, world.ExceptionCount);
+        pilot.Detach();
+    }
+}

@@ -9,7 +9,7 @@ public sealed class LevelModeTests
 {
     [Theory]
     [InlineData(9001, 3, 180f)]
-    [InlineData(9010, 24, 360f)] // 27 enemies, 3 of them aircraft that are not counted
+    [InlineData(9010, 24, 250f)] // 27 enemies, 3 of them aircraft that are not counted
     public void A_level_counts_its_enemies_and_is_won_when_none_is_left(int level, int enemies, float maxTime)
     {
         using var hud = new HudBoot(level);

@@ -52,8 +52,11 @@ public abstract class AbsMonsterData : TargetableObjectData
         PatrolMinDeviation = row.PatrolMinDeviation;
         ViewableRange = row.ViewableRange;
         HeadName = headName;
-        var x = Engine.GameRandom.Range(-row.RangeX, row.RangeX);
-        var z = Engine.GameRandom.Range(-row.RangeZ, row.RangeZ);
+        var table = row is DRBoss ? "Boss" : "Monster";
+        var rangeX = SpawnLimits.Range(row.RangeX, table, row.Id, nameof(row.RangeX));
+        var rangeZ = SpawnLimits.Range(row.RangeZ, table, row.Id, nameof(row.RangeZ));
+        var x = Engine.GameRandom.Range(-rangeX, rangeX);
+        var z = Engine.GameRandom.Range(-rangeZ, rangeZ);
         Position = new System.Numerics.Vector3(x, row.RangeY, z);
     }
 }
