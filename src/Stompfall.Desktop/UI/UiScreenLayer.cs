@@ -124,13 +124,14 @@ public sealed class UiScreenLayer : IScreenLayer
     private void DrawMinimap(MinimapView map, in UiDrawItem it)
     {
         var rect = it.ScreenRect;
-        var color = ToRaylib(map.TintedColor, it.Alpha);
         if (MinimapSource?.Invoke(map) is { } view)
         {
+            // The picture in its own colours (the widget's colour is what shows until there is one).
             // Render textures are stored upside down.
-            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), Rect(rect), Vector2.Zero, 0, color);
+            var picture = ToRaylib(new EColor(1, 1, 1, map.TintedColor.A), it.Alpha);
+            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), Rect(rect), Vector2.Zero, 0, picture);
         }
-        else Raylib.DrawRectangleRec(Rect(rect), color);
+        else Raylib.DrawRectangleRec(Rect(rect), ToRaylib(map.TintedColor, it.Alpha));
         // The target sits in the middle of the map.
         Raylib.DrawCircleV(rect.Center, MathF.Max(3, rect.Width * 0.03f), ToRaylib(new EColor(0.2f, 0.9f, 1f), it.Alpha));
     }
