@@ -23,7 +23,7 @@ public sealed class PlayWorkload : IDisposable
     private const int RetargetFrames = 15;
     private const float StrikeDistance = 3.5f;
     private const float WaterLookAhead = 4f;
-    private const float WaterMargin = 2f;
+    private const float WaterMargin = 1.5f;
     private const int DetourFrames = 45;
 
     /// <summary>In the level mode the pilot lets an enemy off below this share of its hit points, so the level never ends while it is timed.</summary>
@@ -116,15 +116,9 @@ public sealed class PlayWorkload : IDisposable
         var hero = _hero;
         bool forward, left, right;
         var close = false;
-        if (hero != null && NearWater(hero.CachedTransform.Position, WaterMargin, out var away))
+        if (hero != null && AheadIsWater(hero.CachedTransform))
         {
-            // Walking into water ends the game, and a push from a blow can carry the hero to the
-            // edge side-on: head straight out, then walk on past it before steering again.
-            Steer(hero.CachedTransform, away, out left, out right, out forward);
-            _detour = DetourFrames;
-        }
-        else if (hero != null && AheadIsWater(hero.CachedTransform))
-        {
+            // Walking into water ends the game: turn away, then walk on past it before steering again.
             forward = false;
             right = true;
             left = false;
@@ -138,11 +132,19 @@ public sealed class PlayWorkload : IDisposable
         }
         else if (hero != null && _target != null)
         {
-            var to = _target.CachedTransform.Position - hero.CachedTransform.Position;
+            var from = hero.CachedTransform.Position;
+            var to = _target.CachedTransform.Position - from;
             to.Y = 0;
-            close = to.Length() < StrikeDistance;
-            Steer(hero.CachedTransform, to, out left, out right, out forward);
-            forward &= !close;
+            var facing = hero.CachedTransform.Forward;
+            facing.Y = 0;
+            var distance = to.Length();
+            close = distance < StrikeDistance;
+            // Sign of the turn from the facing to the target (Y up, left-handed: positive is to the right).
+            var cross = facing.Z * to.X - facing.X * to.Z;
+            var cos = distance > 1e-4f && facing.LengthSquared() > 1e-8f ? Vector3.Dot(Vector3.Normalize(facing), to / distance) : 1f;
+            right = cos < 0.97f && cross > 0;
+            left = cos < 0.97f && cross <= 0;
+            forward = !close && cos > 0.5f;
         }
         else
         {
@@ -157,43 +159,19 @@ public sealed class PlayWorkload : IDisposable
         input.SetKey(Key.K, close && f % 40 is >= 20 and < 22);
     }
 
-    /// <summary>Turns towards a flat direction (turn keys), walking once it faces roughly that way.</summary>
-    private static void Steer(Transform hero, Vector3 to, out bool left, out bool right, out bool forward)
-    {
-        var facing = hero.Forward;
-        facing.Y = 0;
-        var distance = to.Length();
-        // Sign of the turn from the facing to the target (Y up, left-handed: positive is to the right).
-        var cross = facing.Z * to.X - facing.X * to.Z;
-        var cos = distance > 1e-4f && facing.LengthSquared() > 1e-8f ? Vector3.Dot(Vector3.Normalize(facing), to / distance) : 1f;
-        right = cos < 0.97f && cross > 0;
-        left = cos < 0.97f && cross <= 0;
-        forward = cos > 0.5f;
-    }
-
     private bool AheadIsWater(Transform hero)
     {
         var forward = hero.Forward;
         forward.Y = 0;
         if (forward.LengthSquared() < 1e-8f) return false;
-        return NearWater(hero.Position + Vector3.Normalize(forward) * WaterLookAhead, WaterMargin, out _);
-    }
-
-    /// <summary>Whether a ground point lies within a margin of a pool, and the flat way out from its middle.</summary>
-    private bool NearWater(Vector3 point, float margin, out Vector3 away)
-    {
+        var ahead = hero.Position + Vector3.Normalize(forward) * WaterLookAhead;
         foreach (var pool in _water)
         {
             var min = pool.Min;
             var max = pool.Max;
-            if (point.X > min.X - margin && point.X < max.X + margin && point.Z > min.Z - margin && point.Z < max.Z + margin)
-            {
-                away = point - pool.Center;
-                away.Y = 0;
+            if (ahead.X > min.X - WaterMargin && ahead.X < max.X + WaterMargin && ahead.Z > min.Z - WaterMargin && ahead.Z < max.Z + WaterMargin)
                 return true;
-            }
         }
-        away = default;
         return false;
     }
 

@@ -121,13 +121,11 @@ public partial class Player
         {
             var point = weaponPoint[i];
             if (point == null || point.IsDestroyed) continue;
-            var data = new BulletData(EntityExtension.GenerateSerialId(), BulletTypeId)
-            {
-                Camp = CampType.Player,
-                Position = point.Transform.Position,
-                Rotation = point.Transform.Rotation,
-                Player = this,
-            };
+            var data = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
+            data.Camp = CampType.Player;
+            data.Position = point.Transform.Position;
+            data.Rotation = point.Transform.Rotation;
+            data.Player = this;
             bulletData = data;
             GameEntry.Entity.ShowBullet(data);
             GameEntry.Sound?.PlaySoundWav(BulletSoundId);
