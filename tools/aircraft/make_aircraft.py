@@ -107,13 +107,12 @@ def aircraft():
         ],
         "children": [
             model(),
+            # The minimap marker is its own disc: showing puts only this object on the map layer.
             {
                 "name": "MonsterMap",
                 "layer": "Map",
-                "children": [
-                    part("Dot", "Cylinder", (3.0, 0.04, 3.0), "#ff3030", position=(0, -0.5, 0),
-                         material={"emission": "#a01010", "unlit": True}),
-                ],
+                "components": part("Dot", "Cylinder", (3.0, 0.04, 3.0), "#ff3030",
+                                   material={"emission": "#a01010", "unlit": True})["components"],
             },
         ],
     }

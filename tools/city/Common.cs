@@ -39,10 +39,11 @@ public static class Common
     }
 
     /// <summary>A camera at <paramref name="eye"/> looking at <paramref name="target"/>, tagged as the main camera.</summary>
-    public static Obj Camera(string name, V3 eye, V3 target, float fov, float far, string clear)
+    public static Obj Camera(string name, V3 eye, V3 target, float fov, float far, string clear, int? cullingMask = null)
     {
         var cam = new Obj(name) { Tag = "MainCamera" }.At(eye).Turn(LookAt(eye, target));
-        cam.Add("Camera").Set("fieldOfView", fov).Set("near", 0.1f).Set("far", far).Set("clearColor", clear);
+        var c = cam.Add("Camera").Set("fieldOfView", fov).Set("near", 0.1f).Set("far", far).Set("clearColor", clear);
+        if (cullingMask is { } mask) c.Set("cullingMask", mask);
         return cam;
     }
 

@@ -68,7 +68,8 @@ public sealed class MainScene
         var rig = new Obj("CameraRig").At(new V3(0, 3, -7));
         var eye = new V3(0, 1.15f, 0.4f);
         var ahead = new V3(0, -MathF.Tan(tilt * MathF.PI / 180f) * 10f, 10f);
-        rig.Child(Common.Camera("Main Camera", eye, eye + ahead, 55, 700, "#c4d6ea"));
+        // Everything but the minimap's markers (layer 11 of the game's table), which only the map camera shows.
+        rig.Child(Common.Camera("Main Camera", eye, eye + ahead, 55, 700, "#c4d6ea", cullingMask: ~(1 << 11)));
         return rig;
     }
 

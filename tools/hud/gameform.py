@@ -90,8 +90,8 @@ def skill_button(name, pos, handler, caption, key):
     d = 86
     # The cooldown cover: a radial fill over the button that shrinks clockwise from the top.
     cd = node("Cd", stretch(),
-              {"type": "Image", "color": [0, 0, 0, 0.62], "imageType": "Filled", "fillMethod": "Radial360",
-               "fillOrigin": 2, "fillAmount": 0, "raycastTarget": False},
+              {"type": "Image", "color": [0, 0, 0, 0.72], "imageType": "Filled", "fillMethod": "Radial360",
+               "fillOrigin": 2, "fillAmount": 0, "raycastTarget": False, "cornerRadius": d / 2},
               {"type": "SkillCd", "_skillCdTime": 8},
               children=[node("CdText", stretch(), text("8.0", 30, ACCENT)),
                         node("Effect", stretch())])

@@ -50,11 +50,13 @@ public static class Creatures
         model.With(Obj("type", "Animator", "controller", Controller(k).ToJson(),
             "clips", new JsonArray(CreatureClips.For(rig, k).Select(c => (JsonNode)c.ToJson(rig.RestPosition, rig.RestScale)).ToArray())));
 
-        // The minimap marker: a flat disc the map camera sees from above.
+        // The minimap marker: a flat disc the map camera sees from above. The disc is the marker
+        // object itself: showing a monster puts its whole tree on the monster layer and then only
+        // this object back on the map layer.
         var mark = root.Child("MonsterMap");
         mark.Layer = "Map";
-        mark.Shape("Dot", "Cylinder", k.Boss ? V(3.2f, 0.04f, 3.2f) : V(1.8f, 0.04f, 1.8f), k.Boss ? "#ff30c0" : "#ff3030", V(0, 0.03f, 0), default,
-            Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true)).Layer = "Map";
+        mark.With(Obj("type", "MeshRenderer", "shape", "Cylinder", "size", Vec(k.Boss ? V(3.2f, 0.04f, 3.2f) : V(1.8f, 0.04f, 1.8f)),
+            "color", k.Boss ? "#ff30c0" : "#ff3030", "material", Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true)));
         if (k.Boss) root.Add(BossEffects.Attack(k, height, radius));
         root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", radius * 2.4f, "opacity", 0.5f));
         return root.ToJson();

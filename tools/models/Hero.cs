@@ -34,7 +34,8 @@ public static class Hero
         skill2.With(Effects.Aura("#ff8a2a", 1.1f, 110, 3.5f, 0.26f));
         skill2.Child("Embers").With(Effects.Aura("#ffd060", 1.6f, 40, 1.5f, 0.1f));
 
-        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", 1.2f, "opacity", 0.6f));
+        // The hero scales its shadow marker by 2 when shown: this spot is then 1.6 across, soft enough to read the street through.
+        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", 0.8f, "opacity", 0.4f));
 
         root.Add(FrostBeam());
         return root.ToJson();

@@ -77,11 +77,15 @@ public static class Props
         return root;
     }
 
-    /// <summary>High above the hero looking straight down; the game mode hands the "MiniMap" widget its target.</summary>
+    /// <summary>
+    /// High above the hero looking straight down; the game mode hands the "MiniMap" widget its target.
+    /// The camera is a child: showing the entity puts its root at the record's place with no turn.
+    /// </summary>
     private static Node MapCamera()
     {
-        var root = new Node("MapCamera") { Tag = "MiniMapCamera", Position = V(0, 100, 0), Rotation = V(90, 0, 0) };
-        root.With(Obj("type", "Camera", "orthographic", true, "orthographicSize", 40f, "near", 1f, "far", 300f, "depth", -1f,
+        var root = new Node("MapCamera");
+        var camera = root.Add(new Node("Camera") { Tag = "MiniMapCamera", Position = V(0, 100, 0), Rotation = V(90, 0, 0) });
+        camera.With(Obj("type", "Camera", "orthographic", true, "orthographicSize", 40f, "near", 1f, "far", 300f, "depth", -1f,
             "cullingMask", MapCameraMask, "targetTexture", "MiniMap", "targetWidth", 256, "targetHeight", 256,
             "drawSky", false, "useFog", false, "clearColor", "#1c2630"));
         root.Child("MiniMap").With(Obj("type", "MinimapView", "cameraTag", "MiniMapCamera", "targetTag", "Player"));

@@ -1,20 +1,123 @@
 #!/usr/bin/env bash
-# Takes the README's screenshots from a Release build under a virtual display:
-#   bash tools/screenshots/make.sh
-# Needs xvfb and imagemagick (apt-get install xvfb imagemagick).
+# Takes the README's pictures from a Release build, each in a window of its own under a virtual
+# display, played with real key presses and clicks:
+#   bash tools/screenshots/make.sh            every picture
+#   bash tools/screenshots/make.sh car skill  only those
+#   bash tools/screenshots/make.sh --try 'start --level 9001; in_play; press 1; snap; sleep 0.3; snap'
+#       plays the given steps (the helpers below) and keeps every snap in /tmp/stompfall-try/
+# Needs xvfb, xdotool and imagemagick (apt-get install xvfb xdotool imagemagick).
+# A picture is the frame the game saves on F12 (next to its log), made 960 wide as a JPEG.
 set -eu
 cd "$(dirname "$0")/../.."
+repo=$PWD
+dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
+all="menu levels play car skill survival pause result"
+
+# ---- inside the virtual display: one picture --------------------------------------------------
+if [ "${1:-}" = --inside ]; then
+  name=$2 work=$3
+  export XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state"
+  log=$work/game.log
+  pid=
+  trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; true' EXIT
+
+  # The game in the background; its working folder is scratch, so nothing lands in the repository.
+  start() {
+    mkdir -p "$work/run"
+    (cd "$work/run" && exec dotnet "$dll" --seconds 120 "$@") >"$log" 2>&1 &
+    pid=$!
+    xdotool search --sync --name '^Stompfall$' >/dev/null
+  }
+  # Waits (up to 60 s) until the game's log has a line matching the pattern.
+  wait_log() {
+    for _ in $(seq 600); do
+      grep -q -- "$1" "$log" && return 0
+      kill -0 "$pid" 2>/dev/null || { echo "the game stopped before '$1'" >&2; tail -5 "$log" >&2; exit 1; }
+      sleep 0.1
+    done
+    echo "no '$1' in the game's log within 60 s" >&2; exit 1
+  }
+  in_play() { wait_log 'InitMapSuccess'; sleep 1; } # past the HUD's fade-in
+  # A key held for a while (long enough for the game to see it go down: a tap within one frame is lost).
+  press() { xdotool keydown "$1"; sleep "${2:-0.15}"; xdotool keyup "$1"; }
+  down() { xdotool keydown "$1"; }
+  up() { xdotool keyup "$1"; }
+  # A click at a point of the 1280x720 window.
+  click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; }
+  # F12: the game saves the frame; this waits for the file and keeps it as the picture.
+  snap() {
+    local before
+    before=$(grep -c 'Screenshot saved to' "$log" || true)
+    press F12 0.1
+    for _ in $(seq 100); do
+      [ "$(grep -c 'Screenshot saved to' "$log" || true)" -gt "$before" ] && break
+      sleep 0.05
+    done
+    local file
+    file=$(grep 'Screenshot saved to' "$log" | tail -1 | sed 's/.*Screenshot saved to //')
+    [ -f "$file" ] || { echo "the game saved no screenshot" >&2; exit 1; }
+    cp "$file" "$work/$name.png"
+    if [ "$name" = try ]; then
+      shots=$((${shots:-0} + 1))
+      cp "$file" "/tmp/stompfall-try/$shots.png"
+      echo "/tmp/stompfall-try/$shots.png"
+    fi
+  }
+
+  # Whether the last snap has the slate of the HUD's round buttons at a point (the climb and sink
+  # buttons stand where the punch button is on foot, so they tell a vehicle form from the robot).
+  slate_at() {
+    local rgb
+    rgb=$(/usr/bin/convert "$work/$name.png" -crop "1x1+$1+$2" -depth 8 txt: | tail -1 | grep -o '#[0-9A-Fa-f]\{6\}')
+    [ "$rgb" = "#415A77" ]
+  }
+  # The second vehicle form can only be taken off the ground in a jump; a press too early or too late does
+  # nothing, so try again.
+  motorbike() {
+    for t in 0.15 0.1 0.2 0.12 0.18; do
+      xdotool keydown space sleep "$t" keydown g sleep 0.1 keyup g keyup space; sleep 0.5; snap
+      slate_at 1172 596 && return 0
+      sleep 1
+    done
+    echo "the hero never took the second vehicle form" >&2; exit 1
+  }
+
+  case $name in
+    menu) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
+    levels) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; click 270 320; sleep 1.5; snap ;;
+    play) start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
+    car) start --level 9001; in_play; press f; sleep 0.5; down w; sleep 2.5; snap; up w ;;
+    motorbike) start --level 9001; in_play; motorbike; press q 1; down w; sleep 1; snap; up w ;;
+    skill) start --level 9001; in_play; press 1; sleep 0.5; snap ;;
+    survival) start --survival; in_play; press w 2; sleep 2; snap ;;
+    pause) start --level 9001; in_play; press Escape; sleep 1; snap ;;
+    result) start --level 9001 --autoplay --seed 1; wait_log "游戏成功"; sleep 0.2; snap ;;
+    try) eval "$4" ;;
+    *) echo "unknown picture '$name' (pictures: $all)" >&2; exit 2 ;;
+  esac
+  exit 0
+fi
+
+# ---- outside: build once, then every picture asked for ----------------------------------------
+command -v xdotool >/dev/null || { echo "needs xdotool: apt-get install xdotool" >&2; exit 1; }
 dotnet build src/Stompfall.Desktop -c Release -nologo -v q
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
-shot() { # name, then the program's arguments
-  local name=$1; shift
-  XDG_CONFIG_HOME="$tmp/config" XDG_STATE_HOME="$tmp/state" \
-    xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet run -c Release --no-build --project src/Stompfall.Desktop -- "$@" --screenshot "$tmp/$name.png" >/dev/null
-  /usr/bin/convert "$tmp/$name.png" -resize 960x -quality 85 "docs/images/$name.jpg"
-  echo "docs/images/$name.jpg"
-}
+if [ "${1:-}" = --try ]; then
+  rm -rf /tmp/stompfall-try && mkdir -p /tmp/stompfall-try "$tmp/try"
+  xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside try "$tmp/try" "$2"
+  cp "$tmp/try/game.log" /tmp/stompfall-try/game.log
+  exit 0
+fi
 mkdir -p docs/images
-shot menu --seconds 5
-shot play --level 9001 --seconds 5
+for name in ${*:-$all}; do
+  work=$tmp/$name
+  mkdir -p "$work"
+  if ! xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside "$name" "$work"; then
+    echo "docs/images/$name.jpg: failed (the game's log: $work/game.log)" >&2
+    cp "$work/game.log" "/tmp/stompfall-screenshot-$name.log" 2>/dev/null && echo "  kept as /tmp/stompfall-screenshot-$name.log" >&2
+    continue
+  fi
+  /usr/bin/convert "$work/$name.png" -resize 960x -quality 85 "docs/images/$name.jpg"
+  echo "docs/images/$name.jpg"
+done

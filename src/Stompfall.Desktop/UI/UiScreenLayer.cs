@@ -55,7 +55,7 @@ public sealed class UiScreenLayer : IScreenLayer
         var tex = _sprites.Get(img.Sprite);
         if (img.Type == ImageType.Filled)
         {
-            if (img.FillMethod == FillMethod.Radial360) { DrawRadial(img, rect, color); return; }
+            if (img.FillMethod == FillMethod.Radial360) { DrawRadial(img, rect, color, img.CornerRadius * it.Map.PixelsPerUnit); return; }
             ImageFill.Linear(rect, img.FillMethod, img.FillOrigin, img.FillAmount, out var filled, out var uv);
             if (filled.Width <= 0 || filled.Height <= 0) return;
             if (tex is { } t)
@@ -88,9 +88,29 @@ public sealed class UiScreenLayer : IScreenLayer
         else Raylib.DrawRectangleRec(Rect(rect), color);
     }
 
-    /// <summary>Radial fills (cooldown dials) are drawn as a fan of plain triangles in the image's colour.</summary>
-    private void DrawRadial(UiImage img, UiRect rect, RColor color)
+    /// <summary>
+    /// Radial fills (cooldown dials) are drawn in the image's colour: a round image (corner radius
+    /// half its size) as a pie of the circle, any other as a fan of triangles over the rectangle.
+    /// </summary>
+    private void DrawRadial(UiImage img, UiRect rect, RColor color, float cornerRadiusPixels)
     {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        if (cornerRadiusPixels * 2 >= shorter - 0.5f)
+        {
+            var amount = MathUtil.Clamp01(img.FillAmount);
+            if (amount <= 0) return;
+            // Ours: degrees clockwise from straight up; raylib's: clockwise on screen from the right.
+            var start = img.FillOrigin switch
+            {
+                FillOrigin.RadialRight => 90f,
+                FillOrigin.RadialTop => 0f,
+                FillOrigin.RadialLeft => 270f,
+                _ => 180f,
+            } - 90f;
+            var sweep = (img.FillClockwise ? 1f : -1f) * amount * 360f;
+            Raylib.DrawCircleSector(rect.Center, shorter / 2, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), 48, color);
+            return;
+        }
         var n = ImageFill.BuildRadial(rect, img.FillOrigin, img.FillClockwise, img.FillAmount, _fan);
         for (var i = 1; i + 1 < n; i++)
         {
@@ -124,13 +144,14 @@ public sealed class UiScreenLayer : IScreenLayer
     private void DrawMinimap(MinimapView map, in UiDrawItem it)
     {
         var rect = it.ScreenRect;
-        var color = ToRaylib(map.TintedColor, it.Alpha);
         if (MinimapSource?.Invoke(map) is { } view)
         {
+            // The picture in its own colours (the widget's colour is what shows until there is one).
             // Render textures are stored upside down.
-            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), Rect(rect), Vector2.Zero, 0, color);
+            var picture = ToRaylib(new EColor(1, 1, 1, map.TintedColor.A), it.Alpha);
+            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), Rect(rect), Vector2.Zero, 0, picture);
         }
-        else Raylib.DrawRectangleRec(Rect(rect), color);
+        else Raylib.DrawRectangleRec(Rect(rect), ToRaylib(map.TintedColor, it.Alpha));
         // The target sits in the middle of the map.
         Raylib.DrawCircleV(rect.Center, MathF.Max(3, rect.Width * 0.03f), ToRaylib(new EColor(0.2f, 0.9f, 1f), it.Alpha));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stompfall.Engine.Rendering;
 
@@ -45,21 +46,48 @@ public sealed class ShatterOptions
 /// </summary>
 public sealed class MeshShatter : Component
 {
+    // Pieces without physics are kept once they vanish and taken again by the next shatter of the
+    // same world, so a street of burning cars makes no garbage once the first few have gone.
+    private static readonly ConditionalWeakTable<World, PiecePool> s_Pools = new();
+
+    private ShatterOptions? _options;
+
     public int PieceCount { get; set; } = 32;
     public float Force { get; set; } = 6f;
     public float Lifetime { get; set; } = 2.5f;
+    /// <summary>Pieces tumble as rigid bodies; off, they fly on their own and are reused afterwards.</summary>
+    public bool UsePhysics { get; set; } = true;
+
+    /// <summary>Pieces kept ready per shattering model, enough for a few at once.</summary>
+    private const int ReadyShatters = 3;
+
+    // Reused pieces are built with the scene, so the first explosion in play makes none.
+    protected internal override void Start()
+    {
+        if (!UsePhysics) s_Pools.GetValue(World, static _ => new PiecePool()).Prewarm(World, GameObject.Scene, PieceCount * ReadyShatters);
+    }
 
     /// <summary>Shatters this component's object.</summary>
-    public int Shatter() => Shatter(GameObject, new ShatterOptions { PieceCount = PieceCount, Force = Force, Lifetime = Lifetime });
+    public int Shatter()
+    {
+        var o = _options ??= new ShatterOptions();
+        o.PieceCount = PieceCount;
+        o.Force = Force;
+        o.Lifetime = Lifetime;
+        o.UsePhysics = UsePhysics;
+        return Shatter(GameObject, o);
+    }
 
     /// <summary>Shatters a model: returns the number of pieces made (0 when it shows nothing).</summary>
     public static int Shatter(GameObject model, ShatterOptions? options = null)
     {
         options ??= new ShatterOptions();
-        var renderers = new List<MeshRenderer>();
+        var pool = s_Pools.GetValue(model.World, static _ => new PiecePool());
+        var renderers = pool.Renderers;
+        renderers.Clear();
         model.GetComponentsInChildren(renderers);
         renderers.RemoveAll(static r => !r.IsActiveAndEnabled);
-        if (renderers.Count == 0 || options.PieceCount <= 0) return 0;
+        if (renderers.Count == 0 || options.PieceCount <= 0) { renderers.Clear(); return 0; }
 
         var total = Bounds.Empty;
         var volume = 0f;
@@ -72,7 +100,7 @@ public sealed class MeshShatter : Component
         var ground = options.GroundHeight ?? total.Min.Y;
         var edge = Math.Clamp(MathF.Cbrt(MathF.Max(volume, 1e-6f) / options.PieceCount) * 0.8f, 0.02f, 2f);
         var random = RenderWorld.Of(model.World).VisualRandom;
-        var fade = new Material { Name = "ShatterFade", Transparent = true };
+        var fade = options.UsePhysics ? new Material { Name = "ShatterFade", Transparent = true } : pool.Fade;
         var made = 0;
 
         for (var i = 0; i < renderers.Count && made < options.PieceCount; i++)
@@ -93,21 +121,38 @@ public sealed class MeshShatter : Component
                 var dir = Vector3.Normalize(outward + random.InsideUnitSphere() * 0.4f + new Vector3(0, 1e-4f, 0));
                 var velocity = dir * options.Force * random.Range(0.6f, 1.2f) + Vector3.UnitY * options.Force * 0.5f;
                 var axis = Vector3.Normalize(random.InsideUnitSphere() + new Vector3(0, 0, 1e-3f));
-                MakePiece(model, r, p, edge * random.Range(0.7f, 1.3f), velocity, axis, random.Range(180f, 720f), ground, fade, options);
+                MakePiece(model, r, p, edge * random.Range(0.7f, 1.3f), velocity, axis, random.Range(180f, 720f), ground, fade, options, pool);
                 made++;
             }
         }
         if (options.HideModel)
             foreach (var r in renderers) r.Enabled = false;
+        renderers.Clear();
         return made;
     }
 
     private static float Volume(Bounds b) => MathF.Max(b.Size.X, 0.01f) * MathF.Max(b.Size.Y, 0.01f) * MathF.Max(b.Size.Z, 0.01f);
 
     private static void MakePiece(GameObject model, MeshRenderer source, Vector3 position, float edge, Vector3 velocity,
-        Vector3 axis, float spin, float ground, Material fade, ShatterOptions o)
+        Vector3 axis, float spin, float ground, Material fade, ShatterOptions o, PiecePool pool)
     {
-        var go = new GameObject("ShatterPiece", model.World, model.Scene) { Layer = o.PieceLayer ?? model.Layer };
+        var layer = o.PieceLayer ?? model.Layer;
+        if (!o.UsePhysics && pool.TryTake(model.Scene, out var spare))
+        {
+            var obj = spare.GameObject;
+            obj.Layer = layer;
+            obj.Transform.Position = position;
+            obj.Transform.Rotation = source.Transform.Rotation;
+            var r = spare.Renderer;
+            r.SharedMaterial = null;
+            r.Size = new Vector3(edge);
+            r.Color = source.EffectiveColor;
+            r.Texture = source.EffectiveTexture;
+            spare.Setup(r, null, velocity, axis, spin, ground, edge * 0.5f, fade, o, pool);
+            obj.SetActive(true);
+            return;
+        }
+        var go = new GameObject("ShatterPiece", model.World, model.Scene) { Layer = layer };
         go.Transform.Position = position;
         go.Transform.Rotation = source.Transform.Rotation;
         var mr = go.AddComponent<MeshRenderer>();
@@ -126,7 +171,42 @@ public sealed class MeshShatter : Component
             body.AngularVelocity = axis * (spin * MathUtil.Deg2Rad);
         }
         var piece = go.AddComponent<ShatterPiece>();
-        piece.Setup(mr, body, velocity, axis, spin, ground, edge * 0.5f, fade, o);
+        piece.Setup(mr, body, velocity, axis, spin, ground, edge * 0.5f, fade, o, o.UsePhysics ? null : pool);
+    }
+
+    /// <summary>Vanished pieces of one world waiting to fly again, with the scratch list and fade of its shatters.</summary>
+    internal sealed class PiecePool
+    {
+        private readonly Stack<ShatterPiece> _spare = new();
+        public readonly List<MeshRenderer> Renderers = new();
+        public readonly Material Fade = new() { Name = "ShatterFade", Transparent = true };
+
+        public void Put(ShatterPiece piece) => _spare.Push(piece);
+
+        /// <summary>Builds hidden pieces in the scene until this many are kept.</summary>
+        public void Prewarm(World world, Scene scene, int count)
+        {
+            while (_spare.Count < count)
+            {
+                var go = new GameObject("ShatterPiece", world, scene);
+                go.SetActive(false);
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.Shape = MeshShape.Box;
+                mr.CastShadows = false;
+                var piece = go.AddComponent<ShatterPiece>();
+                piece.Keep(mr);
+                _spare.Push(piece);
+            }
+        }
+
+        /// <summary>A kept piece of that scene; pieces whose scene went away are dropped.</summary>
+        public bool TryTake(Scene scene, out ShatterPiece piece)
+        {
+            while (_spare.TryPop(out piece!))
+                if (!piece.IsDestroyed && !piece.GameObject.IsDestroyed && piece.GameObject.Scene == scene) return true;
+            piece = null!;
+            return false;
+        }
     }
 }
 
@@ -142,13 +222,20 @@ public sealed class ShatterPiece : Component
     private Vector3 _axis;
     private float _spin, _ground, _half, _gravity, _bounce, _lifetime, _fadeTime;
     private Color _baseColor;
+    private MeshShatter.PiecePool? _pool;
 
     public Vector3 Velocity { get; private set; }
     public float Age { get; private set; }
     public float Lifetime => _lifetime;
+    internal MeshRenderer Renderer => _renderer;
 
-    internal void Setup(MeshRenderer renderer, Rigidbody? body, Vector3 velocity, Vector3 axis, float spin, float ground, float half, Material fade, ShatterOptions o)
+    internal void Keep(MeshRenderer renderer) => _renderer = renderer;
+
+    internal void Setup(MeshRenderer renderer, Rigidbody? body, Vector3 velocity, Vector3 axis, float spin, float ground, float half, Material fade, ShatterOptions o,
+        MeshShatter.PiecePool? pool)
     {
+        _pool = pool;
+        Age = 0f;
         _renderer = renderer;
         _body = body;
         _baseColor = renderer.Color;
@@ -171,7 +258,12 @@ public sealed class ShatterPiece : Component
         Age += dt;
         if (Age >= _lifetime)
         {
-            GameObject.Destroy(GameObject);
+            if (_pool != null)
+            {
+                GameObject.SetActive(false);
+                _pool.Put(this);
+            }
+            else GameObject.Destroy(GameObject);
             return;
         }
         if (_body != null) Velocity = _body.Velocity;

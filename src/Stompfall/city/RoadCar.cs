@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Animation;
@@ -26,6 +25,8 @@ public class RoadCar : AbsPopulationObject
     public bool isDestroy;
 
     private bool _exploding;
+    private bool _shattered;
+    private double _explodedAt;
 
     public Rigidbody? Body => _rigidbody;
     public BoxCollider? BoxCollider => _boxCollider;
@@ -59,25 +60,28 @@ public class RoadCar : AbsPopulationObject
         _rigidbody.IsKinematic = true;
     }
 
-    // One explosion per car: later blows and touches find it already going.
+    // One explosion per car: later blows and touches find it already going. The sequence runs
+    // from the update on a clock, so a burning street makes no garbage.
     private void Explode()
     {
         if (_exploding) return;
         _exploding = true;
-        StartCoroutine(Explosion());
-    }
-
-    private IEnumerator Explosion()
-    {
-        var data = new CarBoomEffectData(EntityExtension.GenerateSerialId(), BoomEffectTypeId)
-        {
-            Position = Transform.Position + new Vector3(0, BoomHeight, 0),
-        };
+        _explodedAt = World.Time.Time;
+        var data = CarBoomEffectData.Acquire(EntityExtension.GenerateSerialId(), BoomEffectTypeId);
+        data.Position = Transform.Position + new Vector3(0, BoomHeight, 0);
         GameEntry.Entity.ShowCarEffect(data);
         CitySounds.Play(CitySounds.CarExplosion);
-        yield return new WaitForSeconds(ShatterDelay);
-        GetComponent<MeshShatter>()?.Shatter();
-        yield return new WaitForSeconds(RemoveDelay);
-        GameObject.Destroy(GameObject);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_exploding) return;
+        var since = World.Time.Time - _explodedAt;
+        if (!_shattered && since >= ShatterDelay)
+        {
+            _shattered = true;
+            GetComponent<MeshShatter>()?.Shatter();
+        }
+        if (_shattered && since >= ShatterDelay + RemoveDelay) GameObject.Destroy(GameObject);
     }
 }

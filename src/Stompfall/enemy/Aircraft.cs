@@ -115,10 +115,9 @@ public class Aircraft : MonsterBase
         var position = CachedTransform.Position;
         base.OnDead(attacker);
         GameEntry.Sound.PlaySoundWav(ExplosionSoundId);
-        GameEntry.Entity.ShowCarEffect(new CarBoomEffectData(EntityExtension.GenerateSerialId(), ExplosionTypeId)
-        {
-            SurvivalTime = ExplosionSurvivalTime,
-            Position = position,
-        });
+        var data = CarBoomEffectData.Acquire(EntityExtension.GenerateSerialId(), ExplosionTypeId);
+        data.SurvivalTime = ExplosionSurvivalTime;
+        data.Position = position;
+        GameEntry.Entity.ShowCarEffect(data);
     }
 }

@@ -82,6 +82,14 @@ public class Bullet : EffectEntityLogic
         if (target.Layer == Constant.Layer.BuildingLayer) Explode();
     }
 
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        // Nothing reads the record once the bullet is gone; the next shot takes it.
+        BulletData.Release(m_BulletData);
+        m_BulletData = null;
+        base.OnHide(isShutdown, userData);
+    }
+
     private void Explode()
     {
         AIUtility.ShowHitEffect(CachedTransform.Position);

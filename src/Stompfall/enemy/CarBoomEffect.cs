@@ -16,4 +16,12 @@ public class CarBoomEffect : EffectEntityLogic
         CachedTransform.Rotation = m_CarBoomEffectData.Rotation;
         SurvivalTime = m_CarBoomEffectData.SurvivalTime;
     }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        // Nothing reads the record once the explosion is gone; the next one takes it.
+        CarBoomEffectData.Release(m_CarBoomEffectData);
+        m_CarBoomEffectData = null;
+        base.OnHide(isShutdown, userData);
+    }
 }

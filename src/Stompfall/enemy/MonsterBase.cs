@@ -231,13 +231,11 @@ public abstract partial class MonsterBase : TargetableObject
         {
             var point = m_WeaponPoints[i];
             if (point == null || point.IsDestroyed) continue;
-            var bullet = new BulletData(EntityExtension.GenerateSerialId(), BulletTypeId)
-            {
-                Camp = CampType.Enemy,
-                Position = point.Transform.Position,
-                Rotation = point.Transform.Rotation,
-                Monster = this,
-            };
+            var bullet = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
+            bullet.Camp = CampType.Enemy;
+            bullet.Position = point.Transform.Position;
+            bullet.Rotation = point.Transform.Rotation;
+            bullet.Monster = this;
             GameEntry.Entity.ShowBullet(bullet);
             GameEntry.Sound.PlaySoundWav(ShootSoundId);
         }

@@ -85,14 +85,14 @@ public partial class Player
         switch (type)
         {
             case StagePropertyType.AddDefensePercent300:
-                if (data != null) data.Defense *= 3;
+                if (data != null) data.Defense = Tripled(data.Defense);
                 tooltip = "防御增加300%.";
                 break;
             case StagePropertyType.IgnoreDefense:
                 tooltip = "无视敌人防御.";
                 break;
             case StagePropertyType.AddAttackPowerPercent300:
-                if (data != null) data.AttackPower *= 3;
+                if (data != null) data.AttackPower = Tripled(data.AttackPower);
                 tooltip = "攻击增加300%.";
                 break;
             case StagePropertyType.SlowDownMoveSpeedPercent300:
@@ -103,6 +103,9 @@ public partial class Player
         if (tooltip != null) UiToolTipUtility.ShowTooltip(this, tooltip, TooltipSeconds);
         GameEntry.Sound?.PlaySoundWav(PickupSoundId);
     }
+
+    // Pickups keep coming in a long game: the stat stops at the largest int instead of wrapping negative.
+    private static int Tripled(int value) => (int)Math.Clamp(value * 3L, int.MinValue, int.MaxValue);
 
     private void OnInvincibkeSuccess()
     {
@@ -118,13 +121,11 @@ public partial class Player
         {
             var point = weaponPoint[i];
             if (point == null || point.IsDestroyed) continue;
-            var data = new BulletData(EntityExtension.GenerateSerialId(), BulletTypeId)
-            {
-                Camp = CampType.Player,
-                Position = point.Transform.Position,
-                Rotation = point.Transform.Rotation,
-                Player = this,
-            };
+            var data = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
+            data.Camp = CampType.Player;
+            data.Position = point.Transform.Position;
+            data.Rotation = point.Transform.Rotation;
+            data.Player = this;
             bulletData = data;
             GameEntry.Entity.ShowBullet(data);
             GameEntry.Sound?.PlaySoundWav(BulletSoundId);

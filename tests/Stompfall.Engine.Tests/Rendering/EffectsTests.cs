@@ -95,7 +95,15 @@ public sealed class EffectsTests
         Assert.Equal(1f, r.Color.R);                // in the model's own colour
 
         host.RunGameSeconds(1f);
-        Assert.All(pieces, p => Assert.True(p.GameObject.IsDestroyed));
+        // Physics pieces are destroyed; the others are put aside, hidden, for the next shatter to take.
+        Assert.All(pieces, p => Assert.True(physics ? p.GameObject.IsDestroyed : !p.GameObject.ActiveSelf && !p.GameObject.IsDestroyed));
+        if (physics) return;
+        var again = new GameObject("car2");
+        again.AddComponent<MeshRenderer>().Size = new Vector3(2, 1, 4);
+        Assert.Equal(24, MeshShatter.Shatter(again, new ShatterOptions { PieceCount = 24, UsePhysics = false }));
+        var reused = world.ActiveScene.RootObjects.Select(o => o.GetComponent<ShatterPiece>()).OfType<ShatterPiece>().ToList();
+        Assert.Equal(24, reused.Count);
+        Assert.All(reused, p => Assert.True(p.GameObject.ActiveSelf && p.Age == 0f && pieces.Contains(p)));
     }
 
     [Fact]

@@ -48,8 +48,8 @@ public class EntityTableTemplateTests
         Assert.True(bullet.GetComponent<Collider>()!.IsTrigger);
 
         var (map, _, _) = ModelContent.Build("MapCamera");
-        Assert.Equal("MiniMapCamera", map.Tag);
-        var camera = map.GetComponent<Camera>()!;
+        var camera = ModelContent.Part(map, "Camera").GameObject.GetComponent<Camera>()!;
+        Assert.Equal("MiniMapCamera", camera.GameObject.Tag);
         Assert.True(LayerMask.Contains(camera.CullingMask, LayerMask.NameToLayer("Map")));
         Assert.True(LayerMask.Contains(camera.CullingMask, LayerMask.NameToLayer("Building")));
         Assert.False(LayerMask.Contains(camera.CullingMask, LayerMask.NameToLayer("Monster")));

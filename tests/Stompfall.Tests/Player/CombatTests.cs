@@ -115,6 +115,24 @@ public sealed class CombatTests : IDisposable
         Assert.Equal(new[] { "防御增加300%.", "无视敌人防御.", "攻击增加300%.", Player.InvincibleTooltip }, _w.Play.Tooltips);
     }
 
+    [Theory]
+    [InlineData(StagePropertyType.AddDefensePercent300)]
+    [InlineData(StagePropertyType.AddAttackPowerPercent300)]
+    public void Pickups_taken_again_and_again_hold_the_stat_at_the_top_instead_of_wrapping_it_negative(StagePropertyType type)
+    {
+        var hero = _w.ShowHero(attack: 30, defense: 10);
+        // 3^20 times 30 is far beyond an int; each step must stay positive and never fall.
+        var last = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            hero.AddProperty(type);
+            var value = type == StagePropertyType.AddDefensePercent300 ? hero.playerData!.Defense : hero.playerData!.AttackPower;
+            Assert.True(value >= last, $"pickup {i + 1} took the stat from {last} to {value}");
+            last = value;
+        }
+        Assert.Equal(int.MaxValue, last);
+    }
+
     private IEnumerable<BulletData> Bullets() =>
         _w.Play.AllShown().Where(e => e.Logic is Bullet).Select(e => (BulletData)((Bullet)e.Logic).EntityData!);
 }
