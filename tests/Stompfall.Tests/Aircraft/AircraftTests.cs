@@ -21,8 +21,7 @@ public sealed class AircraftTests
             File.Copy(template, Path.Combine(World.ContentRoot, AssetUtility.GetEntityAsset("Aircraft")));
             var entities = World.DataTable.GetDataTable<DREntity>()!;
             var rows = string.Join("\n", entities.GetAllDataRows().Select(r => $"\t{r.Id}\tn\t{r.AssetName}")) + $"\n\t{AircraftType}\tn\tAircraft";
-            World.DataTable.DestroyDataTable<DREntity>();
-            Assert.True(World.DataTable.TryCreateDataTable(typeof(DREntity), "", rows, null, out var error), error);
+            World.DataTable.ReplaceTable<DREntity>(rows);
             World.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) => Shown.Add(((ShowEntitySuccessEventArgs)e).UserData));
         }
 

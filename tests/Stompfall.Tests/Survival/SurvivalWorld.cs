@@ -123,18 +123,9 @@ public sealed class SurvivalWorld : IDisposable
         return all;
     }
 
-    public void AddTable<T>(string text) where T : class, IDataRow
-    {
-        if (DataTable.HasDataTable<T>()) DataTable.DestroyDataTable<T>();
-        Assert.True(DataTable.TryCreateDataTable(typeof(T), "", text, null, out var error), error);
-    }
+    public void AddTable<T>(string text) where T : class, IDataRow => DataTable.ReplaceTable<T>(text);
 
-    public void WriteAsset(string assetPath, string text)
-    {
-        var full = Path.Combine(Folder, assetPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    public void WriteAsset(string assetPath, string text) => TestTables.WriteAsset(Folder, assetPath, text);
 
     public void Dispose()
     {

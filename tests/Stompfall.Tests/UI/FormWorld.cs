@@ -118,18 +118,9 @@ public sealed class FormWorld : IDisposable
 
     public void RunSeconds(float seconds) => Host.RunGameSeconds(seconds);
 
-    public void AddTable<T>(string text) where T : class, IDataRow
-    {
-        if (DataTable.HasDataTable<T>()) DataTable.DestroyDataTable<T>();
-        Assert.True(DataTable.TryCreateDataTable(typeof(T), "", text, null, out var error), error);
-    }
+    public void AddTable<T>(string text) where T : class, IDataRow => DataTable.ReplaceTable<T>(text);
 
-    public void WriteAsset(string assetPath, string text)
-    {
-        var full = Path.Combine(ContentRoot, assetPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    public void WriteAsset(string assetPath, string text) => TestTables.WriteAsset(ContentRoot, assetPath, text);
 
     public void Dispose()
     {
