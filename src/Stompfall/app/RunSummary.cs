@@ -36,7 +36,9 @@ public static class RunSummary
         var entities = GameEntry.IsReady && GameEntry.Entity != null ? GameEntry.Entity.Count : 0;
         var handlers = GameEntry.IsReady && GameEntry.Event != null ? GameEntry.Event.HandlerCount : 0;
         var pooled = ReferencePool.HeldCount;
-        var heap = GC.GetTotalMemory(false);
+        // The final heap is what is still reachable once everything collectable is gone: the
+        // figure a leak shows in. The peak, sampled each frame without collecting, also holds garbage.
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
         // Each figure as the run ends, then the most it reached at the end of any frame.
         sb.Append(" entities=").Append(entities.ToString(CultureInfo.InvariantCulture));
         sb.Append(" entities_peak=").Append(Math.Max(entities, figures?.EntitiesPeak ?? 0).ToString(CultureInfo.InvariantCulture));

@@ -33,9 +33,11 @@ public sealed class SurvivalSoakTests
         // may move with the waves but not pile up.
         Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 16);
         Assert.InRange(run["pooled_peak"], 1, early["pooled_peak"] + 64);
-        Assert.InRange(run["heap_peak_mb"], 1, early["heap_peak_mb"] * 1.5 + 16);
+        // The final heap is measured after a full collection: what is still reachable. Four more
+        // minutes of the same play may hold a little more, not megabytes.
+        Assert.InRange(run["heap_mb"], 1, early["heap_mb"] + 4);
+        Assert.InRange(run["heap_peak_mb"], run["heap_mb"], early["heap_peak_mb"] * 1.5 + 16);
         Assert.InRange(run["entities"], 1, run["entities_peak"]);
-        Assert.InRange(run["heap_mb"], 0.1, run["heap_peak_mb"]);
     }
 
     private static string ErrorLines(ProgramRun run) =>
