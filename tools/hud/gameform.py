@@ -58,11 +58,32 @@ def round_button(name, pos, diameter, color, handler, caption, key, anchor=(1, 0
                 button, children=label(caption, size, key=key))
 
 
-def virtual_button(name, pos, diameter, color, handler, caption, key, sprite=""):
+def virtual_button(name, pos, diameter, color, handler, caption, key):
     return node(name, rect(pos, (diameter, diameter), amin=(1, 0)),
-                {"type": "Image", "color": color, "cornerRadius": diameter / 2, "sprite": sprite},
+                {"type": "Image", "color": color, "cornerRadius": diameter / 2},
                 {"type": "VirtualButton", "onDown": {"handler": handler}},
                 children=label(caption, 24, key=key))
+
+
+def vehicle_button(name, pos, diameter, handler, caption, key, sprite):
+    """The picture (tools/ui/make_hud_sprites.py) carries the colour and the vehicle; the caption
+    sits under the vehicle, the key at the rim."""
+    return node(name, rect(pos, (diameter, diameter), amin=(1, 0)),
+                {"type": "Image", "color": "#FFFFFF", "sprite": sprite, "preserveAspect": True},
+                {"type": "VirtualButton", "onDown": {"handler": handler}},
+                children=[node("Label", rect((0, 17), (diameter, 20), amin=(0.5, 0), pivot=(0.5, 0)),
+                               text(caption, 17, PAPER)),
+                          node("Key", rect((0, 3), (40, 14), amin=(0.5, 0), pivot=(0.5, 0)),
+                               text(key, 12, [1, 1, 1, 0.6]))])
+
+
+# Pictures in Assets/GameMain/UI/UISprites/, made by tools/ui/make_hud_sprites.py.
+# The vehicle buttons: [0] button 0 (car) off, [1] button 1 (flying motorbike) off, [2] button 0 on,
+# [3] button 1 on.
+FLY_BUTTON_SPRITES = ["FlyCarOff", "FlyBikeOff", "FlyCarOn", "FlyBikeOn"]
+# The monster panel's portraits, one per HeadName of the Monster and Boss tables.
+HEAD_SPRITES = ["Head_Lizard", "Head_Crab", "Head_Scorpion", "Head_Gorilla", "Head_Spider", "Head_Werewolf",
+                "Head_Aircraft", "Head_ThunderDragon", "Head_SeaBehemoth", "Head_IronTitan", "Head_VoidLord"]
 
 
 def skill_button(name, pos, handler, caption, key):
@@ -97,8 +118,9 @@ def build():
                    {"type": "MonsterInfo", "monsterNameText": "@MonsterInfo/Name", "hpContentText": "@MonsterInfo/HpText",
                     "monsterHpBar": "@MonsterInfo/HpBar", "head": "@MonsterInfo/Head", "showTime": 2},
                    children=[
+                       # White so the portrait shows in its own colours; with no portrait it is a plain disc.
                        node("Head", rect((12, 0), (72, 72), amin=(0, 0.5), pivot=(0, 0.5)),
-                            {"type": "Image", "color": PAPER, "cornerRadius": 36, "preserveAspect": True}),
+                            {"type": "Image", "color": "#FFFFFF", "cornerRadius": 36, "preserveAspect": True}),
                        node("Name", rect((98, -12), (270, 30), amin=(0, 1), pivot=(0, 1)), text("", 24, ACCENT, "MiddleLeft")),
                        node("HpBack", rect((98, 14), (270, 24), amin=(0, 0), pivot=(0, 0)),
                             {"type": "Image", "color": [0, 0, 0, 0.55], "cornerRadius": 6}),
@@ -154,9 +176,9 @@ def build():
 
     jump = virtual_button("JumpBtn", (-290, 200), 100, ACCENT, "OnPlayerJump", "跳跃", "Space")
     jump["components"][2].update({"axisSpeed": 6})
-    fly1 = virtual_button("FlyBtn1", (-420, 110), 84, "#2A9D8F", "OnPlayerFly", "汽车", "F", sprite="")
-    fly2 = virtual_button("FlyBtn2", (-420, 220), 84, "#2A9D8F", "OnPlayerFly2", "飞车", "G", sprite="")
-    # On the ground only the first vehicle form can be taken.
+    # On the ground only the first vehicle form can be taken: the layout starts as ChangeEtcBtnState(false) leaves it.
+    fly1 = vehicle_button("FlyBtn1", (-420, 110), 90, "OnPlayerFly", "汽车", "F", FLY_BUTTON_SPRITES[2])
+    fly2 = vehicle_button("FlyBtn2", (-420, 220), 90, "OnPlayerFly2", "飞车", "G", FLY_BUTTON_SPRITES[1])
     fly2["components"][2]["activated"] = False
 
     flash = node("ScreenEffect", stretch(),
@@ -172,14 +194,14 @@ def build():
         "_flyBtns": "@FlyButtons",
         "_flyBtn": ["@FlyBtn1", "@FlyBtn2"],
         "_flyBtnImage": ["@FlyBtn1", "@FlyBtn2"],
-        "_flyBtnSprites": ["", "", "", ""],
+        "_flyBtnSprites": FLY_BUTTON_SPRITES,
         "_jumpBtn": "@JumpBtn",
         "_tooltipGo": "@Tooltip",
         "_tooltipText": "@Tooltip/TooltipText",
         "_skillCd1": "@NormalButtons/Skill1Btn/Cd",
         "_skillCd2": "@NormalButtons/Skill2Btn/Cd",
         "monsterInfo": "@MonsterInfo",
-        "sprites": [],
+        "sprites": HEAD_SPRITES,
         "_tooltipCanvasGroup": "@Tooltip",
         "_screenEffectCanvasGroup": "@ScreenEffect",
     }

@@ -11,6 +11,14 @@ public static class BenchCommand
     private const int WarmUps = 3;
     private const int TableRuns = 50;
     private const int LaunchRuns = 10;
+    private const int PlayFrames = 600;
+
+    /// <summary>The busiest play scenes: the first level, and survival with its endless waves.</summary>
+    private static readonly (string Name, GameMode Mode, int Level)[] PlayScenes =
+    {
+        ("level_9001", GameMode.Simple, 9001),
+        ("survival", GameMode.Survival, 0),
+    };
 
     public static int Run(CommandLineOptions options, TextWriter output)
     {
@@ -27,6 +35,17 @@ public static class BenchCommand
             var launch = Median(LaunchRuns, () => frames = StartupWorkloads.LaunchToMenu(root, settings));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parse_tables_ms={parse:0.000} rows={rows} (median of {TableRuns})"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch_to_menu_ms={launch:0.0} frames={frames} (median of {LaunchRuns})"));
+            foreach (var (name, mode, level) in PlayScenes)
+            {
+                if (!ProcedureMain.GameFactories.ContainsKey(mode))
+                {
+                    output.WriteLine($"play_{name} skipped: this build has no {mode} mode");
+                    continue;
+                }
+                var figures = SteadyPlay(root, settings, mode, level);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"play_{name} bytes_per_frame={figures.BytesPerFrame:0} ms_per_frame={figures.MsPerFrame:0.000} frames={figures.Frames} (after {PlayWorkload.DefaultWarmUpFrames} warm-up frames)"));
+            }
             // The drawing figures need the window.
             if (options.Headless) return 0;
             return Window.Bench.BenchRunner.Run(output, options.ScreenshotFile,
@@ -42,6 +61,14 @@ public static class BenchCommand
         {
             File.Delete(settings);
         }
+    }
+
+    /// <summary>Steady play of a scene: boots it headless, warms up, and measures the timed frames.</summary>
+    private static PlayFigures SteadyPlay(string root, string settings, GameMode mode, int level)
+    {
+        using var play = PlayWorkload.Start(root, settings, mode, level);
+        play.Run(PlayWorkload.DefaultWarmUpFrames);
+        return play.Measure(PlayFrames);
     }
 
     private static double Median(int runs, Action work)

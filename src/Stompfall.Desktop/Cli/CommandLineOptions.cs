@@ -21,6 +21,15 @@ public sealed class CommandLineOptions
     /// <summary>Hidden test mode: save this settings file in a loop until killed.</summary>
     public string? SettingsStressFile { get; private set; }
 
+    /// <summary>The store the desktop host reports to "GetPlatform" (--store); null when not given.</summary>
+    public PlatformType? Store { get; private set; }
+
+    /// <summary>The desktop host shows interstitial advertisements (--ads on).</summary>
+    public bool Ads { get; private set; }
+
+    /// <summary>The store a window run reports when --store is not given: the one where every offer is made.</summary>
+    public const PlatformType DefaultStore = PlatformType.HuaWei;
+
     /// <summary>Templates to look at in the viewer ("Entities/IronTitan"), left to right; null for a normal run.</summary>
     public IReadOnlyList<string>? ViewTemplates { get; private set; }
 
@@ -42,6 +51,9 @@ public sealed class CommandLineOptions
           --content DIR       load content from DIR (a folder holding Assets/) instead of the shipped one
           --settings FILE     the persistent settings file (default: the user's config folder)
           --screenshot FILE   save a PNG of the last frame when the run stops (window only)
+          --store NAME        the store the desktop host reports: HuaWei (default, every offer is made), Vivo,
+                              Oppo or Unknown; in a headless run, the store of the stand-in host
+          --ads on|off        the desktop host shows interstitial advertisements (default off; window only)
           --check-content     validate every table, config, template and dictionary; exit 1 on any problem
           --view T[,T2...]    developer viewer: the templates (e.g. Entities/IronTitan,Entities/Player) side by
                               side on a lit ground, facing the camera, animators playing; "Attack1" is triggered
@@ -110,6 +122,17 @@ public sealed class CommandLineOptions
                 case "--settings-stress":
                     if (TakeValue(args, ref i, arg, inlineValue, out var stress, out error)) o.SettingsStressFile = stress;
                     break;
+                case "--store":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var store, out error)) o.Store = StoreNamed(store, out error);
+                    break;
+                case "--ads":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var ads, out error))
+                    {
+                        if (ads.Equals("on", StringComparison.OrdinalIgnoreCase)) o.Ads = true;
+                        else if (ads.Equals("off", StringComparison.OrdinalIgnoreCase)) o.Ads = false;
+                        else error = $"--ads needs on or off, not '{ads}'";
+                    }
+                    break;
                 default:
                     error = $"unknown option '{args[i]}'";
                     break;
@@ -125,9 +148,20 @@ public sealed class CommandLineOptions
     {
         if (Level.HasValue && Survival) return "--level and --survival exclude each other";
         if (ScreenshotFile != null && Headless) return "--screenshot needs the window; leave out --headless";
+        if (Ads && Headless) return "--ads on needs the window; leave out --headless";
         if (CheckContent && (Level.HasValue || Survival || Autoplay || Bench)) return "--check-content runs on its own";
         if (ViewTemplates != null && (Headless || Level.HasValue || Survival || Autoplay || Bench || CheckContent))
             return "--view opens its own window; it does not go with --headless, --level, --survival, --autoplay, --bench or --check-content";
+        return null;
+    }
+
+    /// <summary>A store by its name, in any letter case; numbers are not names.</summary>
+    private static PlatformType? StoreNamed(string value, out string? error)
+    {
+        error = null;
+        foreach (var store in Enum.GetValues<PlatformType>())
+            if (value.Equals(store.ToString(), StringComparison.OrdinalIgnoreCase)) return store;
+        error = $"--store needs one of {string.Join(", ", Enum.GetNames<PlatformType>().Reverse())}, not '{value}'";
         return null;
     }
 

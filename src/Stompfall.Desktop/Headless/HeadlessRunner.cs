@@ -7,7 +7,8 @@ namespace Stompfall.Desktop.Headless;
 /// <summary>
 /// Runs the game without a window or audio device on the engine's fixed 60 Hz clock, as fast as
 /// the machine goes, and prints the run summary as its last line. With --autoplay the pilot plays;
-/// a piloted run of one level (--level without --seconds) stops when that game is won or lost.
+/// a piloted run of one level (--level without --seconds) stops when that game is won or lost, and
+/// so does an unpiloted run of one level, at the latest when --seconds have passed.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -23,12 +24,20 @@ public static class HeadlessRunner
     public static int Run(CommandLineOptions options, TextWriter output)
     {
         var world = GameStartup.Build(StartOptions.From(options));
+        Host.DesktopHostSetup.ApplyToHeadlessRun(world, options);
         var host = new HeadlessHost(world);
         var pilot = options.Autoplay ? AutoPilot.Attach(world, PilotOptions(options)) : null;
 
         if (pilot != null && options.Seconds == null && options.Level.HasValue)
         {
             host.RunUntil(GameEnded, (int)(AutoplayLimitSeconds * FrameCapPerSecond));
+        }
+        else if (pilot == null && options.Level.HasValue)
+        {
+            // Nobody is there to press the result form's buttons: the run ends with the game.
+            var seconds = options.Seconds ?? DefaultSeconds;
+            var end = world.Time.Time + seconds;
+            host.RunUntil(() => GameEnded() || world.Time.Time >= end - 1e-6, (int)Math.Ceiling(seconds * FrameCapPerSecond));
         }
         else
         {

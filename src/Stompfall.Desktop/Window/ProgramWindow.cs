@@ -31,6 +31,7 @@ public static partial class Program
         parts.Runner = runner;
         AutoPilot? pilot = null;
         Action<QualityLevelType, bool>? onQuality = null;
+        DesktopHost? host = null;
         exitCode = runner.Run(() =>
         {
             var world = GameStartup.Build(new GameStartOptions
@@ -46,6 +47,8 @@ public static partial class Program
             quality.SetQualityLevel((int)GameQuality.Level);
             // The pilot's touches come after the devices' input, so a person can still watch and quit.
             if (options.Autoplay) pilot = AutoPilot.Attach(world, HeadlessRunner.PilotOptions(options));
+            // The desktop host stands in for the phone's: videos, advertisements, the menu's pages, the store, quitting.
+            host = DesktopHostSetup.AttachToWindowRun(world, options);
             return world;
         }, onStop: w =>
         {
@@ -53,6 +56,7 @@ public static partial class Program
             if (onQuality != null) GameQuality.Changed -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
+            host?.Dispose();
         });
     }
 

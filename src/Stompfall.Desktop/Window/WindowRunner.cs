@@ -11,7 +11,7 @@ namespace Stompfall.Desktop.Window;
 /// Runs a world in a window: opens it (1280×720, resizable, vsync), builds the world through the
 /// start-up callback, then runs the engine's frame on the real clock (input devices at stage 1,
 /// the scene and the screen layers at stage 6) until the window closes or the game-time limit
-/// passes. F11 switches full screen, F12 saves a screenshot next to the log. On the way out it
+/// passes or the game asks to quit. F11 switches full screen, F12 saves a screenshot next to the log. On the way out it
 /// saves the last frame if asked, stores the window size in the settings and closes cleanly;
 /// screen layers that are disposable are disposed before the window closes.
 /// </summary>
@@ -107,7 +107,8 @@ public sealed class WindowRunner
         // after a fixed number of frames per game second asked for.
         var frameCap = _options.Seconds is { } limit ? (long)Math.Ceiling(limit * FrameCapPerSecond) : long.MaxValue;
         var frames = 0L;
-        while (!Raylib.WindowShouldClose() && frames++ < frameCap)
+        // The game's own exit (the menu's, when the host lets it end itself) closes the window too.
+        while (!Raylib.WindowShouldClose() && !AppLifetime.IsQuitRequested && frames++ < frameCap)
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);

@@ -14,7 +14,7 @@ public sealed class Scene
     public World World { get; }
     public string Name { get; }
     public bool IsLoaded { get; internal set; } = true;
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public ListView<GameObject> RootObjects => new(_roots);
 
     internal void AddRoot(GameObject obj)
     {

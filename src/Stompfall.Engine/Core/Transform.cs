@@ -23,7 +23,7 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }

@@ -84,7 +84,7 @@ internal sealed class TemplateBuilder : IReferenceSink
         }
         if (_scope.Root == null && _scope.SceneRoots == null) _scope.Root = obj;
         ApplySettings(obj, node, top);
-        foreach (var spec in node.Components) AddComponent(obj, spec);
+        foreach (var entry in node.Components) AddComponent(obj, entry);
         foreach (var child in node.Children) BuildNode(child, obj.Transform, scene, top: false);
         return obj;
     }
@@ -128,28 +128,28 @@ internal sealed class TemplateBuilder : IReferenceSink
         }
     }
 
-    private void AddComponent(GameObject obj, ComponentSpec spec)
+    private void AddComponent(GameObject obj, ComponentEntry entry)
     {
         var file = _scope.Prefab.SourceName;
         Component component;
-        try { component = (Component)Activator.CreateInstance(spec.Type)!; }
+        try { component = (Component)Activator.CreateInstance(entry.Type)!; }
         catch (Exception e)
         {
-            Problem(file, spec.Line, $"building {spec.Type.Name} failed: {(e.InnerException ?? e).Message}");
+            Problem(file, entry.Line, $"building {entry.Type.Name} failed: {(e.InnerException ?? e).Message}");
             return;
         }
         obj.AttachComponent(component);
-        foreach (var m in spec.Members)
+        foreach (var m in entry.Members)
         {
             try
             {
                 if (m.IsConstant) MemberTable.Set(m.Member, component, m.Constant);
                 else if (!ValueConverter.TrySetMember(component, m.Member, m.Value, this, out var error))
-                    Problem(file, error!.Value.Line, $"{spec.Type.Name}.{m.Member.Name}: {error.Value.Message}");
+                    Problem(file, error!.Value.Line, $"{entry.Type.Name}.{m.Member.Name}: {error.Value.Message}");
             }
             catch (Exception e)
             {
-                Problem(file, m.Line, $"setting {spec.Type.Name}.{m.Member.Name} failed: {(e.InnerException ?? e).Message}");
+                Problem(file, m.Line, $"setting {entry.Type.Name}.{m.Member.Name} failed: {(e.InnerException ?? e).Message}");
             }
         }
     }

@@ -23,16 +23,16 @@ public sealed class TemplateNode
     /// <summary>The "prefab" path this object is built from, or null.</summary>
     public string? Include { get; internal set; }
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentEntry> Components { get; } = new();
     public List<TemplateNode> Children { get; } = new();
 
     public override string ToString() => Include == null ? Name : $"{Name} (from {Include})";
 }
 
 /// <summary>A component of a template object: its type and the members the file sets.</summary>
-public sealed class ComponentSpec
+public sealed class ComponentEntry
 {
-    public ComponentSpec(Type type, int line)
+    public ComponentEntry(Type type, int line)
     {
         Type = type;
         Line = line;

@@ -105,8 +105,8 @@ internal sealed class TemplateParser
                     if (v.Kind != JsonKind.Array) { Problem(v.Line, $"\"components\" must be an array, found {v.Describe()}"); break; }
                     foreach (var c in v.Items)
                     {
-                        var spec = ParseComponent(c);
-                        if (spec != null) node.Components.Add(spec);
+                        var entry = ParseComponent(c);
+                        if (entry != null) node.Components.Add(entry);
                     }
                     break;
                 case "children":
@@ -154,7 +154,7 @@ internal sealed class TemplateParser
         return null;
     }
 
-    private ComponentSpec? ParseComponent(JsonNode json)
+    private ComponentEntry? ParseComponent(JsonNode json)
     {
         if (json.Kind != JsonKind.Object) { Problem(json.Line, $"a component must be a JSON object, found {json.Describe()}"); return null; }
         var typeNode = json.Get("type");
@@ -168,7 +168,7 @@ internal sealed class TemplateParser
             Problem(typeNode.Line, error!);
             return null;
         }
-        var spec = new ComponentSpec(type!, json.Line);
+        var entry = new ComponentEntry(type!, json.Line);
         foreach (var m in json.Members)
         {
             if (string.Equals(m.Key, "type", StringComparison.OrdinalIgnoreCase)) continue;
@@ -194,9 +194,9 @@ internal sealed class TemplateParser
                 Problem(m.Value.Line, $"{type!.Name}.{member.Name} is read-only; only an object of its settings can be given, found {m.Value.Describe()}");
                 continue;
             }
-            spec.Members.Add(setting);
+            entry.Members.Add(setting);
         }
-        return spec;
+        return entry;
     }
 
     private void Problem(int line, string reason) => _problems.Add(new TemplateProblem(_file, line, reason));

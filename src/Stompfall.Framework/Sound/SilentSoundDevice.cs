@@ -17,9 +17,9 @@ public sealed class SilentSoundDevice : ISoundDevice
 
     public sealed class Voice
     {
-        public required int Handle { get; init; }
-        public required Clip Clip { get; init; }
-        public required bool Loop { get; init; }
+        public int Handle { get; internal set; }
+        public Clip Clip { get; internal set; } = null!;
+        public bool Loop { get; internal set; }
         public float Volume { get; internal set; }
         public float Pan { get; internal set; }
         public float Pitch { get; internal set; } = 1f;
@@ -30,6 +30,8 @@ public sealed class SilentSoundDevice : ISoundDevice
     private readonly Dictionary<int, Clip> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Voice> _playing = new();
+    // Stopped voices are taken again, so that playing a sound in steady play makes no garbage.
+    private readonly Stack<Voice> _spare = new();
     private int _next;
 
     public bool IsAudible => false;
@@ -60,7 +62,15 @@ public sealed class SilentSoundDevice : ISoundDevice
     public int Play(int clip, bool loop, float volume, float pan)
     {
         if (!_clips.TryGetValue(clip, out var c)) return 0;
-        var v = new Voice { Handle = ++_next, Clip = c, Loop = loop, Volume = volume, Pan = pan };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Handle = ++_next;
+        v.Clip = c;
+        v.Loop = loop;
+        v.Volume = volume;
+        v.Pan = pan;
+        v.Pitch = 1f;
+        v.Position = 0f;
+        v.Playing = true;
         _voices[v.Handle] = v;
         _playing.Add(v);
         return v.Handle;
@@ -93,6 +103,7 @@ public sealed class SilentSoundDevice : ISoundDevice
         if (!_voices.Remove(voice, out var v)) return;
         v.Playing = false;
         _playing.Remove(v);
+        _spare.Push(v);
     }
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);

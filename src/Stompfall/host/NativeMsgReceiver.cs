@@ -100,7 +100,7 @@ public sealed class NativeMsgReceiver : Component
             handler(message);
             return true;
         }
-        Log.Warning("发放奖励{0}失败.", message);
+        Log.Warning("发放奖励{0}失败.", ForLog(message));
         return false;
     }
 
@@ -118,9 +118,36 @@ public sealed class NativeMsgReceiver : Component
             case RewardedVideoAdSuccess: OnRewardedVideoAdSuccess(text ?? ""); break;
             case BannerAdSuccess: OnBannerAdSuccess(text ?? ""); break;
             case FullScreeAdSuccess: OnFullScreeAdSuccess(text ?? ""); break;
-            default: Log.Warning("The host sent '{0}', which the receiver does not handle; ignored.", methodName); break;
+            default: Log.Warning("The host sent '{0}', which the receiver does not handle; ignored.", ForLog(methodName)); break;
         }
     }
+
+    /// <summary>Longest stretch of a host text that goes into the log.</summary>
+    public const int LoggedTextLength = 200;
+
+    // The host's text goes into the log as one line of bounded length: control characters and
+    // line breaks are written as \uXXXX, so a message can not forge log lines or flood the file.
+    private static string ForLog(string? text)
+    {
+        if (text == null) return "";
+        var length = Math.Min(text.Length, LoggedTextLength);
+        var clean = true;
+        for (var i = 0; i < length && clean; i++) clean = !NeedsEscape(text[i]);
+        if (clean && text.Length <= LoggedTextLength) return text;
+
+        var sb = new System.Text.StringBuilder(length + 32);
+        for (var i = 0; i < length; i++)
+        {
+            var c = text[i];
+            if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        if (text.Length > LoggedTextLength) sb.Append("…(").Append(text.Length).Append(" chars)");
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || c is '\u2028' or '\u2029' || char.IsSurrogate(c);
 
     private static void Fire<T>(object? sender) where T : Stompfall.Framework.Event.GameEventArgs, new()
     {

@@ -106,7 +106,8 @@ public partial class Player
 
     private void OnInvincibkeSuccess()
     {
-        if (playerData != null) playerData.Defense *= 100;
+        // Held at the largest defence: a second reward must not wrap it round to a negative one.
+        if (playerData != null) playerData.Defense = (int)Math.Min(playerData.Defense * 100L, int.MaxValue);
         UiToolTipUtility.ShowTooltip(this, InvincibleTooltip, TooltipSeconds);
     }
 

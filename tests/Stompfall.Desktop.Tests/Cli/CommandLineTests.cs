@@ -33,6 +33,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--store huawei --ads on", PlatformType.HuaWei, true)]
+    [InlineData("--store=VIVO --ads=off", PlatformType.Vivo, false)]
+    [InlineData("--store Oppo", PlatformType.Oppo, false)]
+    [InlineData("--headless --store Unknown --ads off", PlatformType.Unknown, false)]
+    public void The_desktop_host_options_name_a_store_and_switch_the_advertisements(string line, PlatformType? store, bool ads)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(store, o.Store);
+        Assert.Equal(ads, o.Ads);
+    }
+
+    [Theory]
     [InlineData("--level 9011", "--level needs a level id from 9001 to 9010, not '9011'")]
     [InlineData("--level -1", "--level needs a level id from 9001 to 9010, not '-1'")]
     [InlineData("--level", "--level needs a value")]
@@ -44,6 +58,12 @@ public class CommandLineTests
     [InlineData("--level 9001 --survival", "--level and --survival exclude each other")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless")]
     [InlineData("--check-content --survival", "--check-content runs on its own")]
+    [InlineData("--store Apple", "--store needs one of HuaWei, Oppo, Vivo, Unknown, not 'Apple'")]
+    [InlineData("--store 3", "--store needs one of HuaWei, Oppo, Vivo, Unknown, not '3'")]
+    [InlineData("--store", "--store needs a value")]
+    [InlineData("--ads yes", "--ads needs on or off, not 'yes'")]
+    [InlineData("--ads", "--ads needs a value")]
+    [InlineData("--headless --ads on", "--ads on needs the window; leave out --headless")]
     [InlineData("--view Entities/../../secret", "--view needs template paths below Assets/GameMain such as Entities/IronTitan, not 'Entities/../../secret'")]
     [InlineData("--view /etc/hosts", "--view needs template paths below Assets/GameMain such as Entities/IronTitan, not '/etc/hosts'")]
     [InlineData("--view Entities/Crab,", "--view needs template paths below Assets/GameMain such as Entities/IronTitan, not ''")]

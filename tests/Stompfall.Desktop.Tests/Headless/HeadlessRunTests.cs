@@ -22,6 +22,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.StartsWith(summary + " entities=", lines[^1]);
     }
 
+    [Fact]
+    public void An_unplayed_level_ends_in_failure_when_its_clock_runs_out_and_the_run_ends_with_it()
+    {
+        // Level 9001 given a 6-second clock; nobody plays, --seconds would allow far more.
+        _content.Edit("DataTables/Level.txt", t => t.Replace("\t9001\t第一关\t180\t", "\t9001\t第一关\t6\t"));
+
+        var (code, lines) = Run("--headless --level 9001 --seconds 400");
+
+        Assert.Equal(0, code);
+        Assert.Contains(" result=failure ", lines[^1]);
+        var gameTime = float.Parse(lines[^1].Split(' ').Single(p => p.StartsWith("game_time=")).Split('=')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(gameTime, 6f, 8f); // the clock's 6 s plus the scene change into play
+    }
+
     [Theory]
     [InlineData("--headless --seconds 1")]
     [InlineData("--check-content")]

@@ -271,7 +271,8 @@ public sealed class ProcedureMain : GameProcedure
         GameEntry.Entity.HideAllLoadedEntities();
     }
 
-    // The clock text is rebuilt only when the whole second changes, so steady frames allocate nothing.
+    // The clock text changes only when the whole second does, and comes from a table made on the
+    // first showing, so steady frames allocate nothing.
     private void ShowLevelTime()
     {
         var time = currentGame!.GameLevelTime;
@@ -279,9 +280,26 @@ public sealed class ProcedureMain : GameProcedure
         if (seconds != _shownSeconds || _shownTime.Length == 0)
         {
             _shownSeconds = seconds;
-            _shownTime = GetTimeString(time);
+            _shownTime = ClockText(time);
         }
         SetTimeText(_shownTime);
+    }
+
+    private static string[] s_ClockTexts = Array.Empty<string>();
+
+    /// <summary>The clock for a time of whole seconds; the table grows to a new longest time at once (a countdown starts there).</summary>
+    private static string ClockText(float time)
+    {
+        var seconds = (int)time;
+        if (seconds < 0) return GetTimeString(time);
+        if (seconds >= s_ClockTexts.Length)
+        {
+            var grown = new string[seconds + 1];
+            Array.Copy(s_ClockTexts, grown, s_ClockTexts.Length);
+            for (var i = s_ClockTexts.Length; i < grown.Length; i++) grown[i] = GetTimeString(i);
+            s_ClockTexts = grown;
+        }
+        return s_ClockTexts[seconds];
     }
 
     private void SetTimeText(string text)

@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using Stompfall.Benchmarks.Startup;
+using Stompfall.Framework;
+
+namespace Stompfall.Benchmarks.Play;
+
+/// <summary>
+/// 600 frames of steady play of the busiest scenes, the real game headless: the memory column is
+/// managed bytes per frame (the goal is 0), the mean is the time of one simulated frame (under 2 ms).
+/// </summary>
+[MemoryDiagnoser]
+public class SteadyPlayBenchmark
+{
+    public const int Frames = 600;
+
+    private PlayWorkload _play = null!;
+    private string _settingsFile = null!;
+
+    [Params("level_9001", "survival")]
+    public string Scene { get; set; } = "level_9001";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Configure("", console: false);
+        _settingsFile = Path.Combine(Path.GetTempPath(), $"stompfall-bench-play-{Environment.ProcessId}.json");
+        var (mode, level) = Scene == "survival" ? (GameMode.Survival, 0) : (GameMode.Simple, 9001);
+        _play = PlayWorkload.Start(ContentRoot.Find(), _settingsFile, mode, level);
+        _play.Run(PlayWorkload.DefaultWarmUpFrames);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _play.Dispose();
+        File.Delete(_settingsFile);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void SteadyFrames() => _play.Run(Frames);
+}

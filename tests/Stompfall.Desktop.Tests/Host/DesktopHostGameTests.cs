@@ -1,0 +1,120 @@
+using Corvane;
+using Stompfall.Desktop.Cli;
+using Stompfall.Desktop.Host;
+using Stompfall.Desktop.Tests.Headless;
+using Stompfall.Engine;
+using Stompfall.Engine.UI;
+using Stompfall.Framework;
+using Stompfall.Framework.Event;
+
+namespace Stompfall.Desktop.Tests.Host;
+
+/// <summary>The real game with the desktop host attached as the window run attaches it, on the headless clock.</summary>
+[Collection(ProgramCollection.Name)]
+public sealed class DesktopHostGameTests : IDisposable
+{
+    private readonly ContentCopy _content = new();
+    private DesktopHost? _host;
+    private World? _world;
+
+    public void Dispose()
+    {
+        if (_world != null) Stompfall.Desktop.Headless.HeadlessRunner.Shutdown(_world);
+        _host?.Dispose();
+        HostActivity.Current = null;
+        AdUtility.Reset();
+        _content.Dispose();
+    }
+
+    private HeadlessHost Boot(string args, GameMode? directStart)
+    {
+        var options = CommandLineOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error)!;
+        Assert.Null(error);
+        _world = GameStartup.Build(new GameStartOptions
+        {
+            ContentRoot = _content.Root, SettingsFile = _content.SettingsFile, DirectStartMode = directStart, DirectStartLevel = 9001,
+        });
+        _host = DesktopHostSetup.AttachToWindowRun(_world, options);
+        return new HeadlessHost(_world);
+    }
+
+    private static void WaitFor(HeadlessHost frames, string procedure) =>
+        Assert.True(frames.RunUntil(() => GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure?.GetType().Name == procedure, 900),
+            $"still in {(GameEntry.IsReady ? GameEntry.Procedure.CurrentProcedure?.GetType().Name : "nothing")}, not {procedure}");
+
+    [Theory]
+    [InlineData("", PlatformType.HuaWei, true)]
+    [InlineData("--store Vivo", PlatformType.Vivo, false)]
+    [InlineData("--store unknown", PlatformType.Unknown, false)]
+    public void The_game_plays_on_the_store_chosen_on_the_command_line(string args, PlatformType store, bool offers)
+    {
+        var frames = Boot(args, GameMode.Simple);
+        WaitFor(frames, nameof(ProcedureMain));
+
+        Assert.Equal(store, GameEntry.Platform.CurrentPlatformType);
+        Assert.Equal(offers, GameEntry.Platform.IsAllowReLife);
+        Assert.Equal(offers, GameEntry.Platform.IsAllowAddTime);
+        // The host's videos grant the rewards; the bridge no longer grants them at once.
+        Assert.False(GameEntry.Ad.SimulatedRewards);
+        Assert.Null(GameEntry.Ad.SimulatedHost);
+    }
+
+    [Fact]
+    public void Every_reward_reaches_the_game_once_its_video_has_played()
+    {
+        var frames = Boot("", GameMode.Simple);
+        WaitFor(frames, nameof(ProcedureMain));
+        Assert.True(frames.RunUntil(() => NativeMsgReceiver.Player?.playerData != null, 300), "the hero was not shown");
+        var videoFrames = (int)(_host!.Options.VideoSeconds * 60) + 5;
+        var airdrops = 0;
+        var invincible = 0;
+        EventHandler<GameEventArgs> onAirdrop = (_, _) => airdrops++;
+        EventHandler<GameEventArgs> onInvincible = (_, _) => invincible++;
+        GameEntry.Event.Subscribe(AirDropEventArgs.EventId, onAirdrop);
+        GameEntry.Event.Subscribe(OnInvincibkeEventArgs.EventId, onInvincible);
+        try
+        {
+            var game = NativeMsgReceiver.SimpleGame!;
+            var before = game.GameLevelTime;
+            Assert.True(GameEntry.Ad.ShowRewardedVideoAd(new object[] { Constant.Setting.AddTime }));
+            Assert.Equal(before, game.GameLevelTime); // nothing before the video has played
+            frames.RunFrames(videoFrames);
+            Assert.InRange(game.GameLevelTime, before + 60 - _host.Options.VideoSeconds - 1, before + 60);
+
+            var hero = NativeMsgReceiver.Player!.playerData!;
+            hero.HP = 1;
+            GameEntry.Ad.ShowRewardedVideoAd(new object[] { Constant.Setting.ReLife });
+            frames.RunFrames(videoFrames);
+            Assert.Equal(hero.MaxHP, hero.HP);
+
+            GameEntry.Ad.ShowRewardedVideoAd(new object[] { Constant.Setting.Airdrop });
+            frames.RunFrames(videoFrames);
+            GameEntry.Ad.ShowRewardedVideoAd(new object[] { NativeMsgReceiver.OnPlayerInvincibke });
+            frames.RunFrames(videoFrames);
+            GameEntry.Ad.ShowRewardedVideoAd(new object[] { NativeMsgReceiver.GetWeapon1 });
+            frames.RunFrames(videoFrames);
+            Assert.Equal(1, airdrops);
+            Assert.Equal(2, invincible);
+        }
+        finally
+        {
+            GameEntry.Event.Unsubscribe(AirDropEventArgs.EventId, onAirdrop);
+            GameEntry.Event.Unsubscribe(OnInvincibkeEventArgs.EventId, onInvincible);
+        }
+    }
+
+    [Fact]
+    public void The_menu_exit_ends_the_game_because_the_host_lets_it_quit_itself()
+    {
+        using var log = Log.Capture();
+        var frames = Boot("", null);
+        WaitFor(frames, nameof(ProcedureMenu));
+        Assert.True(frames.RunUntil(() => _world!.FindObjectOfType<MenuForm>() != null, 300), "the menu did not open");
+        var exit = _world!.FindObjectOfType<MenuForm>()!.Transform.Find("ExitGameBtn")!.GameObject.GetComponent<Button>()!;
+
+        exit.OnClick.Invoke(exit);
+
+        Assert.True(AppLifetime.IsQuitRequested);
+        Assert.Contains(log.MessagesAt(LogLevel.Info), m => m == "Host quit permission: 0");
+    }
+}
