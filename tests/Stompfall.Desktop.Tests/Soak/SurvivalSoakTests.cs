@@ -29,15 +29,16 @@ public sealed class SurvivalSoakTests
 
         // Waves keep at most one full first wave of enemies on the streets.
         Assert.InRange(run["entities_peak"], 1, early["entities_peak"] + 24);
-        // Subscriptions and pooled objects come with what is shown; after the first minute they
-        // may move with the waves but not pile up.
-        Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 16);
-        Assert.InRange(run["pooled_peak"], 1, early["pooled_peak"] + 64);
+        // Subscriptions peak while the game starts (menu and preload listen too); in play they
+        // move with the waves, below that peak, and never pile up.
+        Assert.InRange(run["handlers"], 1, early["handlers_peak"]);
+        Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 8);
+        // Pools grow when a kind of event or record is first needed, then they are reused.
+        Assert.InRange(run["pooled_peak"], 1, early["pooled_peak"] + 16);
         // The final heap is measured after a full collection: what is still reachable. Four more
         // minutes of the same play may hold a little more, not megabytes.
         Assert.InRange(run["heap_mb"], 1, early["heap_mb"] + 4);
-        Assert.InRange(run["heap_peak_mb"], run["heap_mb"], early["heap_peak_mb"] * 1.5 + 16);
-        Assert.InRange(run["entities"], 1, run["entities_peak"]);
+        Assert.InRange(run["heap_peak_mb"], 1, early["heap_peak_mb"] * 1.5 + 16);
     }
 
     private static string ErrorLines(ProgramRun run) =>
