@@ -36,6 +36,7 @@ public static class CreatureClips
         yield return walk;
 
         yield return Attack(k, core, rest, Only, J);
+        if (k.Boss) yield return Cast(core, rest, Only, J);
 
         var lying = At(-rest.Y * 0.55f);
         yield return new Clip("KnockDown_Up", 0.4f).Move(0, At(0)).Pose(0, J(core, 0)).Pose(0.4f, J(core, -35)).Move(0.4f, At(0.05f));
@@ -47,6 +48,25 @@ public static class CreatureClips
     }
 
     private delegate (string, Vector3)[] Filter(params (string Joint, Vector3 Euler)[] joints);
+
+    /// <summary>
+    /// A boss casting its skill: it rears up with head raised and arms, wings and claws thrown
+    /// wide, holds the roar, and settles back. No events: the skill itself is the boss logic's.
+    /// </summary>
+    private static Clip Cast(string core, Vector3 rest, Filter only, Func<string, float, float, float, (string, Vector3)> j)
+    {
+        (string, Vector3) At(float dy) => (core, rest + V(0, dy, 0));
+        (string, Vector3)[] Roar(float s) => only(
+            j("Body/Neck", -40 * s, 0, 0), j("Body/Neck/Head", -25 * s, 0, 0), j("Body/Neck/Head/Jaw", 40 * s, 0, 0),
+            j("Body/WingL", 0, 0, 50 * s), j("Body/WingR", 0, 0, -50 * s), j("Body/ClawL", -45 * s, 0, 0), j("Body/ClawR", -45 * s, 0, 0),
+            j("Body/Tail", -30 * s, 0, 0), j("Body/Head", -30 * s, 0, 0),
+            j("Hips/Torso", -20 * s, 0, 0), j("Hips/Torso/ArmL", -120 * s, 0, -50 * s), j("Hips/Torso/ArmR", -120 * s, 0, 50 * s),
+            j(core, -15 * s, 0, 0));
+        return new Clip("Skill1", 1.2f)
+            .Pose(0, Roar(0)).Move(0, At(0))
+            .Pose(0.3f, Roar(1)).Move(0.3f, At(0.12f)).Hold(0.8f)
+            .Pose(1.2f, Roar(0)).Move(1.2f, At(0));
+    }
 
     private static Clip Attack(Kind k, string core, Vector3 rest, Filter only, Func<string, float, float, float, (string, Vector3)> j)
     {

@@ -68,7 +68,7 @@ public static class Creatures
         c.Layer("Base Layer", "Idle").State("Idle", "Idle", loop: true).State("Walk", "Walk", loop: true)
             .OnFloat("Idle", "Walk", 0.15f, ("MoveSpeed", "Greater", 0.5f))
             .OnFloat("Walk", "Idle", 0.2f, ("MoveSpeed", "Less", 0.5f));
-        c.Layer("Action", "Empty")
+        var action = c.Layer("Action", "Empty")
             .State("Empty").State("Attack1", "Attack1").State("Die", "Die")
             .State("KnockDown_Up", "KnockDown_Up").State("KnockDown_Down", "KnockDown_Down", loop: true).State("KnockDown_End", "KnockDown_End")
             .State("KnockDown_End_Die", "KnockDown_End_Die").State("StandUp", "StandUp")
@@ -82,6 +82,15 @@ public static class Creatures
             .OnTrigger("Attack1", "Die", "Die", 0.1f)
             .OnTrigger("Empty", "Attack1", "Attack1", 0.08f)
             .Then("Attack1", "Empty", 0.15f);
+        if (k.Boss)
+        {
+            // The boss logic sets "Skill1" when it casts its skill.
+            c.Trigger("Skill1");
+            action.State("Skill1", "Skill1")
+                .OnTrigger("Empty", "Skill1", "Skill1", 0.1f)
+                .OnTrigger("Skill1", "Die", "Die", 0.1f)
+                .Then("Skill1", "Empty", 0.15f);
+        }
         return c;
     }
 }

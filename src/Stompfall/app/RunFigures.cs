@@ -1,19 +1,26 @@
 using Stompfall.Engine;
+using Stompfall.Framework;
 
 namespace Stompfall;
 
 /// <summary>
 /// Keeps the figures a soak run is judged by that only a frame-by-frame look can give: the most
-/// entities shown at once. Sits on the entry object; one comparison a frame, no allocation.
+/// entities shown, event subscriptions, pooled objects and managed heap seen at the end of any
+/// frame. Sits on the entry object; a few comparisons a frame, no allocation.
 /// </summary>
 public sealed class RunFigures : Component
 {
     public int EntitiesPeak { get; private set; }
+    public int HandlersPeak { get; private set; }
+    public int PooledPeak { get; private set; }
+    public long HeapPeakBytes { get; private set; }
 
     protected override void LateUpdate()
     {
-        if (!GameEntry.IsReady || GameEntry.Entity == null) return;
-        var shown = GameEntry.Entity.Count;
-        if (shown > EntitiesPeak) EntitiesPeak = shown;
+        if (!GameEntry.IsReady) return;
+        if (GameEntry.Entity != null) EntitiesPeak = Math.Max(EntitiesPeak, GameEntry.Entity.Count);
+        if (GameEntry.Event != null) HandlersPeak = Math.Max(HandlersPeak, GameEntry.Event.HandlerCount);
+        PooledPeak = Math.Max(PooledPeak, ReferencePool.HeldCount);
+        HeapPeakBytes = Math.Max(HeapPeakBytes, GC.GetTotalMemory(false));
     }
 }

@@ -7,8 +7,8 @@ namespace Stompfall;
 
 /// <summary>
 /// The one-line account of a run: key=value pairs separated by single spaces. The required keys
-/// come first; the soak figures after them (peak entities, event subscriptions, reference-pool
-/// objects, managed heap).
+/// come first; the soak figures after them (entities shown, event subscriptions, reference-pool
+/// objects, managed heap), each as the run ends and at its peak.
 /// </summary>
 public static class RunSummary
 {
@@ -33,13 +33,25 @@ public static class RunSummary
         sb.Append(" errors=").Append(Log.ErrorCount.ToString(CultureInfo.InvariantCulture));
         sb.Append(" exceptions=").Append(world.ExceptionCount.ToString(CultureInfo.InvariantCulture));
         var figures = world.FindObjectOfType<RunFigures>(includeInactive: true);
-        sb.Append(" entities_peak=").Append((figures?.EntitiesPeak ?? 0).ToString(CultureInfo.InvariantCulture));
+        var entities = GameEntry.IsReady && GameEntry.Entity != null ? GameEntry.Entity.Count : 0;
         var handlers = GameEntry.IsReady && GameEntry.Event != null ? GameEntry.Event.HandlerCount : 0;
+        var pooled = ReferencePool.HeldCount;
+        // The final heap is what is still reachable once everything collectable is gone: the
+        // figure a leak shows in. The peak, sampled each frame without collecting, also holds garbage.
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        // Each figure as the run ends, then the most it reached at the end of any frame.
+        sb.Append(" entities=").Append(entities.ToString(CultureInfo.InvariantCulture));
+        sb.Append(" entities_peak=").Append(Math.Max(entities, figures?.EntitiesPeak ?? 0).ToString(CultureInfo.InvariantCulture));
         sb.Append(" handlers=").Append(handlers.ToString(CultureInfo.InvariantCulture));
-        sb.Append(" pooled=").Append(ReferencePool.HeldCount.ToString(CultureInfo.InvariantCulture));
-        sb.Append(" heap_mb=").Append((GC.GetTotalMemory(false) / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture));
+        sb.Append(" handlers_peak=").Append(Math.Max(handlers, figures?.HandlersPeak ?? 0).ToString(CultureInfo.InvariantCulture));
+        sb.Append(" pooled=").Append(pooled.ToString(CultureInfo.InvariantCulture));
+        sb.Append(" pooled_peak=").Append(Math.Max(pooled, figures?.PooledPeak ?? 0).ToString(CultureInfo.InvariantCulture));
+        sb.Append(" heap_mb=").Append(Megabytes(heap));
+        sb.Append(" heap_peak_mb=").Append(Megabytes(Math.Max(heap, figures?.HeapPeakBytes ?? 0)));
         return sb.ToString();
     }
+
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 
     private static int ReadInt(string key) =>
         GameEntry.DataNode != null && GameEntry.DataNode.TryGetData<int>(key, out var value) ? value : 0;

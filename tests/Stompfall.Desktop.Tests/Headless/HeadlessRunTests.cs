@@ -19,7 +19,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(0, code);
         // The required keys come first, in this order; the soak figures follow them.
-        Assert.StartsWith(summary + " entities_peak=", lines[^1]);
+        Assert.StartsWith(summary + " entities=", lines[^1]);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class SoakFigureTests : IDisposable
         Assert.Equal(new[]
         {
             "procedure", "mode", "level", "result", "game_time", "frames", "enemies_left", "errors", "exceptions",
-            "entities_peak", "handlers", "pooled", "heap_mb",
+            "entities", "entities_peak", "handlers", "handlers_peak", "pooled", "pooled_peak", "heap_mb", "heap_peak_mb",
         }, keys);
     }
 

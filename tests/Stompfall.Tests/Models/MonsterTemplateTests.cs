@@ -106,6 +106,29 @@ public class MonsterTemplateTests
             $"{name}'s strike volume (centre {box.Center}, size {box.Size}) misses the hero at {probe}");
     }
 
+    [Theory]
+    [InlineData("ThunderDragon")]
+    [InlineData("SeaBehemoth")]
+    [InlineData("IronTitan")]
+    [InlineData("VoidLord")]
+    public void A_boss_casting_its_skill_plays_the_cast_without_a_warning_and_goes_back_to_fighting(string name)
+    {
+        var (root, _, warnings) = ModelContent.Build(name);
+        var animator = root.GetComponentInChildren<Animator>()!;
+        var rec = animator.GameObject.AddComponent<EventRecorder>();
+
+        animator.SetTrigger("Skill1");
+        Run(animator, 0.3f);
+        Assert.Equal("Skill1", animator.GetCurrentStateName(1));
+        Run(animator, 2f);
+        Assert.Equal("Empty", animator.GetCurrentStateName(1));
+        Assert.Empty(rec.Calls); // the cast strikes nothing; the skill is the boss logic's
+        animator.SetTrigger("Attack1");
+        Run(animator, 0.3f);
+        Assert.Equal("Attack1", animator.GetCurrentStateName(1));
+        Assert.Empty(warnings);
+    }
+
     private static float BossAttackDistance(string asset)
     {
         string Row(string table, Func<string[], bool> match) =>

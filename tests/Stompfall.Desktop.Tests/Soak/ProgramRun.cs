@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Stompfall.Desktop.Tests.Soak;
+
+/// <summary>
+/// The program as a child process, on the build's own Assets/, with its settings and log in a
+/// temporary folder; gives back the exit code and the summary line as key=value figures.
+/// </summary>
+public sealed class ProgramRun
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
+
+    private ProgramRun(int code, string summary, string output)
+    {
+        Code = code;
+        Summary = summary;
+        Output = output;
+        foreach (var pair in summary.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var at = pair.IndexOf('=');
+            if (at > 0) Text[pair[..at]] = pair[(at + 1)..];
+        }
+    }
+
+    public int Code { get; }
+    public string Summary { get; }
+
+    /// <summary>Everything the program printed, for failure messages.</summary>
+    public string Output { get; }
+
+    public Dictionary<string, string> Text { get; } = new();
+
+    public double this[string key] =>
+        Text.TryGetValue(key, out var value) && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : throw new KeyNotFoundException($"no number '{key}' in the summary: {Summary}");
+
+    public static Task<ProgramRun> StartAsync(string args) => Task.Run(() => Run(args));
+
+    private static ProgramRun Run(string args)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "stompfall-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        try
+        {
+            var start = new ProcessStartInfo(DotnetHost())
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stompfall.Desktop.dll"));
+            foreach (var arg in args.Split(' ')) start.ArgumentList.Add(arg);
+            start.ArgumentList.Add("--settings");
+            start.ArgumentList.Add(Path.Combine(home, "settings.json"));
+            start.Environment["XDG_CONFIG_HOME"] = home;
+            start.Environment["XDG_STATE_HOME"] = home;
+
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"'{args}' still running after {Limit.TotalMinutes} minutes of real time");
+            }
+            process.WaitForExit();
+            var output = stdout.Result + stderr.Result;
+            var lines = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return new ProgramRun(process.ExitCode, lines.Length > 0 ? lines[^1] : "", output);
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    // The test host runs under the dotnet host; the game's assembly runs under the same one.
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+    }
+}
