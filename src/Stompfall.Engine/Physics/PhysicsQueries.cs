@@ -42,6 +42,7 @@ internal sealed class PhysicsQueries
 
     private void Setup(int layerMask, QueryTriggerInteraction triggers, RigidBody? ignore = null)
     {
+        _world.PlaceUnsteppedBodies();
         _mask = (uint)layerMask;
         _triggers = triggers == QueryTriggerInteraction.Collide
             || (triggers == QueryTriggerInteraction.UseGlobal && _world.QueriesHitTriggers);

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _scratch = new();
+    private readonly List<Rigidbody> _unstepped = new();
 
     internal void AddRigidbody(Rigidbody rb)
     {
@@ -49,6 +50,29 @@ public sealed partial class PhysicsWorld
         ApplyDamping(rb);
         ApplyConstraints(rb);
         RebuildShapes(rb);
+        rb.Unstepped = true;
+        _unstepped.Add(rb);
+    }
+
+    /// <summary>
+    /// Bodies that joined since the last step take their object's pose at once. An object is
+    /// enabled where it last was (a pooled enemy: where it died, or the origin) and placed by its
+    /// show code in the same frame; queries before the next step must not find its body at the
+    /// old spot, where it would shove a controller standing there out through the ground.
+    /// </summary>
+    internal void PlaceUnsteppedBodies()
+    {
+        for (var i = 0; i < _unstepped.Count; i++)
+        {
+            var rb = _unstepped[i];
+            if (rb.PhysicsOwner != this || !rb.Unstepped) continue;
+            var t = rb.Transform;
+            // A new scale rebuilds the shapes in the step; that also places the body.
+            if (t.Version == rb.SyncedVersion || t.LossyScale != rb.SyncedScale) continue;
+            rb.SyncedVersion = t.Version;
+            BodyPose(rb, t.Position, t.Rotation, out var p, out var q);
+            Place(rb.Body!, p, q);
+        }
     }
 
     internal void RemoveRigidbody(Rigidbody rb)

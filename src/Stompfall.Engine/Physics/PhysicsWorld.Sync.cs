@@ -24,9 +24,11 @@ public sealed partial class PhysicsWorld
                 // Someone moved the object (placed it, say): the body follows.
                 rb.SyncedVersion = t.Version;
                 BodyPose(rb, t.Position, t.Rotation, out var p, out var q);
-                if (rb.IsKinematic) Drive(rb, body, p, q, dt, fromTransform: true);
+                // A body placed before its first step arrives there; it did not travel.
+                if (rb.IsKinematic && !rb.Unstepped) Drive(rb, body, p, q, dt, fromTransform: true);
                 else Place(body, p, q);
             }
+            rb.Unstepped = false;
             ApplyPending(rb, body, dt);
             if (rb.IsKinematic && !rb.Driven && ((Vector3)body.Velocity != Vector3.Zero || (Vector3)body.AngularVelocity != Vector3.Zero))
             {
@@ -34,6 +36,7 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
             }
         }
+        _unstepped.Clear();
     }
 
     /// <summary>Layer changes clear old contacts; shape, scale or child placement changes rebuild the body's shapes.</summary>

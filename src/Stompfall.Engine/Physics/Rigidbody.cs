@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component
     internal Vector3 SyncedScale = Vector3.One;
     internal int ListIndex = -1;
     internal bool Driven;
+    /// <summary>Joined the simulation since its last step: a move of its object until then is a placement.</summary>
+    internal bool Unstepped;
     internal bool DrivenFromTransform;
 
     public float Mass

@@ -124,4 +124,30 @@ public class CharacterControllerTests
         Assert.True(s.Physics.Raycast(new Vector3(-3, 1, 0), Vector3.UnitX, out var hit, 10f, 1 << PhysicsScene.Player));
         Assert.Same(hero, hit.Collider);
     }
+
+    [Fact]
+    public void A_kinematic_body_placed_in_the_frame_it_is_enabled_is_not_where_it_was_enabled()
+    {
+        // A pooled monster is enabled at the origin and placed by its show code before the next
+        // step; the hero standing at the origin must not be shoved out through the ground.
+        var (s, hero) = Yard();
+        using var _ = s;
+        hero.Transform.Position = new Vector3(0, 1.05f, 0);
+        s.Frames(2);
+        var monster = s.AddMonster("monster", Vector3.Zero, radius: 1.5f, height: 6f);
+        monster.IsKinematic = true;
+        monster.Transform.Position = new Vector3(-20, 0, 0);
+
+        hero.Move(new Vector3(0, -0.2f, 0));
+        Assert.InRange(hero.Transform.Position.Y, 1f, 1.1f);
+        Assert.True(hero.IsGrounded);
+        Assert.Contains(monster.GameObject.GetComponent<CapsuleCollider>(), s.Physics.OverlapSphere(new Vector3(-20, 1, 0), 0.5f));
+
+        // Its first step does not count the placement as travel, so nothing near it is shoved.
+        var crate = s.Box("crate", new Vector3(-21.9f, 0.5f, 0), Vector3.One, PhysicsScene.Building);
+        crate.GameObject.AddComponent<Rigidbody>();
+        s.Frames(10);
+        Assert.InRange(crate.Transform.Position.X, -22.5f, -21.5f);
+        Assert.Equal(new Vector3(-20, 0, 0), monster.Transform.Position);
+    }
 }
