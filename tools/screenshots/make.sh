@@ -11,7 +11,7 @@ set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
-all="menu levels play car skill survival pause result"
+all="menu levels play car skill survival pause result offer video"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
 if [ "${1:-}" = --inside ]; then
@@ -92,6 +92,9 @@ if [ "${1:-}" = --inside ]; then
     survival) start --survival; in_play; press w 2; sleep 2; snap ;;
     pause) start --level 9001; in_play; press Escape; sleep 1; snap ;;
     result) start --level 9001 --autoplay --seed 1; wait_log "游戏成功"; sleep 0.2; snap ;;
+    # The air-drop offer comes after a minute of play (the desktop host reports the HuaWei store).
+    offer) start --level 9001; in_play; sleep 62; snap ;;
+    video) start --level 9001; in_play; sleep 62; click 490 460; sleep 2; snap ;;
     try) eval "$4" ;;
     *) echo "unknown picture '$name' (pictures: $all)" >&2; exit 2 ;;
   esac
