@@ -12,8 +12,10 @@ public sealed class RenderTargets : IDisposable
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
-    internal RenderTexture2D? Acquire(string name, int width, int height, RenderLog log)
+    /// <param name="created">True when the texture was made just now (it holds no picture yet).</param>
+    internal RenderTexture2D? Acquire(string name, int width, int height, RenderLog log, out bool created)
     {
+        created = false;
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
         if (_targets.TryGetValue(name, out var rt))
@@ -30,6 +32,7 @@ public sealed class RenderTargets : IDisposable
         }
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         _targets[name] = rt;
+        created = true;
         return rt;
     }
 

@@ -8,8 +8,8 @@ using Color = Raylib_cs.Color;
 namespace Stompfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's render description with raylib: render-texture cameras first (the minimap),
-/// then the screen cameras by depth. Each view draws the baked city, the instanced dynamic
+/// Draws a world's render description with raylib: render-texture cameras first (the minimap,
+/// refreshed every other frame), then the screen cameras by depth. Each view draws the baked city, the instanced dynamic
 /// renderers, the sky, blob shadows, transparent surfaces, particles and lines, culled by frustum, layer and the
 /// quality level's draw distance. Needs an open window; one per window.
 /// </summary>
@@ -80,8 +80,11 @@ public sealed class SceneRenderer : IDisposable
         foreach (var cam in _cameras)
         {
             if (cam.TargetTexture == null) continue;
-            var target = Targets.Acquire(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight, _log);
+            var target = Targets.Acquire(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight, _log, out var created);
             if (target == null) continue;
+            // A render texture is a small picture inside the HUD (the minimap): every other frame
+            // is plenty, and it halves what a second full view of the city costs.
+            if (!created && !RedrawsTargets(frame)) continue;
             Raylib.BeginTextureMode(target.Value);
             DrawView(rw, cam, light, cam.TargetWidth, cam.TargetHeight);
             Raylib.EndTextureMode();
@@ -94,6 +97,9 @@ public sealed class SceneRenderer : IDisposable
         }
         if (!screenDrawn) Raylib.ClearBackground(ToRl(rw.Settings.SkyHorizonColor));
     }
+
+    /// <summary>Whether render-texture cameras draw in this frame (they keep their last picture otherwise).</summary>
+    internal static bool RedrawsTargets(long frame) => (frame & 1) == 0;
 
     private void SortedCameras(RenderWorld rw)
     {

@@ -13,6 +13,12 @@ internal sealed class SceneShaders : IDisposable
         public Shader Shader;
         public bool Valid;
         public int LightDir, LightColor, Ambient, CameraPos, FogParams, FogColor, UvTransform, UvWorld, Emission, Unlit;
+
+        // The per-draw values last sent: most draws in a row share them, and the program keeps them.
+        public bool Sent;
+        public Vector4 SentUv;
+        public bool SentWorldUv, SentUnlit;
+        public Vector3 SentEmission;
     }
 
     public readonly Surface Instanced = new();
@@ -93,10 +99,18 @@ internal sealed class SceneShaders : IDisposable
     public static void SetSurface(Surface s, Vector2 uvScale, Vector2 uvOffset, bool worldUv, EngineColor emission, bool unlit)
     {
         if (!s.Valid) return;
-        Raylib.SetShaderValue(s.Shader, s.UvTransform, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s.Shader, s.UvWorld, worldUv ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s.Shader, s.Emission, Rgb(emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s.Shader, s.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var uv = new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y);
+        var glow = Rgb(emission);
+        var all = !s.Sent;
+        if (all || uv != s.SentUv) Raylib.SetShaderValue(s.Shader, s.UvTransform, uv, ShaderUniformDataType.Vec4);
+        if (all || worldUv != s.SentWorldUv) Raylib.SetShaderValue(s.Shader, s.UvWorld, worldUv ? 1f : 0f, ShaderUniformDataType.Float);
+        if (all || glow != s.SentEmission) Raylib.SetShaderValue(s.Shader, s.Emission, glow, ShaderUniformDataType.Vec3);
+        if (all || unlit != s.SentUnlit) Raylib.SetShaderValue(s.Shader, s.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        s.Sent = true;
+        s.SentUv = uv;
+        s.SentWorldUv = worldUv;
+        s.SentEmission = glow;
+        s.SentUnlit = unlit;
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

@@ -83,15 +83,15 @@ void main()
 }
 ";
 
+    // Baked chunks, streamed crowds and effect quads are already in world space with unit
+    // normals, so the model matrix (always identity here) is left out.
     public const string BakedVertex = "#version 330\n" + VertexCommon + @"
 void main()
 {
-    vec4 world = matModel * vec4(vertexPosition, 1.0);
-    vec3 n = normalize(mat3(matModel) * vertexNormal);
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * colDiffuse;
-    fragColor = vec4(shade(n, albedo.rgb), albedo.a);
-    fragFog = fogAmount(world.xyz);
+    fragColor = vec4(shade(vertexNormal, albedo.rgb), albedo.a);
+    fragFog = fogAmount(vertexPosition);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 ";

@@ -11,7 +11,7 @@ namespace Stompfall.Desktop.Window.Bench;
 /// `--bench`: opens a 1280×720 window without vsync and times three scenes (the empty city from
 /// the street, the busiest view over downtown, the same with 300 walking characters). Each is
 /// timed as the game's whole frame (update and drawing through the renderer) and as the bare
-/// raylib loop drawing the same geometry, and held to: game median at most 1.3× the bare one,
+/// raylib loop drawing the same geometry (the two in turn, frame about frame), and held to: game median at most 1.3× the bare one,
 /// median under 16.7 ms, p95 under 20 ms.
 /// </summary>
 public static class BenchRunner
@@ -27,10 +27,10 @@ public static class BenchRunner
         ("city_300_characters", 300, true),
     };
 
-    /// <summary>Runs every scene and prints one line each and a verdict; 0 when all hold, 2 when one misses, 1 without a window.</summary>
     /// <summary>Frames a real play scene runs before it is timed (loading, the hero coming on).</summary>
     public const int PlayLoadFrames = 300;
 
+    /// <summary>Runs every scene and prints one line each and a verdict; 0 when all hold, 2 when one misses, 1 without a window.</summary>
     /// <param name="screenshot">When given, each scene's last frame is saved beside it as NAME-SCENE.png.</param>
     /// <param name="play">Builds the game straight into play; that scene is timed too (after the window opens: it may load pictures).</param>
     /// <param name="stopPlay">Ends that game the way closing it does.</param>
@@ -74,10 +74,10 @@ public static class BenchRunner
     /// <summary>Times one scene as the game and as the bare loop, prints its line; true when it holds the limits.</summary>
     private static bool TimeScene(string name, World world, Camera camera, SceneRenderer renderer, TextWriter output, string? screenshot, RenderLog log)
     {
-        var (game, alloc) = TimeGame(world, renderer);
-        if (screenshot != null) SaveFrame(world, renderer, SceneShot(screenshot, name), log);
+        // The bare loop takes its snapshot of the scene before the game moves it on.
         using var bare = new BareLoop(world, camera, log);
-        var bareStats = TimeBare(bare);
+        var (game, bareStats, alloc) = TimeBoth(world, renderer, bare);
+        if (screenshot != null) SaveFrame(world, renderer, SceneShot(screenshot, name), log);
         var ratio = game.MedianMs / bareStats.MedianMs;
         var pass = ratio <= MaxRatio && game.MedianMs < MaxMedianMs && game.P95Ms < MaxP95Ms;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -85,8 +85,12 @@ public static class BenchRunner
         return pass;
     }
 
-    /// <summary>The game's whole frame (update and drawing), and the bytes it allocated per timed frame (steady frames should make none).</summary>
-    private static (FrameStats Stats, long AllocPerFrame) TimeGame(World world, SceneRenderer renderer)
+    /// <summary>
+    /// The game's whole frame (update and drawing) and the bare loop's, taken in turn frame by
+    /// frame so both see the same load on a busy machine; and the bytes the game allocated per
+    /// timed frame (steady frames should make none).
+    /// </summary>
+    private static (FrameStats Game, FrameStats Bare, long AllocPerFrame) TimeBoth(World world, SceneRenderer renderer, BareLoop bare)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -96,18 +100,23 @@ public static class BenchRunner
             try { renderer.Render(world, w, h); }
             finally { Raylib.EndDrawing(); }
         };
-        var times = new double[TimedFrames];
-        long allocStart = 0;
+        var game = new double[TimedFrames];
+        var plain = new double[TimedFrames];
+        long allocated = 0;
         for (var i = 0; i < WarmUpFrames + TimedFrames; i++)
         {
-            if (i == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             world.RunFrame(1f / 60f);
-            if (i >= WarmUpFrames) times[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= WarmUpFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var bareMs = bare.Frame();
+            if (i < WarmUpFrames) continue;
+            game[i - WarmUpFrames] = ms;
+            plain[i - WarmUpFrames] = bareMs;
         }
-        var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / TimedFrames;
         world.RenderStage = null;
-        return (FrameStats.Of(times), alloc);
+        return (FrameStats.Of(game), FrameStats.Of(plain), allocated / TimedFrames);
     }
 
     private static string SceneShot(string path, string scene)
@@ -125,16 +134,5 @@ public static class BenchRunner
             Screenshot.Save(path, log);
         }
         finally { Raylib.EndDrawing(); }
-    }
-
-    private static FrameStats TimeBare(BareLoop bare)
-    {
-        var times = new List<double>(TimedFrames);
-        for (var i = 0; i < WarmUpFrames + TimedFrames; i++)
-        {
-            var ms = bare.Frame();
-            if (i >= WarmUpFrames) times.Add(ms);
-        }
-        return FrameStats.Of(times);
     }
 }
