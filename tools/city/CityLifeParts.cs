@@ -82,7 +82,7 @@ public static class CityLifeParts
         c.Add("RoadCar");
         c.Add("Rigidbody").Set("isKinematic", true).Set("useGravity", false);
         c.Collider(new V3(0.3f, 0.22f, 0.6f), new V3(0, 0.14f, 0), trigger: true);
-        c.Add("MeshShatter").Set("pieceCount", 18).Set("force", 3f).Set("lifetime", 2.5f);
+        c.Add("MeshShatter").Set("pieceCount", 18).Set("force", 3f).Set("lifetime", 2.5f).Set("usePhysics", false);
         var m = c.Child(new Obj("Model"));
         m.Piece("Body", "Box", new V3(0, 0.1f, 0), new V3(0.28f, 0.1f, 0.6f), paint, false);
         m.Piece("Cabin", "Box", new V3(0, 0.19f, -0.03f), new V3(0.24f, 0.09f, 0.32f), "#1e2a36", false);

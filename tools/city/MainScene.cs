@@ -10,6 +10,9 @@ public sealed class MainScene
     public const int Blocks = 10;
     public const float Pitch = 50f, Street = 10f, Block = Pitch - Street, Kerb = 0.15f;
     public const float Half = Blocks * Pitch / 2;
+    /// <summary>Where the walkable city ends: the outer side of the streets round its edge.</summary>
+    public const float Edge = Half + Street / 2;
+    public const float WallThickness = 4f, WallHeight = 300f;
 
     private readonly Rng _rng;
     private readonly int _seed;
@@ -33,6 +36,7 @@ public sealed class MainScene
         var city = new Obj("City");
         city.Child(Ground());
         city.Child(Roads());
+        city.Child(EdgeWalls());
         city.Child(_blocks);
         city.Child(_water);
         city.Child(_bornPoints);
@@ -51,7 +55,7 @@ public sealed class MainScene
         objects.Add(city);
 
         var nav = new Obj("NavMesh");
-        nav.Add("CityNavMesh").Set("center", new V3(0, 0, 0)).Set("size", new V2(Half * 2 + 20, Half * 2 + 20))
+        nav.Add("CityNavMesh").Set("center", new V3(0, 0, 0)).Set("size", new V2(Edge * 2, Edge * 2))
             .Set("cellSize", 1f).Set("agentRadius", 0.6f);
         objects.Add(nav);
         return objects;
@@ -111,6 +115,27 @@ public sealed class MainScene
                     .Renderer("Box", new V3(tile, 1, tile), "#ffffff", "asphalt").Set("textureScale", new V2(tile / 8, tile / 8));
             }
         return g;
+    }
+
+    /// <summary>
+    /// Four invisible solid walls standing on the city's edge, taller than anything flies, so no
+    /// walker steps, drives or is thrown off the map. They are on the "Ignore Raycast" layer: the
+    /// hero and the monsters collide with them, while every ray of the game (shots, beams, the
+    /// monsters' building probes) and the navigation mesh's obstacles look only at buildings.
+    /// </summary>
+    private static Obj EdgeWalls()
+    {
+        var walls = new Obj("EdgeWalls");
+        var centre = Edge + WallThickness / 2;
+        var length = (Edge + WallThickness) * 2;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            walls.Child(new Obj(side < 0 ? "Wall West" : "Wall East").At(new V3(side * centre, WallHeight / 2, 0)).On("Ignore Raycast"))
+                .Collider(new V3(WallThickness, WallHeight, length));
+            walls.Child(new Obj(side < 0 ? "Wall South" : "Wall North").At(new V3(0, WallHeight / 2, side * centre)).On("Ignore Raycast"))
+                .Collider(new V3(length, WallHeight, WallThickness));
+        }
+        return walls;
     }
 
     private static Obj Roads()

@@ -73,14 +73,14 @@ public sealed class PilotSight
             switch (_entities[i].Logic)
             {
                 case Player p when p.playerData != null && p.Visible: Hero = p; break;
-                case StageProperty s when s.Visible: Pickups.Add(s); break;
+                case StageProperty s when s.Visible && IsReachable(s.CachedTransform.Position): Pickups.Add(s); break;
             }
         }
         var heroY = Hero?.CachedTransform.Position.Y ?? 0;
         for (var i = 0; i < _entities.Count; i++)
         {
             if (_entities[i].Logic is not MonsterBase m || m is Aircraft || !m.Visible || m.IsDead) continue;
-            if (m.CachedTransform.Position.Y - heroY > ReachableHeight) continue;
+            if (m.CachedTransform.Position.Y - heroY > ReachableHeight || !IsReachable(m.CachedTransform.Position)) continue;
             Enemies.Add(m);
         }
         _entities.Clear();
@@ -110,6 +110,13 @@ public sealed class PilotSight
         }
         return best;
     }
+
+    /// <summary>
+    /// Whether the hero can walk up to <paramref name="p"/>: not past the city's edge walls.
+    /// Something lying out there (thrown or placed before the walls held it) is never a goal,
+    /// or the hero would press against the wall for the rest of the run.
+    /// </summary>
+    public static bool IsReachable(Vector3 p) => MathF.Abs(p.X) < BornPointUtility.CityEdge && MathF.Abs(p.Z) < BornPointUtility.CityEdge;
 
     public static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 

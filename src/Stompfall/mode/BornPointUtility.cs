@@ -14,6 +14,15 @@ public static class BornPointUtility
     public const string BornPointTag = "BornPoint";
     public const string NoBornPointWarning = "使用默认的点为出生位置";
 
+    /// <summary>
+    /// Half the side of the walkable city: the play scene's edge walls stand at ±this on x and z.
+    /// Nothing is placed beyond it.
+    /// </summary>
+    public const float CityEdge = 255f;
+
+    /// <summary>How far inside the edge walls things are placed, so none appears in a wall.</summary>
+    public const float EdgeMargin = 5f;
+
     /// <summary>Centre of the box in which flying enemies appear.</summary>
     public static readonly Vector3 FlyPointCenter = new(-43f, 60f, 55f);
 
@@ -55,16 +64,26 @@ public static class BornPointUtility
         var scale = area.LocalScale;
         var x = GameRandom.Range(center.X - scale.X * 0.5f, center.X + scale.X * 0.5f);
         var z = GameRandom.Range(center.Z - scale.Z * 0.5f, center.Z + scale.Z * 0.5f);
-        return new Vector3(x, posY, z);
+        return KeepInside(new Vector3(x, posY, z));
     }
 
-    /// <summary>A random point of the sky box: 460 wide, 528 deep, heights 46 to 60.</summary>
+    /// <summary>
+    /// A random point of the sky box (460 wide, 528 deep, heights 46 to 60), moved in over the
+    /// city where the box reaches past its edge.
+    /// </summary>
     public static Vector3 GetRandomFlyPoint()
     {
         var a = GameRandom.Range(-230, 230);
         var b = GameRandom.Range(0, 15);
         var c = GameRandom.Range(-264, 264);
-        return new Vector3(FlyPointCenter.X + a, FlyPointCenter.Y - b, FlyPointCenter.Z + c);
+        return KeepInside(new Vector3(FlyPointCenter.X + a, FlyPointCenter.Y - b, FlyPointCenter.Z + c));
+    }
+
+    /// <summary><paramref name="p"/> moved on x and z to at least <see cref="EdgeMargin"/> inside the edge walls.</summary>
+    public static Vector3 KeepInside(Vector3 p)
+    {
+        const float limit = CityEdge - EdgeMargin;
+        return new Vector3(Math.Clamp(p.X, -limit, limit), p.Y, Math.Clamp(p.Z, -limit, limit));
     }
 
     private static Transform[] FindBornPoints()

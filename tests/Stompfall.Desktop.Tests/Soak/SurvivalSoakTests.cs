@@ -30,9 +30,11 @@ public sealed class SurvivalSoakTests
         // Waves keep at most one full first wave of enemies on the streets.
         Assert.InRange(run["entities_peak"], 1, early["entities_peak"] + 24);
         // Subscriptions peak while the game starts (menu and preload listen too); in play they
-        // move with the waves, below that peak, and never pile up.
+        // move with the waves, below that peak, and never pile up. With the hero kept inside the
+        // city it fights whole waves to the end, and a full wave with its pickups and blows in
+        // flight listens a dozen more than the start-up peak.
         Assert.InRange(run["handlers"], 1, early["handlers_peak"]);
-        Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 8);
+        Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 16);
         // Pools grow when a kind of event or record is first needed, then they are reused.
         Assert.InRange(run["pooled_peak"], 1, early["pooled_peak"] + 16);
         // The final heap is measured after a full collection: what is still reachable. Four more
