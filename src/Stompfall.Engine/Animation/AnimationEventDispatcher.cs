@@ -37,6 +37,19 @@ internal sealed class AnimationEventDispatcher
         foreach (var r in receivers) r.Invoke(e, _owner.World);
     }
 
+    /// <summary>
+    /// Binds every event of these clips now, while the model is set up, so that the first time
+    /// one of them fires (a monster's first attack, mid-fight) costs nothing.
+    /// </summary>
+    public void Prepare(IReadOnlyList<AnimationClip> clips)
+    {
+        if (ComponentsChanged()) _receivers.Clear();
+        foreach (var clip in clips)
+            foreach (var e in clip.Events)
+                if (!string.IsNullOrEmpty(e.Function) && !_receivers.ContainsKey(e.Function))
+                    _receivers[e.Function] = Bind(e.Function);
+    }
+
     private bool ComponentsChanged()
     {
         var list = _owner.Components;

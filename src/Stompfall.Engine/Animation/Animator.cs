@@ -62,6 +62,7 @@ public sealed partial class Animator : Component
         if (_controller == null || GameObject == null) return false;
         _pose ??= new ModelPose(Transform);
         _events ??= new AnimationEventDispatcher(GameObject);
+        _events.Prepare(Clips);
         _cc = CompiledController.Build(_controller, Clips, _pose, World.Warn);
         _values = (float[])_cc.Defaults.Clone();
         _layers = new LayerRun[_cc.Layers.Length];

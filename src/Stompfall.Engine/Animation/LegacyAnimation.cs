@@ -54,7 +54,11 @@ public sealed class LegacyAnimation : Component
             return false;
         }
         _pose ??= new ModelPose(Transform);
-        _events ??= new AnimationEventDispatcher(GameObject);
+        if (_events == null)
+        {
+            _events = new AnimationEventDispatcher(GameObject);
+            _events.Prepare(Clips);
+        }
         _playing = _pose.Bind(clip);
         _playingWrap = WrapMode == WrapMode.Once && clip.Loop ? WrapMode.Loop : WrapMode;
         _time = 0;

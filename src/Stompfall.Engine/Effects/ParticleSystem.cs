@@ -21,7 +21,9 @@ public sealed class ParticleSystem : Component
     private const float Gravity = 9.81f;
 
     private readonly ParticleBuffer _buffer = new();
-    private RandomSource? _random;
+    // Made with the system and seeded on its first play, which may come mid-fight.
+    private readonly RandomSource _random = new(0);
+    private bool _seeded;
     private bool _emitting;
     private bool _paused;
     private bool _cycleStart;
@@ -38,7 +40,17 @@ public sealed class ParticleSystem : Component
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Seconds between <see cref="Play"/> and the first particle.</summary>
     public float StartDelay { get; set; }
-    public int MaxParticles { get; set; } = 1000;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            // Sized here, when the effect is set up, not on its first play in the middle of a fight.
+            _buffer.EnsureCapacity(Math.Max(0, value));
+        }
+    }
+    private int _maxParticles = 1000;
     public FloatRange StartLifetime { get; set; } = new(5f);
     public FloatRange StartSpeed { get; set; } = new(5f);
     public FloatRange StartSize { get; set; } = new(1f);
@@ -225,7 +237,7 @@ public sealed class ParticleSystem : Component
     {
         var i = _buffer.Add();
         if (i < 0) return false;
-        var random = _random!;
+        var random = _random;
         var scale = ScalingFactor;
         ParticleShapes.Sample(Shape, ShapeRadius * scale, ShapeAngle, ShapeBoxSize * scale, random, out var pos, out var dir);
         var speed = StartSpeed.Draw(random) * scale;
@@ -251,7 +263,11 @@ public sealed class ParticleSystem : Component
     {
         var capacity = Math.Max(0, MaxParticles);
         if (_buffer.Capacity != capacity) _buffer.EnsureCapacity(capacity);
-        _random ??= new RandomSource(RandomSeed != 0 ? RandomSeed : ParticleSimulation.Of(World).NextSeed());
+        if (!_seeded)
+        {
+            _seeded = true;
+            _random.Reseed(RandomSeed != 0 ? RandomSeed : ParticleSimulation.Of(World).NextSeed());
+        }
         if (_sorted) return;
         _sorted = true;
         ColorOverLifetime?.Sort();

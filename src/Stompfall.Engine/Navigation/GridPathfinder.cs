@@ -38,6 +38,9 @@ internal sealed class GridPathfinder
         _parent = new int[mesh.CellCount];
         _seen = new int[mesh.CellCount];
         _closed = new int[mesh.CellCount];
+        // A path visits each cell at most once: room for the longest, so no search grows them.
+        _cells.Capacity = mesh.CellCount;
+        _turns.Capacity = mesh.CellCount;
     }
 
     public NavMesh Mesh => _mesh;

@@ -69,6 +69,9 @@ public sealed class NavigationSystem : IFrameSystem
         agent.System = this;
         agent.SystemIndex = _agents.Count;
         _agents.Add(agent);
+        // Room for every agent's search, and for the stale entries of agents that left, made
+        // while agents are being set up rather than when a crowd first asks at once.
+        _requests.EnsureCapacity(2 * _agents.Count);
     }
 
     internal void Remove(NavMeshAgent agent)

@@ -73,6 +73,12 @@ public abstract class Collider : Component
     internal int StaticIndex = -1;
     internal int CountedLayer = -1;
 
+    // A collider that was its own body keeps that body and shape, shapeless in the simulation,
+    // while it is off: pooled objects come back on without building them again.
+    internal PhysicsWorld? SpareOwner;
+    internal RigidBody? SpareBody;
+    internal RigidBodyShape? SpareShape;
+
     /// <summary>True for a collider with no rigid body that has never moved (city geometry).</summary>
     internal bool IsStationary => AttachedRigidbody == null && Body != null && Body.MotionType == MotionType.Static;
 
@@ -84,6 +90,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 
     protected internal override void OnDisable() => PhysicsOwner?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => SpareOwner?.DropSpare(this);
 
     /// <summary>Builds the simulation shape for the given world scale of the object.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -33,7 +34,7 @@ public sealed partial class PhysicsWorld
         CountLayer(c, -1);
         if (!_disposed)
         {
-            if (c.OwnsBody) _sim.Remove(c.Body!);
+            if (c.OwnsBody) KeepSpare(c);
             else if (c.AttachedRigidbody != null) DetachFromRigidbody(c, c.AttachedRigidbody);
         }
         c.PhysicsOwner = null;
@@ -62,16 +63,60 @@ public sealed partial class PhysicsWorld
         c.Body.ClearContactCache();
     }
 
+    /// <summary>Takes the collider's shape out of the simulation and keeps the body, asleep and shapeless, for its return.</summary>
+    private void KeepSpare(Collider c)
+    {
+        var body = c.Body!;
+        body.RemoveShape(c.RawShape!, MassInertiaUpdateMode.Preserve);
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        c.SpareOwner = this;
+        c.SpareBody = body;
+        c.SpareShape = c.RawShape;
+    }
+
+    /// <summary>Removes a spare body for good (its collider is destroyed).</summary>
+    internal void DropSpare(Collider c)
+    {
+        var body = c.SpareBody;
+        c.SpareOwner = null;
+        c.SpareBody = null;
+        c.SpareShape = null;
+        if (body != null && !_disposed && body.IsValid) _sim.Remove(body);
+    }
+
     private void CreateOwnBody(Collider c)
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        var shape = c.CreateShape(scale);
-        var body = _sim.CreateRigidBody();
+        RigidBody body;
+        RigidBodyShape shape;
+        if (c.SpareOwner != null && c.SpareOwner != this) c.SpareOwner.DropSpare(c);
+        if (c.SpareOwner == this && c.SpareBody!.IsValid)
+        {
+            body = c.SpareBody;
+            shape = c.SpareShape!;
+            // Sizes may have changed while it was off.
+            c.ResizeShape(shape, scale);
+            // Not static while the shape goes in, so that it can fall asleep at once below.
+            body.MotionType = MotionType.Kinematic;
+            c.SpareOwner = null;
+            c.SpareBody = null;
+            c.SpareShape = null;
+        }
+        else
+        {
+            shape = c.CreateShape(scale);
+            body = _sim.CreateRigidBody();
+            body.Damping = (0f, 0f);
+            body.AffectedByGravity = false;
+        }
         body.Position = t.TransformPoint(c.Center);
         body.Orientation = t.Rotation * c.AxisRotation;
-        body.Damping = (0f, 0f);
-        body.AffectedByGravity = false;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         // Static last, so that the new body goes to sleep at once. Controllers always move.
         body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;

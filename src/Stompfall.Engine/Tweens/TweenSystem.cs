@@ -44,7 +44,15 @@ public sealed class TweenSystem : IFrameSystem
 
     private T Rent<T>(Stack<T> pool) where T : TweenCore, new()
     {
-        var t = pool.Count > 0 ? pool.Pop() : new T();
+        T t;
+        if (pool.Count > 0) t = pool.Pop();
+        else
+        {
+            t = new T();
+            // Every tween of this kind but the new one is running, so this holds them all when they
+            // come back: the pool grows here, with the new tween, not when they end together.
+            pool.EnsureCapacity(_running.Count + 1);
+        }
         t.System = this;
         t.Elapsed = 0;
         t.Paused = false;

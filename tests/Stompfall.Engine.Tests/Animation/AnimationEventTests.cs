@@ -76,6 +76,19 @@ public class AnimationEventTests
     }
 
     [Fact]
+    public void An_event_first_fired_after_the_model_started_allocates_nothing()
+    {
+        var warnings = new List<string>();
+        var (animator, _, _) = Rig(warnings, "Attack");
+        var r = animator.GameObject.AddComponent<LateReceiver>();
+        animator.Evaluate(0.05f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Evaluate(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, r.Attacks);
+    }
+
+    [Fact]
     public void A_throwing_receiver_is_reported_and_the_others_still_run()
     {
         var warnings = new List<string>();

@@ -44,6 +44,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_configured_effect_first_shown_mid_play_allocates_nothing()
+    {
+        var (ps, host) = Rig(p =>
+        {
+            p.PlayOnAwake = false; p.MaxParticles = 64;
+            p.StartLifetime = new FloatRange(0.5f);
+            p.Bursts.Add(new ParticleBurst { Time = 0, Count = 20 });
+        });
+        host.RunFrames(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        host.RunFrames(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_steady_rate_holds_rate_times_lifetime_and_stopping_lets_them_live_out()
     {
         var (ps, host) = Rig(p => { p.RateOverTime = 30; p.StartLifetime = new FloatRange(1f); });

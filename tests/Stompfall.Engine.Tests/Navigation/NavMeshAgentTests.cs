@@ -6,6 +6,21 @@ namespace Stompfall.Engine.Tests.Navigation;
 public class NavMeshAgentTests
 {
     [Fact]
+    public void A_longer_search_than_any_before_allocates_nothing()
+    {
+        var w = new NavTestWorld();
+        var agent = w.Agent(new Vector3(-7, 0, 0));
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 7))); // a short way round one corner
+        Assert.True(w.Host.RunUntil(() => !agent.PathPending && agent.RemainingDistance < 0.1f, 600));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        agent.SetDestination(new Vector3(0, 0, -7)); // round two corners, twice as far
+        w.Host.RunFrames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agent.HasPath && agent.RemainingDistance > 12f, $"remaining {agent.RemainingDistance}");
+    }
+
+    [Fact]
     public void An_agent_walks_round_a_building_to_its_destination()
     {
         var w = new NavTestWorld();

@@ -46,4 +46,38 @@ public class AllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Turns a pooled bullet off and on again the way the bullet pool does.</summary>
+    private sealed class Pool : Component
+    {
+        public SphereCollider Bullet = null!;
+        private int _frame;
+
+        protected internal override void Update()
+        {
+            _frame++;
+            if (_frame % 3 == 0) Bullet.GameObject.SetActive(false);
+            if (_frame % 3 == 1)
+            {
+                Bullet.Transform.Position = new Vector3(_frame % 7, 1, 0);
+                Bullet.GameObject.SetActive(true);
+            }
+        }
+    }
+
+    [Fact]
+    public void Turning_a_collider_off_and_on_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var pool = new GameObject("pool").AddComponent<Pool>();
+        pool.Bullet = s.Sphere("bullet", new Vector3(0, 1, 0), 0.2f, PhysicsScene.Player, trigger: true);
+        s.Box("zone", new Vector3(3, 1, 0), new Vector3(4), PhysicsScene.Monster, trigger: true).GameObject.AddComponent<ContactLog>().Events.Capacity = 1 << 16;
+        s.Frames(100);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }

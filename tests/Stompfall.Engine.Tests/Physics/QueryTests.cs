@@ -103,6 +103,49 @@ public class QueryTests
         Assert.False(s.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 10f));
     }
 
+    [Fact]
+    public void A_collider_turned_back_on_takes_the_size_and_place_it_was_given_while_off()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Sphere("ball", Vector3.Zero, 0.5f, PhysicsScene.Monster);
+        s.Frames(1);
+        var bodies = s.Physics.Simulation.RigidBodies.Count;
+        ball.GameObject.SetActive(false);
+        ball.Radius = 2f;
+        ball.Transform.Position = new Vector3(10, 0, 0);
+        ball.GameObject.SetActive(true);
+
+        Assert.Empty(s.Physics.OverlapSphere(Vector3.Zero, 0.5f));
+        Assert.Single(s.Physics.OverlapSphere(new Vector3(8.5f, 0, 0), 0.1f));
+        s.Frames(1);
+        Assert.Single(s.Physics.OverlapSphere(new Vector3(8.5f, 0, 0), 0.1f));
+        // Its simulated body came back rather than a new one, and leaves with the collider.
+        Assert.Equal(bodies, s.Physics.Simulation.RigidBodies.Count);
+        ball.GameObject.SetActive(false);
+        GameObject.Destroy(ball.GameObject);
+        s.Frames(1);
+        Assert.Equal(bodies - 1, s.Physics.Simulation.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void A_moved_collider_turned_back_on_still_pushes_bodies()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        var monster = s.AddMonster("monster", new Vector3(0, 0, 0));
+        var wall = s.Box("wall", new Vector3(-3, 1, 0), new Vector3(1, 2, 4), PhysicsScene.Monster);
+        wall.Transform.Position = new Vector3(-2.5f, 1, 0); // now kinematic
+        s.Frames(10);
+        wall.Enabled = false;
+        wall.Enabled = true;
+        for (var i = 0; i < 30; i++)
+        {
+            wall.Transform.Position += new Vector3(0.1f, 0, 0);
+            s.Frames(1);
+        }
+        Assert.True(monster.Transform.Position.X > 0.5f, $"monster at {monster.Transform.Position}");
+    }
+
     /// <summary>The monsters' ground test: a capsule from the bounds centre down to just below the feet, on buildings only.</summary>
     private static bool IsGrounded(PhysicsWorld physics, CapsuleCollider capsule, int mask)
     {

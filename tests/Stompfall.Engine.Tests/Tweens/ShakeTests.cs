@@ -20,6 +20,21 @@ public class ShakeTests
     }
 
     [Fact]
+    public void Shakes_ending_together_go_back_to_the_pool_without_allocating()
+    {
+        var (cam, host) = Rig();
+        var shaken = new Transform[12];
+        for (var i = 0; i < shaken.Length; i++) shaken[i] = new GameObject($"Part {i}").Transform;
+        cam.DOShakePosition(0.05f, new Vector3(0.3f), 10, 90, false); // the first frames, one shake
+        for (var i = 0; i < 5; i++) host.Step();
+        foreach (var t in shaken) t.DOShakePosition(0.1f, new Vector3(0.3f), 10, 90, false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Vector3.Zero, shaken[0].LocalPosition);
+    }
+
+    [Fact]
     public void A_camera_shake_swings_within_its_strength_on_the_live_axes_and_ends_where_it_started()
     {
         var (cam, host) = Rig();

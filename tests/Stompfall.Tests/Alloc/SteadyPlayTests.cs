@@ -17,9 +17,9 @@ public sealed class SteadyPlayTests : IDisposable
 
     public void Dispose() => _boot.Dispose();
 
-    // Survival is left out until its steady play allocates nothing and the pilot outlives the aircraft.
     [Theory]
     [InlineData(GameMode.Simple, 9001)]
+    [InlineData(GameMode.Survival, 0)]
     public void Steady_play_allocates_nothing(GameMode mode, int level)
     {
         using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, mode, level);
