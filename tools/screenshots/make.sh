@@ -11,7 +11,7 @@ set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
-all="menu levels play car skill survival pause result offer video"
+all="menu levels play car motorbike skill survival pause result offer video"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
 if [ "${1:-}" = --inside ]; then

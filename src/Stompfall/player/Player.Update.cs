@@ -123,11 +123,13 @@ public partial class Player
     {
         var body = characterController;
         if (body == null || body.IsDestroyed) return false;
+        // Measured from the body's bounds, not the transform: the hero's pivot is at its feet, and
+        // reaching a half height below the feet kept it "grounded" for most of a jump.
         var bounds = body.Bounds;
-        var position = CachedTransform.Position;
+        var centre = bounds.Center;
         var radius = body.Radius;
-        var bottom = new System.Numerics.Vector3(position.X, position.Y - bounds.Extents.Y + radius - GroundCheckReach, position.Z);
-        return Physics.CheckCapsule(bounds.Center, bottom, radius, 1 << Constant.Layer.BuildingLayer);
+        var bottom = new System.Numerics.Vector3(centre.X, centre.Y - bounds.Extents.Y + radius - GroundCheckReach, centre.Z);
+        return Physics.CheckCapsule(centre, bottom, radius, 1 << Constant.Layer.BuildingLayer);
     }
 
     private void FireJumpToGround(bool isJump)
