@@ -58,7 +58,7 @@ public abstract class TargetableObject : Entity
 
     protected virtual void OnDead(Entity attacker)
     {
-        if (m_TargetableObjectData?.Camp == CampType.Enemy) StartCoroutine(HideAfterDeath());
+        if (m_TargetableObjectData?.Camp == CampType.Enemy) HideAfterDeath();
     }
 
     public virtual void ForceBack(float force, Vector3 center, float radius)
@@ -80,15 +80,28 @@ public abstract class TargetableObject : Entity
 
     public void HideEntitySafe() => EntityExtension.HideEntitySafe(this);
 
-    // Runs its first step inside OnDead: the enemy is counted off and gone in the frame it died.
-    private IEnumerator HideAfterDeath()
+    // The whole of the hide-after-death sequence happens in its first step, inside OnDead: the
+    // enemy is counted off and gone in the frame it died. Run directly, it needs no sequence object.
+    private void HideAfterDeath()
     {
         var dataNode = GameEntry.DataNode;
         var left = (dataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? count : 0) - 1;
         dataNode.SetData(Constant.DataNode.EnemyCount, left);
         if (m_GameMode != GameMode.Survival)
-            UiToolTipUtility.ShowTooltip(this, EnemyDefeatedTooltip + left.ToString(System.Globalization.CultureInfo.InvariantCulture), EnemyDefeatedTooltipSeconds);
+            UiToolTipUtility.ShowTooltip(this, EnemiesLeftTooltip(left), EnemyDefeatedTooltipSeconds);
         HideEntitySafe();
-        yield return null;
+    }
+
+    // The tooltip texts by enemies left, made once each.
+    private static readonly Dictionary<int, string> s_EnemiesLeftTooltips = new();
+
+    private static string EnemiesLeftTooltip(int left)
+    {
+        if (!s_EnemiesLeftTooltips.TryGetValue(left, out var text))
+        {
+            text = EnemyDefeatedTooltip + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            s_EnemiesLeftTooltips[left] = text;
+        }
+        return text;
     }
 }
