@@ -50,7 +50,8 @@ public sealed class MeshShatter : Component
     // same world, so a street of burning cars makes no garbage once the first few have gone.
     private static readonly ConditionalWeakTable<World, PiecePool> s_Pools = new();
 
-    private ShatterOptions? _options;
+    // Made with the component: a car breaking up mid-play allocates no options object.
+    private readonly ShatterOptions _options = new();
 
     public int PieceCount { get; set; } = 32;
     public float Force { get; set; } = 6f;
@@ -70,7 +71,7 @@ public sealed class MeshShatter : Component
     /// <summary>Shatters this component's object.</summary>
     public int Shatter()
     {
-        var o = _options ??= new ShatterOptions();
+        var o = _options;
         o.PieceCount = PieceCount;
         o.Force = Force;
         o.Lifetime = Lifetime;

@@ -20,7 +20,11 @@ public sealed class RichTextParser
     private int _italic;
 
     /// <summary>Parses <paramref name="text"/> into the buffers (cleared first).</summary>
-    public void Parse(string text, bool richText, List<int> codepoints, List<TextRun> runs)
+    public void Parse(string text, bool richText, List<int> codepoints, List<TextRun> runs) =>
+        Parse(text.AsSpan(), richText, codepoints, runs);
+
+    /// <summary>Parses characters into the buffers (cleared first); makes no string unless there is markup.</summary>
+    public void Parse(ReadOnlySpan<char> text, bool richText, List<int> codepoints, List<TextRun> runs)
     {
         codepoints.Clear();
         runs.Clear();
@@ -42,7 +46,7 @@ public sealed class RichTextParser
                     continue;
                 }
             }
-            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done)
             {
                 rune = Rune.ReplacementChar;
                 used = 1;
@@ -90,14 +94,16 @@ public sealed class RichTextParser
     }
 
     /// <summary>Reads "&lt;name&gt;" or "&lt;name=value&gt;" (value optionally quoted) at <paramref name="start"/>.</summary>
-    private static bool TryTag(string text, int start, out int end, out string tag, out string? value)
+    private static bool TryTag(ReadOnlySpan<char> text, int start, out int end, out string tag, out string? value)
     {
         end = 0;
         tag = "";
         value = null;
-        var close = text.IndexOf('>', start + 1);
-        if (close < 0 || close - start > 64) return false;
-        var body = text.AsSpan(start + 1, close - start - 1);
+        var after = text[(start + 1)..].IndexOf('>');
+        if (after < 0) return false;
+        var close = start + 1 + after;
+        if (close - start > 64) return false;
+        var body = text.Slice(start + 1, close - start - 1);
         if (body.Length == 0 || body.IndexOf('<') >= 0) return false;
         var eq = body.IndexOf('=');
         var name = (eq < 0 ? body : body[..eq]).Trim();

@@ -11,7 +11,11 @@ public sealed class Text : Graphic
     private readonly List<TextRun> _runs = new();
     private readonly RichTextParser _parser = new();
     private readonly TextLayout _layout = new();
-    private string _content = "";
+    // Content is either a string, or characters in the reused buffer whose string is made only
+    // when someone reads Content: a counter written every frame then makes no garbage.
+    private string? _content = "";
+    private char[] _chars = new char[32];
+    private int _charCount;
     private bool _parsed;
     private int _version;
     private int _layoutVersion = -1;
@@ -27,16 +31,30 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => _content;
+        get => _content ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(_content, value, StringComparison.Ordinal)) return;
+            if (_content != null ? string.Equals(_content, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(ContentChars)) return;
             _content = value;
             _parsed = false;
             _version++;
         }
     }
+
+    /// <summary>Sets the content from characters, copied into a buffer the text keeps; the same characters again change nothing.</summary>
+    public void SetContent(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(ContentChars)) return;
+        if (chars.Length > _chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _content = null;
+        _parsed = false;
+        _version++;
+    }
+
+    private ReadOnlySpan<char> ContentChars => _content != null ? _content.AsSpan() : _chars.AsSpan(0, _charCount);
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get => _fontSize; set => Change(ref _fontSize, value > 0 && float.IsFinite(value) ? value : _fontSize); }
@@ -73,7 +91,7 @@ public sealed class Text : Graphic
     private void EnsureParsed()
     {
         if (_parsed) return;
-        _parser.Parse(_content, _richText, _codepoints, _runs);
+        _parser.Parse(ContentChars, _richText, _codepoints, _runs);
         _parsed = true;
     }
 

@@ -18,6 +18,7 @@ public sealed partial class GameForm
     private EventHandler<GameEventArgs>? _onShowTooltip;
     private EventHandler<GameEventArgs>? _onMonsterInfoChange;
     private EventHandler<GameEventArgs>? _onNextLevelUI;
+    private readonly char[] _hpChars = new char[24];
 
     private void Subscribe()
     {
@@ -139,8 +140,10 @@ public sealed partial class GameForm
 
     private void OnMonsterInfoChange(object? sender, GameEventArgs e)
     {
-        if (e is not MonsterInfoChangeEventArgs ne) return;
-        monsterInfo?.Show(ne.MonsterName, ne.HpPercent, ne.HpString, GetSprite(ne.HeadName));
+        if (e is not MonsterInfoChangeEventArgs ne || monsterInfo == null) return;
+        // Every blow rewrites "hp/max": written into a reused buffer, it makes no string.
+        if (ne.TryWriteHp(_hpChars, out var n)) monsterInfo.Show(ne.MonsterName, ne.HpPercent, _hpChars.AsSpan(0, n), GetSprite(ne.HeadName));
+        else monsterInfo.Show(ne.MonsterName, ne.HpPercent, ne.HpString, GetSprite(ne.HeadName));
     }
 
     private bool IsSimpleMode => currentGameMode == SimpleModeName;

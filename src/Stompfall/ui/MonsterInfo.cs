@@ -19,11 +19,23 @@ public sealed class MonsterInfo : Component
 
     public void Show(string monsterName, float hpPercent, string hpString, string headSprite)
     {
+        if (hpContentText != null) hpContentText.Content = hpString;
+        ShowRest(monsterName, hpPercent, headSprite);
+    }
+
+    /// <summary>As <see cref="Show(string, float, string, string)"/>, the hit-point text given as characters (copied).</summary>
+    public void Show(string monsterName, float hpPercent, ReadOnlySpan<char> hpText, string headSprite)
+    {
+        hpContentText?.SetContent(hpText);
+        ShowRest(monsterName, hpPercent, headSprite);
+    }
+
+    private void ShowRest(string monsterName, float hpPercent, string headSprite)
+    {
         timer = 0;
         isShow = true;
         if (monsterNameText != null) monsterNameText.Content = monsterName;
         if (monsterHpBar != null) monsterHpBar.FillAmount = hpPercent;
-        if (hpContentText != null) hpContentText.Content = hpString;
         if (Head != null) Head.Sprite = headSprite;
         GameObject.SetActive(true);
     }

@@ -19,9 +19,7 @@ public sealed class SteadyPlayTests : IDisposable
 
     [Theory]
     [InlineData(GameMode.Simple, 9001)]
-    // Survival still allocates about 1 byte a frame: the monster panel formats "hp/max" text on every
-    // blow, and a car struck down allocates once in its update. Run it again once those are gone.
-    [InlineData(GameMode.Survival, 0, Skip = "survival allocates about 1 byte a frame: the monster panel's hp text per blow")]
+    [InlineData(GameMode.Survival, 0)]
     public void Steady_play_allocates_nothing(GameMode mode, int level)
     {
         using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, mode, level);

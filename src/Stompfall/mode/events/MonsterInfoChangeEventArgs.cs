@@ -17,6 +17,7 @@ public sealed class MonsterInfoChangeEventArgs : GameEventArgs
     private string? m_HpString = "";
     private int m_Hp;
     private int m_MaxHp;
+    private bool m_HpFromNumbers;
 
     /// <summary>
     /// Current and maximum hit points as "{0}/{1}". Given as numbers by <see cref="SetHp"/>, the
@@ -25,7 +26,11 @@ public sealed class MonsterInfoChangeEventArgs : GameEventArgs
     public string HpString
     {
         get => m_HpString ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", m_Hp, m_MaxHp);
-        set => m_HpString = value;
+        set
+        {
+            m_HpString = value;
+            m_HpFromNumbers = false;
+        }
     }
 
     public void SetHp(int hp, int maxHp)
@@ -33,6 +38,23 @@ public sealed class MonsterInfoChangeEventArgs : GameEventArgs
         m_Hp = hp;
         m_MaxHp = maxHp;
         m_HpString = null;
+        m_HpFromNumbers = true;
+    }
+
+    /// <summary>
+    /// Writes the hit points as "hp/max" into <paramref name="destination"/> without making a
+    /// string; false when they were given only as text (read <see cref="HpString"/> then) or do not fit.
+    /// </summary>
+    public bool TryWriteHp(Span<char> destination, out int written)
+    {
+        written = 0;
+        if (m_HpString != null && !m_HpFromNumbers) return false;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!m_Hp.TryFormat(destination, out var a, default, inv) || a >= destination.Length) return false;
+        destination[a] = '/';
+        if (!m_MaxHp.TryFormat(destination[(a + 1)..], out var b, default, inv)) return false;
+        written = a + 1 + b;
+        return true;
     }
 
     /// <summary>Name of the head portrait picture.</summary>
