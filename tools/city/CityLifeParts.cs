@@ -44,8 +44,8 @@ public static class CityLifeParts
         var w = new Obj(WalkerName(l)).On("FreeMan");
         w.Add("WalkingPeopleCtrl").Set("isMan", l.IsMan);
         w.Collider(new V3(0.14f, 0.32f, 0.12f), new V3(0, 0.16f, 0), trigger: true);
-        // The walker's fall carries no Death event: it is removed by its own timer.
-        w.Child(Model(l, "Walk", deathEvent: false));
+        // The fall's Death event reaches the walker through its model, and the walker blinks out.
+        w.Child(Model(l, "Walk")).Add("WalkerModelEvents");
         return w;
     }
 
@@ -54,12 +54,12 @@ public static class CityLifeParts
     {
         var c = new Obj(CivilianName(l)).On("FreeMan");
         c.Collider(new V3(0.14f, 0.32f, 0.12f), new V3(0, 0.16f, 0), trigger: true);
-        var model = c.Child(Model(l, "Run", deathEvent: true));
+        var model = c.Child(Model(l, "Run"));
         model.Add("FreeManAnimation").Set("isMan", l.IsMan);
         return c;
     }
 
-    private static Obj Model(Look l, string firstState, bool deathEvent)
+    private static Obj Model(Look l, string firstState)
     {
         var m = new Obj("Model").On("FreeMan");
         m.Piece("LegL", "Box", new V3(-0.03f, 0.07f, 0), new V3(0.05f, 0.14f, 0.05f), l.Legs, false);
@@ -71,7 +71,7 @@ public static class CityLifeParts
         // Long hair falls to the shoulders; short hair is a cap on top.
         m.Piece("Hair", "Box", l.IsMan ? new V3(0, 0.34f, -0.01f) : new V3(0, 0.31f, -0.02f),
             l.IsMan ? new V3(0.08f, 0.03f, 0.07f) : new V3(0.08f, 0.1f, 0.05f), l.Hair, false);
-        PeopleAnimation.Add(m, firstState, deathEvent);
+        PeopleAnimation.Add(m, firstState);
         return m;
     }
 

@@ -9,6 +9,8 @@ public static class CityLifeScene
     public const int WalkerCount = 300;
     public const int CarCount = 80;
     public const int CiviliansPerPark = 2;
+    /// <summary>People in one walking group.</summary>
+    public const int GroupMin = 2, GroupMax = 6;
 
     /// <summary>Speed of the cars, units per second; one speed per loop, so no car runs into the next.</summary>
     public const float CarSpeed = 3.5f;
@@ -22,19 +24,28 @@ public static class CityLifeScene
 
     private static string Ref(Obj path, Obj container) => $"@City/CityLife/{container.Name}/{path.Name}";
 
+    // People walk in small groups, as they do in a city: a group shares its path, pace and way
+    // round, and its members walk a step or two apart, side by side or one behind another.
     private static void Walkers(Obj walkers, Obj peoplePaths, Rng rng)
     {
         var paths = peoplePaths.Children;
-        for (var i = 0; i < WalkerCount; i++)
+        for (int placed = 0, group = 0; placed < WalkerCount; group++)
         {
-            var path = paths[i % paths.Count];
-            var look = CityLifeParts.People[rng.Range(0, CityLifeParts.People.Length)];
-            var w = walkers.Child(new Obj("Walker") { Prefab = Parts.Include(CityLifeParts.WalkerName(look)) }.At(path.Position!.Value));
-            w.Add("PathWalker").Set("path", Ref(path, peoplePaths))
-                .Set("speed", rng.Range(0.35f, 0.6f))
-                .Set("lateralOffset", 0.45f)
-                .Set("startFraction", rng.Value)
-                .Set("reverse", rng.Chance(0.5f));
+            var path = paths[group % paths.Count];
+            var size = Math.Min(rng.Range(GroupMin, GroupMax + 1), WalkerCount - placed);
+            var start = rng.Value;
+            var speed = rng.Range(0.35f, 0.6f);
+            var reverse = rng.Chance(0.5f);
+            for (var i = 0; i < size; i++, placed++)
+            {
+                var look = CityLifeParts.People[rng.Range(0, CityLifeParts.People.Length)];
+                var w = walkers.Child(new Obj("Walker") { Prefab = Parts.Include(CityLifeParts.WalkerName(look)) }.At(path.Position!.Value));
+                w.Add("PathWalker").Set("path", Ref(path, peoplePaths))
+                    .Set("speed", speed)
+                    .Set("lateralOffset", 0.9f)
+                    .Set("startFraction", (start + i * rng.Range(0.008f, 0.014f)) % 1f)
+                    .Set("reverse", reverse);
+            }
         }
     }
 

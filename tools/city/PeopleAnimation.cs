@@ -2,16 +2,15 @@ namespace CityGen;
 
 /// <summary>
 /// The people's animator: a walk and a run that swing legs and arms, and a fall (trigger "Hit2")
-/// that lays the model on its back. The civilians' fall ends with the "Death" event; the walkers'
-/// carries none, since nothing on their model answers it.
+/// that lays the model on its back and ends with the "Death" event.
 /// </summary>
 public static class PeopleAnimation
 {
     public const float FallLength = 0.45f;
-    /// <summary>The fall clip lies still after the fall; the civilians' "Death" comes near its end.</summary>
+    /// <summary>The fall clip lies still after the fall; its "Death" event comes near its end.</summary>
     public const float DeathClipLength = 1.2f, DeathEventTime = 1.1f;
 
-    public static void Add(Obj model, string firstState, bool deathEvent)
+    public static void Add(Obj model, string firstState)
     {
         var controller = new Props()
             .Set("name", "People")
@@ -37,8 +36,7 @@ public static class PeopleAnimation
             Curve("", "Rotation", (0, new V3(0, 0, 0)), (FallLength * 0.8f, new V3(-95, 0, 0)), (FallLength, new V3(-90, 0, 0))),
             Curve("ArmL", "Rotation", (0, new V3(0, 0, 0)), (FallLength, new V3(0, 0, -70))),
             Curve("ArmR", "Rotation", (0, new V3(0, 0, 0)), (FallLength, new V3(0, 0, 70))),
-        });
-        if (deathEvent) fall.Set("events", new List<object> { new Props().Set("time", DeathEventTime).Set("function", "Death") });
+        }).Set("events", new List<object> { new Props().Set("time", DeathEventTime).Set("function", "Death") });
 
         model.Add("Animator").Set("controller", controller).Set("clips", new List<object>
         {

@@ -11,7 +11,7 @@ set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
-all="menu levels play car motorbike skill survival pause result offer video"
+all="menu levels play car motorbike skill survival pause result offer video crowd boom"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
 if [ "${1:-}" = --inside ]; then
@@ -71,6 +71,73 @@ if [ "${1:-}" = --inside ]; then
     rgb=$(/usr/bin/convert "$work/$name.png" -crop "1x1+$1+$2" -depth 8 txt: | tail -1 | grep -o '#[0-9A-Fa-f]\{6\}')
     [ "$rgb" = "#415A77" ]
   }
+  # Whether the last snap shows the HUD's orange tooltip strip (three points along it).
+  tooltip_shown() {
+    local p rgb r g b
+    for p in 300+120 640+108 980+130; do
+      rgb=$(/usr/bin/convert "$work/$name.png" -crop "1x1+$p" -depth 8 txt: | tail -1 | grep -o '([0-9]*,[0-9]*,[0-9]*' | head -1 | tr -d '(')
+      IFS=, read -r r g b <<<"$rgb"
+      [ "$r" -gt 150 ] && [ $((r - b)) -gt 80 ] && [ "$g" -gt 80 ] && [ "$g" -lt 150 ] || return 1
+    done
+  }
+  # Keeps the last snap as a second picture of this one: docs/images/NAME-$1.jpg.
+  keep() { cp "$work/$name.png" "$work/$name-$1.png"; }
+  now() { date +%s.%N; }
+  # Sleeps until $2 seconds after the moment $1.
+  sleep_until() { local d; d=$(awk -v a="$1" -v b="$2" -v n="$(now)" 'BEGIN { d = a + b - n; print (d > 0 ? d : 0) }'); sleep "$d"; }
+
+  # A group of people walks up the pavement at the edge of the square north-east of the start: the
+  # hero walks round in front of it, faces it and punches until someone is struck (the tooltip
+  # says so), then turns right so that the camera sees past its legs to where they fell. The
+  # picture is the tooltip over the fallen; crowd-close is the place of the fall, twice as large,
+  # as the struck person lies, blinks and is gone.
+  crowd() {
+    press w 2.0; press d 0.75; press w 0.8; press d 0.75; press w 0.7
+    local hit=
+    for _ in $(seq 12); do
+      press j; sleep 0.4; snap
+      tooltip_shown && { hit=$(now); break; }
+      sleep 0.4
+    done
+    [ -n "$hit" ] || { echo "the punches never struck anyone" >&2; exit 1; }
+    press d 0.5
+    sleep_until "$hit" 1.2
+    for _ in $(seq 8); do snap; tooltip_shown && break; sleep 0.1; done
+    cp "$work/$name.png" "$work/lying.png"
+    local shots="$work/lying.png" at
+    for at in 3.4 3.7 4.0 4.3 5.8; do
+      sleep_until "$hit" "$at"; snap; cp "$work/$name.png" "$work/at-$at.png"; shots="$shots $work/at-$at.png"
+    done
+    cp "$work/lying.png" "$work/$name.png"
+    # The fall happens just left of the hero's feet, once it has turned.
+    /usr/bin/montage $shots -crop 320x180+300+470 +repage -resize 200% -tile 3x -geometry +4+4 -background '#222' "$work/$name-close.png"
+  }
+
+  # Whether the last snap shows a car's fireball round the hero: the share of explosion-orange
+  # pixels in the middle of the frame.
+  boom_shown() {
+    local share
+    share=$(/usr/bin/convert "$work/$name.png" -crop 600x400+340+150 +repage -fuzz 14% -fill '#00ff00' -opaque '#f04a10' \
+      -fuzz 0 -fill black +opaque '#00ff00' -format '%[fx:round(mean*1000)]' info:)
+    [ "$share" -gt 30 ]
+  }
+  # The hero walks out into the crossing ahead, stands in the cars' lane and turns a little to
+  # the right (the camera then sees where the pieces fly); the next car drives into it and blows
+  # up (the picture), and a second later breaks apart (boom-shatter).
+  boom() {
+    press w 5.9; press d 0.25
+    for _ in $(seq 80); do
+      snap
+      if boom_shown; then
+        cp "$work/$name.png" "$work/fire.png"
+        sleep 0.8; snap; keep shatter
+        cp "$work/fire.png" "$work/$name.png"
+        return 0
+      fi
+    done
+    echo "no car drove into the hero" >&2; exit 1
+  }
+
   # The second vehicle form can only be taken off the ground in a jump; a press too early or too late does
   # nothing, so try again.
   motorbike() {
@@ -89,6 +156,8 @@ if [ "${1:-}" = --inside ]; then
     car) start --level 9001; in_play; press f; sleep 0.5; down w; sleep 2.5; snap; up w ;;
     motorbike) start --level 9001; in_play; motorbike; press q 1; down w; sleep 1; snap; up w ;;
     skill) start --level 9001; in_play; press 1; sleep 0.5; snap ;;
+    crowd) start --level 9001; in_play; crowd ;;
+    boom) start --level 9001; in_play; boom ;;
     survival) start --survival; in_play; press w 2; sleep 2; snap ;;
     pause) start --level 9001; in_play; press Escape; sleep 1; snap ;;
     result) start --level 9001 --autoplay --seed 1; wait_log "游戏成功"; sleep 0.2; snap ;;
@@ -121,6 +190,10 @@ for name in ${*:-$all}; do
     cp "$work/game.log" "/tmp/stompfall-screenshot-$name.log" 2>/dev/null && echo "  kept as /tmp/stompfall-screenshot-$name.log" >&2
     continue
   fi
-  /usr/bin/convert "$work/$name.png" -resize 960x -quality 85 "docs/images/$name.jpg"
-  echo "docs/images/$name.jpg"
+  for picture in "$work/$name.png" "$work/$name"-*.png; do
+    [ -f "$picture" ] || continue
+    out=docs/images/$(basename "$picture" .png).jpg
+    /usr/bin/convert "$picture" -resize 960x -quality 85 "$out"
+    echo "$out"
+  done
 done

@@ -4,8 +4,9 @@ using Stompfall.Engine.Animation;
 namespace Stompfall;
 
 /// <summary>
-/// A person walking a people path. Struck, it stops, cries out, falls (trigger "Hit2") and is
-/// removed once its death timer reaches <see cref="deathDelayTime"/>; a second blow restarts the timer.
+/// A person walking a people path. Struck, it stops, cries out, falls (trigger "Hit2"), blinks
+/// once the fall is over and is removed once its death timer reaches <see cref="deathDelayTime"/>;
+/// a second blow restarts the timer.
 /// </summary>
 public class WalkingPeopleCtrl : AbsPopulationObject
 {
@@ -36,10 +37,14 @@ public class WalkingPeopleCtrl : AbsPopulationObject
         _animator?.SetTrigger(HitTrigger);
     }
 
-    /// <summary>Animation event of the fall: the body stops being hittable and blinks out.</summary>
+    /// <summary>
+    /// Animation event of the fall (passed on by the model): the body stops being hittable and
+    /// blinks out. The body's box is the parent's, or the walker's own where it carries it, as the
+    /// city's walkers do.
+    /// </summary>
     public void Death()
     {
-        var box = Transform.Parent?.GameObject.GetComponent<BoxCollider>();
+        var box = Transform.Parent?.GameObject.GetComponent<BoxCollider>() ?? GetComponent<BoxCollider>();
         if (box == null) return;
         box.Enabled = false;
         StartFlicker(FlickerDelay);

@@ -67,6 +67,7 @@ public abstract partial class GameBase
         _mapEntityId = EntityExtension.GenerateSerialId();
         _airdropTimer = AirDropTimerCd;
         GameEntry.Platform?.ResetCurrentGameState();
+        AIUtility.PrewarmHitEffects();
         SetCurrentGame(this);
     }
 

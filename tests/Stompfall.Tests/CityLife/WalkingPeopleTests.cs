@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Navigation;
+using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Tests.CityLife;
 
@@ -55,6 +56,7 @@ public sealed class WalkingPeopleTests : IDisposable
         var walker = Walker(look);
         _street.Seconds(1);
         walker.OnAttacked(_street.Attacker);
+        var struck = _street.World.Time.Time;
         var at = walker.Transform.Position;
         _street.Frames(2);
 
@@ -68,7 +70,24 @@ public sealed class WalkingPeopleTests : IDisposable
         Assert.Equal("Death", walker.Animator!.GetCurrentStateName(0));
         Assert.Equal(at, walker.Transform.Position);
 
-        _street.Seconds(4.2f);
+        // The end of the fall reaches the walker through its model: its box goes off, and from two
+        // seconds later it blinks until its timer removes it.
+        var box = walker.GetComponent<BoxCollider>()!;
+        Assert.True(box.Enabled);
+        _street.Seconds(0.7f);
+        Assert.False(box.Enabled);
+        var renderers = walker.GetComponentsInChildren<MeshRenderer>();
+        _street.Seconds(1.4f);
+        Assert.All(renderers, r => Assert.True(r.Enabled));
+        var seenHidden = false;
+        for (var i = 0; i < 60 && !seenHidden; i++)
+        {
+            _street.Frames(1);
+            seenHidden = renderers.Any(r => !r.Enabled);
+        }
+        Assert.True(seenHidden, "the walker never blinked");
+
+        _street.Seconds(4.8f - (float)(_street.World.Time.Time - struck));
         Assert.False(walker.GameObject.IsDestroyed);
         _street.Seconds(0.3f);
         Assert.True(walker.GameObject.IsDestroyed);
@@ -104,8 +123,10 @@ public sealed class WalkingPeopleTests : IDisposable
         Assert.False(person.ActiveSelf);
         Assert.All(person.GetComponentsInChildren<Stompfall.Engine.Rendering.MeshRenderer>(includeInactive: true), r => Assert.False(r.Enabled));
 
-        // Without a box on the parent the event does nothing.
+        // With no box on the parent nor on the walker the event does nothing.
         var loose = Walker("Man4");
+        GameObject.Destroy(loose.GetComponent<BoxCollider>()!);
+        _street.Frames(1);
         loose.Death();
         _street.Seconds(5f);
         Assert.True(loose.GameObject.ActiveSelf);
