@@ -182,7 +182,7 @@ def build():
     fly2["components"][2]["activated"] = False
 
     flash = node("ScreenEffect", stretch(),
-                 {"type": "Image", "color": "#FF0000", "raycastTarget": False},
+                 {"type": "Image", "color": "#FF0000", "sprite": "ScreenFlash", "raycastTarget": False},
                  {"type": "CanvasGroup", "alpha": 0, "interactable": False, "blocksRaycasts": False})
 
     form = {

@@ -11,7 +11,7 @@ set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
-all="menu levels play car motorbike skill survival pause result offer video crowd boom"
+all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
 if [ "${1:-}" = --inside ]; then
@@ -113,6 +113,29 @@ if [ "${1:-}" = --inside ]; then
     /usr/bin/montage $shots -crop 320x180+300+470 +repage -resize 200% -tile 3x -geometry +4+4 -background '#222' "$work/$name-close.png"
   }
 
+  # Whether the last snap shows the small tips form (an offer): its orange accept button.
+  tips_shown() {
+    local rgb r g b
+    rgb=$(/usr/bin/convert "$work/$name.png" -crop 1x1+430+460 -depth 8 txt: | tail -1 | grep -o '([0-9]*,[0-9]*,[0-9]*' | head -1 | tr -d '(')
+    IFS=, read -r r g b <<<"$rgb"
+    [ "$r" -gt 200 ] && [ "$g" -gt 120 ] && [ "$g" -lt 200 ] && [ "$b" -lt 140 ]
+  }
+  # Snaps once a second until an offer is up (at most $1 seconds).
+  wait_tips() {
+    for _ in $(seq "$1"); do snap; tips_shown && return 0; sleep 1; done
+    echo "no offer came up within $1 s" >&2; exit 1
+  }
+  # The offer up now is the picture; its accept button starts the host's video, and once the
+  # video has played out the reward is granted: NAME-granted shows the game $1 s (7) after the click.
+  accept_offer() {
+    cp "$work/$name.png" "$work/offer.png"
+    answer 490; sleep "${1:-7}"; snap; keep granted
+    cp "$work/offer.png" "$work/$name.png"
+  }
+  # Clicks the offer's accept (490) or cancel (790) button, then takes the pointer off the form,
+  # so that the next offer's buttons are not drawn in their hover colour.
+  answer() { click "$1" 460; sleep 0.3; xdotool mousemove 640 8; }
+
   # Whether the last snap shows a car's fireball round the hero: the share of explosion-orange
   # pixels in the middle of the frame.
   boom_shown() {
@@ -164,6 +187,13 @@ if [ "${1:-}" = --inside ]; then
     # The air-drop offer comes after a minute of play (the desktop host reports the HuaWei store).
     offer) start --level 9001; in_play; sleep 62; snap ;;
     video) start --level 9001; in_play; sleep 62; click 490 460; sleep 2; snap ;;
+    # Standing still in the last level, the hero falls within a minute: the revive offer. The
+    # video plays 5 s; the picture after it comes before the first air drop is offered.
+    revive) start --level 9010; in_play; wait_tips 120; accept_offer 5.6 ;;
+    # The air drop is offered at 2:00 (taken here) and 1:00 (declined), the extra minute with
+    # under 30 s on the clock.
+    minute) start --level 9001 --seconds 300; in_play; wait_tips 90; answer 490; sleep 7; wait_tips 70; answer 790; sleep 2
+      wait_tips 60; accept_offer ;;
     try) eval "$4" ;;
     *) echo "unknown picture '$name' (pictures: $all)" >&2; exit 2 ;;
   esac

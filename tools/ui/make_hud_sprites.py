@@ -4,6 +4,9 @@
 - FlyCarOn / FlyCarOff / FlyBikeOn / FlyBikeOff: the two vehicle buttons (a car, a flying
   motorbike), lit when the button can be pressed and greyed out when it is switched off. Drawn in
   plain Python with the helpers of make_ui_sprites.py.
+- ScreenFlash: the HUD's hurt flash, white (the HUD tints it red) and clear in the middle,
+  thickening towards the edges and corners, so that a blow reddens the rim of the view and
+  the fight stays in sight.
 - Head_<Name>: the monster panel's portrait of every row of the Monster and Boss tables, named by
   the row's HeadName. Each one is the game's own model: the template (found through the row's
   TypeId in the Entity table) is shot in the template viewer (stompfall --view) under a virtual
@@ -14,6 +17,7 @@
 Run from the repository root:
     python3 tools/ui/make_hud_sprites.py             # everything
     python3 tools/ui/make_hud_sprites.py buttons     # only the vehicle buttons
+    python3 tools/ui/make_hud_sprites.py flash       # only the hurt flash
     python3 tools/ui/make_hud_sprites.py portraits [Lizard ...]   # only these templates' heads
 With HUD_SHOTS=DIR the viewer's pictures are kept in DIR and reused, which makes tuning HEADS quick.
 The HUD template (tools/hud/gameform.py) names the pictures; run it after adding one.
@@ -125,6 +129,26 @@ def make_buttons():
     for name, layers in pictures.items():
         write_png(os.path.join(OUT, name + ".png"), size, size, render(size, layers))
         print("wrote", name)
+
+
+# ---------------------------------------------------------------- hurt flash
+
+FLASH_W, FLASH_H = 320, 180
+FLASH_CLEAR, FLASH_FULL, FLASH_ALPHA = 0.55, 1.25, 0.9
+
+
+def make_flash():
+    """Alpha grows smoothly with the distance from the middle (1 at the middle of each edge)."""
+    pixels = []
+    for y in range(FLASH_H):
+        for x in range(FLASH_W):
+            u = (x + 0.5) / FLASH_W * 2 - 1
+            v = (y + 0.5) / FLASH_H * 2 - 1
+            t = (math.hypot(u, v) - FLASH_CLEAR) / (FLASH_FULL - FLASH_CLEAR)
+            t = min(max(t, 0.0), 1.0)
+            pixels += [255, 255, 255, round(255 * FLASH_ALPHA * t * t * (3 - 2 * t))]
+    write_png(os.path.join(OUT, "ScreenFlash.png"), FLASH_W, FLASH_H, pixels)
+    print("wrote ScreenFlash")
 
 
 # ---------------------------------------------------------------- portraits
@@ -296,9 +320,11 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     if what in ("all", "buttons"):
         make_buttons()
+    if what in ("all", "flash"):
+        make_flash()
     if what in ("all", "portraits"):
         make_portraits(set(sys.argv[2:]))
-    if what not in ("all", "buttons", "portraits"):
+    if what not in ("all", "buttons", "flash", "portraits"):
         sys.exit(__doc__)
 
 
