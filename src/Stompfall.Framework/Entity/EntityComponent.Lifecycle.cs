@@ -135,10 +135,56 @@ public sealed partial class EntityComponent
         _retired.Clear();
     }
 
-    private void CompleteShow(ShowRequest r)
+    /// <summary>
+    /// Fills a group's pool with up to <paramref name="count"/> instances of an asset (never more
+    /// than the group keeps), so that a busy moment later takes them from the pool instead of
+    /// building them then. Each is shown with the record <paramref name="makeUserData"/> gives and
+    /// hidden again at once, through the usual show and hide but without their events: nothing
+    /// stays on the field and nobody hears of it. Instances already pooled are counted, not rebuilt.
+    /// </summary>
+    public void PrewarmEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count, Func<object?> makeUserData)
+    {
+        CreateConfiguredGroups();
+        if (entityLogicType == null || !typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract
+            || string.IsNullOrEmpty(entityAssetName) || !_groups.TryGetValue(entityGroupName ?? "", out var group))
+        {
+            Log.Warning("Can not prewarm '{0}' in group '{1}': no such logic, asset or group.", entityAssetName, entityGroupName);
+            return;
+        }
+
+        count = Math.Min(count, group.InstanceCapacity);
+        _prewarmed.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var r = _spareRequests.Count > 0 ? _spareRequests.Pop() : new ShowRequest();
+            r.SerialId = NextPrewarmId();
+            r.LogicType = entityLogicType;
+            r.AssetName = entityAssetName;
+            r.Group = group;
+            r.UserData = makeUserData();
+            r.RequestFrame = World.Time.FrameCount;
+            r.RequestTime = World.Time.UnscaledTime;
+            _retired.Add(r);
+            var entity = CompleteShow(r, announce: false);
+            if (entity == null) break; // the failure is logged; the next would fail the same way
+            _prewarmed.Add(entity);
+        }
+        foreach (var e in _prewarmed) InternalHide(e, null, announce: false);
+        _prewarmed.Clear();
+    }
+
+    // Ids for prewarmed instances, from the far end of the range the game's own ids never reach.
+    private int NextPrewarmId()
+    {
+        do _prewarmId = _prewarmId == int.MaxValue ? int.MinValue + 1 : _prewarmId + 1;
+        while (_entities.ContainsKey(_prewarmId) || _loading.ContainsKey(_prewarmId));
+        return _prewarmId;
+    }
+
+    private Entity? CompleteShow(ShowRequest r, bool announce = true)
     {
         var entity = r.Group.TakePooled(r.AssetName) ?? BuildInstance(r);
-        if (entity == null) return;
+        if (entity == null) return null;
 
         var logic = entity.Logic;
         var needsInit = false;
@@ -168,9 +214,10 @@ public sealed partial class EntityComponent
         {
             World.ReportException(ex, $"{entity}.OnShow");
         }
-        if (entity.Status != EntityStatus.Showing) return; // hidden again from inside its own show
+        if (entity.Status != EntityStatus.Showing) return null; // hidden again from inside its own show
         entity.Status = EntityStatus.Shown;
-        Fire(ShowEntitySuccessEventArgs.Create(entity, r.LogicType, (float)(World.Time.UnscaledTime - r.RequestTime), r.UserData));
+        if (announce) Fire(ShowEntitySuccessEventArgs.Create(entity, r.LogicType, (float)(World.Time.UnscaledTime - r.RequestTime), r.UserData));
+        return entity;
     }
 
     private Entity? BuildInstance(ShowRequest r)
@@ -198,7 +245,7 @@ public sealed partial class EntityComponent
         return null;
     }
 
-    private void InternalHide(Entity e, object? userData)
+    private void InternalHide(Entity e, object? userData, bool announce = true)
     {
         if (e.Status != EntityStatus.Shown && e.Status != EntityStatus.Showing) return;
         // Attached entities go with their parent.
@@ -222,7 +269,7 @@ public sealed partial class EntityComponent
         catch (Exception ex) { World.ReportException(ex, $"{e}.OnRecycle"); }
         e.Status = EntityStatus.Pooled;
         e.EntityGroup.Pool(e, World.Time.UnscaledTime);
-        Fire(HideEntityCompleteEventArgs.Create(e.Id, e.EntityAssetName, e.EntityGroup, userData));
+        if (announce) Fire(HideEntityCompleteEventArgs.Create(e.Id, e.EntityAssetName, e.EntityGroup, userData));
     }
 
     private bool TryGetPair(int childId, int parentId, out Entity child, out Entity parent)

@@ -34,6 +34,8 @@ public sealed partial class EntityComponent : FrameworkComponent
     private readonly List<ShowRequest> _dueBuffer = new();
     private readonly List<ShowRequest> _retired = new();
     private readonly Stack<ShowRequest> _spareRequests = new();
+    private readonly List<Entity> _prewarmed = new();
+    private int _prewarmId = int.MinValue / 2;
     private GameObject? _instanceRoot;
     private EventComponent? _events;
     private ResourceComponent? _resources;

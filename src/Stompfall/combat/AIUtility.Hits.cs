@@ -97,12 +97,6 @@ public static partial class AIUtility
         if (difference > 1 && !other.IsDead) other.ApplyDamage(attackerEntity, difference / 2, DamageForceType.None, 0f);
     }
 
-    /// <summary>Sparks built as a match starts, enough for a punch into a crowd with monsters about.</summary>
-    public const int PrewarmedHitEffects = 16;
-
-    /// <summary>Well below the streets, where a spark is never seen.</summary>
-    private static readonly Vector3 OutOfSight = new(0f, -500f, 0f);
-
     /// <summary>Shows the standard hit spark at a world position.</summary>
     public static void ShowHitEffect(Vector3 position)
     {
@@ -115,16 +109,6 @@ public static partial class AIUtility
         var data = EffectData.Acquire(EntityExtension.GenerateSerialId(), row);
         data.Position = position;
         GameEntry.Entity.ShowHitEffect(data);
-    }
-
-    /// <summary>
-    /// Shows a batch of sparks out of sight as a match starts; they go back to their pool when
-    /// their time is up, so the first punch into a crowd builds none in the middle of play.
-    /// </summary>
-    public static void PrewarmHitEffects()
-    {
-        if (GameEntry.DataTable?.GetDataTable<DREffect>()?.GetDataRow(HitEffectId) == null) return;
-        for (var i = 0; i < PrewarmedHitEffects; i++) ShowHitEffect(OutOfSight);
     }
 
     /// <summary>Tells the main procedure, on the next framework update, that a civilian was struck.</summary>

@@ -71,6 +71,18 @@ public static class EntityExtension
         entityComponent.ShowEntity(data.Id, logicType, EntityAssetPath(row.AssetName), entityGroup, data);
     }
 
+    /// <summary>
+    /// Builds up to <paramref name="count"/> instances of the Entity row <paramref name="typeId"/>
+    /// into the group's pool ahead of need; each is shown and hidden at once with a record from
+    /// <paramref name="makeData"/>, unheard by the game.
+    /// </summary>
+    public static void PrewarmEntities(this EntityComponent entityComponent, Type logicType, string entityGroup, int typeId, int count, Func<EntityData> makeData)
+    {
+        var row = GameEntry.DataTable?.GetDataTable<DREntity>()?.GetDataRow(typeId);
+        if (row == null) return; // nothing to build from; the first real show says so
+        entityComponent.PrewarmEntities(logicType, EntityAssetPath(row.AssetName), entityGroup, count, makeData);
+    }
+
     // Sparks and bullets are shown many times a second; their template paths are built once.
     private static readonly Dictionary<string, string> s_AssetPaths = new(StringComparer.Ordinal);
 

@@ -67,7 +67,7 @@ public abstract partial class GameBase
         _mapEntityId = EntityExtension.GenerateSerialId();
         _airdropTimer = AirDropTimerCd;
         GameEntry.Platform?.ResetCurrentGameState();
-        AIUtility.PrewarmHitEffects();
+        MatchPrewarm.Run();
         SetCurrentGame(this);
     }
 

@@ -135,6 +135,47 @@ public sealed class EntityManagerTests : IDisposable
     }
 
     [Fact]
+    public void Prewarming_fills_the_pool_without_anything_on_the_field_or_any_event_and_shows_take_from_it()
+    {
+        var hidden = new List<int>();
+        _f.Fw.Events.Subscribe(HideEntityCompleteEventArgs.EventId, (_, e) => hidden.Add(((HideEntityCompleteEventArgs)e).EntityId));
+        var group = _f.Entities.GetEntityGroup("Bullet")!;
+        var records = 0;
+
+        _f.Entities.PrewarmEntities(typeof(RecordingEntityLogic), EntityFixture.Ball, "Bullet", 3, () => ++records);
+        _f.Fw.Host.RunFrames(3);
+        Assert.Equal((3, 3, 0, 0), (records, group.PooledCount, group.EntityCount, _f.Entities.Count));
+        Assert.Empty(_f.Success);
+        Assert.Empty(hidden);
+
+        // What is already pooled counts: asking for two more than there are builds only those.
+        _f.Entities.PrewarmEntities(typeof(RecordingEntityLogic), EntityFixture.Ball, "Bullet", 5, () => ++records);
+        Assert.Equal(5, group.PooledCount);
+
+        var shown = _f.Show<RecordingEntityLogic>(-1, EntityFixture.Ball, "Bullet", userData: "real");
+        Assert.Equal(4, group.PooledCount);
+        Assert.Equal("real", shown.ShowUserData);
+        // Prewarmed through the usual paths (once or twice, by the pool's order), now shown for real.
+        Assert.Equal(["init", "show", "hide", "recycle"], shown.Calls.Take(4));
+        Assert.Equal(("show", 1), (shown.Calls[^1], shown.Calls.Count(c => c == "init")));
+        _f.Fw.Host.RunFrames(2);
+        Assert.Equal([-1], _f.Success);
+    }
+
+    [Fact]
+    public void Prewarming_stops_at_the_group_capacity_and_refuses_an_unknown_group()
+    {
+        using var small = new EntityFixture(capacity: 2);
+        small.Entities.PrewarmEntities(typeof(RecordingEntityLogic), EntityFixture.Box, "Monster", 10, () => null);
+        Assert.Equal(2, small.Entities.GetEntityGroup("Monster")!.PooledCount);
+
+        using var capture = Log.Capture();
+        small.Entities.PrewarmEntities(typeof(RecordingEntityLogic), EntityFixture.Box, "Nowhere", 3, () => null);
+        Assert.Equal(0, small.Entities.Count);
+        Assert.Equal(1, capture.Warnings);
+    }
+
+    [Fact]
     public void A_reused_instance_shown_with_another_logic_class_gets_that_logic_initialised()
     {
         var first = _f.Show<RecordingEntityLogic>(-1);

@@ -47,9 +47,7 @@ public sealed class MainProcedureTests
         Assert.Same(game, play.Procedure.CurrentGame);
         Assert.False(play.Procedure.IsGamePause);
 
-        // Every handler of the procedure and of the mode is there exactly once (once the sparks
-        // built as the match started have gone back to their pool).
-        play.Boot.Host.RunGameSeconds(1.1f);
+        // Every handler of the procedure and of the mode is there exactly once.
         Assert.All(ProcedureEvents, id => Assert.Equal(id == OpenUIFormSuccessEventArgs.EventId || id == GameOverEventArgs.EventId ? 2 : 1, GameEntry.Event.Count(id)));
     }
 
