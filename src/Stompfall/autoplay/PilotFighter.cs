@@ -14,6 +14,8 @@ namespace Stompfall;
 public sealed class PilotFighter
 {
     public const float PunchReach = 2.6f;
+    /// <summary>A boss's big body keeps the hero's centre farther off; the fist's sphere still reaches it from here.</summary>
+    public const float BossPunchReach = 3.1f;
     public const float SkillReach = 4.5f;
     public const float FacingDegrees = 20f;
     public const float PickupDetour = 12f;
@@ -101,7 +103,8 @@ public sealed class PilotFighter
         var distance = PilotSight.FlatDistance(at, target);
         var isEnemy = goal is MonsterBase;
         var facing = SignedAngle(hero.CachedTransform.Forward, target - at);
-        var inReach = isEnemy && distance <= PunchReach;
+        var reach = goal is Boss ? BossPunchReach : PunchReach;
+        var inReach = isEnemy && distance <= reach;
         if (WatchBlows(goal, inReach, dt))
         {
             // Blows stop landing on an enemy that stands where the hero cannot strike it (off
@@ -126,7 +129,7 @@ public sealed class PilotFighter
         var v = inReach ? 0f : WalkFor(heading);
         _hand.Steer(input, _stick, h, v);
 
-        if (isEnemy && !hero.IsFly) Attack(input, distance, MathF.Abs(facing), NearEdge(target), dt);
+        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
     }
@@ -221,7 +224,7 @@ public sealed class PilotFighter
     /// <summary>An enemy close to the city's edge: the pushing skills could throw it off the map, out of reach for good.</summary>
     private static bool NearEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > CityHalfSize - EdgeMargin;
 
-    private void Attack(InputState input, float distance, float facing, bool nearEdge, float dt)
+    private void Attack(InputState input, float distance, float reach, float facing, bool nearEdge, float dt)
     {
         _punchTimer -= dt;
         _bigSkillTimer -= dt;
@@ -230,13 +233,13 @@ public sealed class PilotFighter
         {
             if (_cd1 is { IsSkillCool: false } && _hand.Tap(input, Skill1Finger, _skill1)) return;
             if (_cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
-            if (_bigSkillTimer <= 0 && distance <= PunchReach && _hand.Tap(input, Skill3Finger, _skill3))
+            if (_bigSkillTimer <= 0 && distance <= reach && _hand.Tap(input, Skill3Finger, _skill3))
             {
                 _bigSkillTimer = BigSkillEvery;
                 return;
             }
         }
-        if (distance <= PunchReach && _punchTimer <= 0 && _hand.Tap(input, PunchFinger, _punch)) _punchTimer = PunchEvery;
+        if (distance <= reach && _punchTimer <= 0 && _hand.Tap(input, PunchFinger, _punch)) _punchTimer = PunchEvery;
     }
 
     /// <summary>Full speed when the way lies ahead, slower in a turn, none while facing away.</summary>
