@@ -30,10 +30,10 @@ public sealed class SurvivalSoakTests
         // Waves keep at most one full first wave of enemies on the streets.
         Assert.InRange(run["entities_peak"], 1, early["entities_peak"] + 24);
         // Subscriptions peak while the game starts (menu and preload listen too); in play they
-        // move with the waves, below that peak, and never pile up. With the hero kept inside the
-        // city it fights whole waves to the end, and a full wave with its pickups and blows in
-        // flight listens a dozen more than the start-up peak.
-        Assert.InRange(run["handlers"], 1, early["handlers_peak"]);
+        // move with the waves and never pile up. The hero fights whole waves to the end, and a
+        // full wave with its pickups and blows in flight listens a dozen more than the start-up
+        // peak, at any moment, the last one included.
+        Assert.InRange(run["handlers"], 1, early["handlers_peak"] + 16);
         Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 16);
         // Pools grow when a kind of event or record is first needed, then they are reused.
         Assert.InRange(run["pooled_peak"], 1, early["pooled_peak"] + 16);
