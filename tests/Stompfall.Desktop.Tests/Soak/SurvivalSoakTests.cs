@@ -31,10 +31,11 @@ public sealed class SurvivalSoakTests
         Assert.InRange(run["entities_peak"], 1, early["entities_peak"] + 24);
         // Subscriptions peak while the game starts (menu and preload listen too); in play they
         // move with the waves and never pile up. The hero fights whole waves to the end, and a
-        // full wave with its pickups and blows in flight listens a dozen more than the start-up
-        // peak, at any moment, the last one included.
-        Assert.InRange(run["handlers"], 1, early["handlers_peak"] + 16);
-        Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 16);
+        // new wave arriving before the last is beaten, bosses, pickups and blows in flight, listens
+        // up to a score more than the start-up peak, at any moment, the last one included; a leak
+        // of one handler a blow would be hundreds over five minutes.
+        Assert.InRange(run["handlers"], 1, early["handlers_peak"] + 32);
+        Assert.InRange(run["handlers_peak"], 1, early["handlers_peak"] + 32);
         // Pools grow when a kind of event or record is first needed, then they are reused.
         Assert.InRange(run["pooled_peak"], 1, early["pooled_peak"] + 16);
         // The final heap is measured after a full collection: what is still reachable. Four more
