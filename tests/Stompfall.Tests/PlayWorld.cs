@@ -46,17 +46,10 @@ public sealed class PlayWorld : IDisposable
         WriteAsset(AssetUtility.GetEntityAsset("Spark"), """{ "name": "Spark" }""");
 
         var root = new GameObject("GameFramework", World, World.StartScene);
-        root.AddComponent<BaseComponent>();
-        root.AddComponent<ConfigComponent>();
-        DataNode = root.AddComponent<DataNodeComponent>();
-        DataTable = root.AddComponent<DataTableComponent>();
-        Events = root.AddComponent<EventComponent>();
-        root.AddComponent<ResourceComponent>().ContentRoot = ContentRoot;
-        Entities = root.AddComponent<EntityComponent>();
+        (_, DataNode, DataTable, Events) = TestRegistry.AddCore(root, ContentRoot);
+        Entities = TestRegistry.AddEntities(root);
         var sound = root.AddComponent<SoundComponent>();
         sound.SoundGroups.Add(new SoundGroupSettings { Name = SoundExtension.SoundGroup, AgentHelperCount = 4 });
-        foreach (var group in new[] { "Player", "Monster", "Aircraft", "Boss", "MapCamera", "Bullet", "HitEffect", "Boom", "StageProperty", "BossSkill" })
-            Entities.AddEntityGroup(group, instanceAutoReleaseInterval: 0);
         root.AddComponent<GameEntry>();
 
         Camera = new GameObject("Main Camera", World, World.StartScene) { Tag = CameraShake.MainCameraTag };

@@ -64,19 +64,23 @@ if [ "${1:-}" = --inside ]; then
     fi
   }
 
+  # The colour of the last snap at a point of the window, as "red green blue" (0 to 255).
+  pixel() {
+    /usr/bin/convert "$work/$name.png" -crop "1x1+$1+$2" -depth 8 \
+      -format '%[fx:round(255*r)] %[fx:round(255*g)] %[fx:round(255*b)]' info:
+  }
   # Whether the last snap has the slate of the HUD's round buttons at a point (the climb and sink
   # buttons stand where the punch button is on foot, so they tell a vehicle form from the robot).
   slate_at() {
-    local rgb
-    rgb=$(/usr/bin/convert "$work/$name.png" -crop "1x1+$1+$2" -depth 8 txt: | tail -1 | grep -o '#[0-9A-Fa-f]\{6\}')
-    [ "$rgb" = "#415A77" ]
+    local r g b
+    read -r r g b <<<"$(pixel "$1" "$2")"
+    [ "$r $g $b" = "65 90 119" ] # #415A77
   }
   # Whether the last snap shows the HUD's orange tooltip strip (three points along it).
   tooltip_shown() {
-    local p rgb r g b
-    for p in 300+120 640+108 980+130; do
-      rgb=$(/usr/bin/convert "$work/$name.png" -crop "1x1+$p" -depth 8 txt: | tail -1 | grep -o '([0-9]*,[0-9]*,[0-9]*' | head -1 | tr -d '(')
-      IFS=, read -r r g b <<<"$rgb"
+    local p r g b
+    for p in "300 120" "640 108" "980 130"; do
+      read -r r g b <<<"$(pixel $p)"
       [ "$r" -gt 150 ] && [ $((r - b)) -gt 80 ] && [ "$g" -gt 80 ] && [ "$g" -lt 150 ] || return 1
     done
   }
@@ -115,9 +119,8 @@ if [ "${1:-}" = --inside ]; then
 
   # Whether the last snap shows the small tips form (an offer): its orange accept button.
   tips_shown() {
-    local rgb r g b
-    rgb=$(/usr/bin/convert "$work/$name.png" -crop 1x1+430+460 -depth 8 txt: | tail -1 | grep -o '([0-9]*,[0-9]*,[0-9]*' | head -1 | tr -d '(')
-    IFS=, read -r r g b <<<"$rgb"
+    local r g b
+    read -r r g b <<<"$(pixel 430 460)"
     [ "$r" -gt 200 ] && [ "$g" -gt 120 ] && [ "$g" -lt 200 ] && [ "$b" -lt 140 ]
   }
   # Snaps once a second until an offer is up (at most $1 seconds).

@@ -67,15 +67,8 @@ public sealed class EnemyWorld : IDisposable
         WriteAsset("Spark", """{ "name": "Spark" }""");
 
         var root = new GameObject("GameFramework", World, World.StartScene);
-        root.AddComponent<BaseComponent>();
-        root.AddComponent<ConfigComponent>();
-        DataNode = root.AddComponent<DataNodeComponent>();
-        DataTable = root.AddComponent<DataTableComponent>();
-        Events = root.AddComponent<EventComponent>();
-        root.AddComponent<ResourceComponent>().ContentRoot = ContentRoot;
-        Entities = root.AddComponent<EntityComponent>();
-        foreach (var group in new[] { "Player", "Monster", "Aircraft", "Boss", "MapCamera", "Bullet", "HitEffect", "Boom", "StageProperty", "BossSkill" })
-            Entities.AddEntityGroup(group, instanceAutoReleaseInterval: 0);
+        (_, DataNode, DataTable, Events) = TestRegistry.AddCore(root, ContentRoot);
+        Entities = TestRegistry.AddEntities(root);
         var sound = root.AddComponent<SoundComponent>();
         sound.AddSoundGroup("Sound", 4);
         sound.AddSoundGroup("TooltipSound", 2);

@@ -36,15 +36,9 @@ public sealed class SurvivalWorld : IDisposable
         WriteAsset(AssetUtility.GetEntityAsset("Probe"), """{ "name": "Probe", "layer": "Monster" }""");
 
         var root = new GameObject("GameFramework", World, World.StartScene);
-        root.AddComponent<BaseComponent>();
-        root.AddComponent<ConfigComponent>();
-        DataNode = root.AddComponent<DataNodeComponent>();
-        DataTable = root.AddComponent<DataTableComponent>();
-        Events = root.AddComponent<EventComponent>();
-        root.AddComponent<ResourceComponent>().ContentRoot = Folder;
+        (_, DataNode, DataTable, Events) = TestRegistry.AddCore(root, Folder);
         root.AddComponent<SettingComponent>().FilePath = Path.Combine(Folder, "settings.json");
-        Entities = root.AddComponent<EntityComponent>();
-        foreach (var group in GameStartup.EntityGroups) Entities.AddEntityGroup(group, instanceAutoReleaseInterval: 0);
+        Entities = TestRegistry.AddEntities(root);
         UI = root.AddComponent<UIComponent>();
         UI.UIGroupHelperType = typeof(UGuiGroupHelper);
         Assert.True(UI.AddUIGroup("Default", 0));

@@ -58,14 +58,8 @@ public sealed class FormWorld : IDisposable
         WriteAsset(AssetUtility.GetEntityAsset("Probe"), """{ "name": "Probe", "layer": "Monster" }""");
 
         var root = new GameObject("GameFramework", World, World.StartScene);
-        Base = root.AddComponent<BaseComponent>();
-        root.AddComponent<ConfigComponent>();
-        DataNode = root.AddComponent<DataNodeComponent>();
-        DataTable = root.AddComponent<DataTableComponent>();
-        Events = root.AddComponent<EventComponent>();
-        root.AddComponent<ResourceComponent>().ContentRoot = ContentRoot;
-        Entities = root.AddComponent<EntityComponent>();
-        foreach (var group in GameStartup.EntityGroups) Entities.AddEntityGroup(group, instanceAutoReleaseInterval: 0);
+        (Base, DataNode, DataTable, Events) = TestRegistry.AddCore(root, ContentRoot);
+        Entities = TestRegistry.AddEntities(root);
         UI = root.AddComponent<UIComponent>();
         UI.UIGroupHelperType = typeof(UGuiGroupHelper);
         Assert.True(UI.AddUIGroup("Default", 0));
