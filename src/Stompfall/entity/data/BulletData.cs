@@ -4,8 +4,7 @@ namespace Stompfall;
 public sealed class BulletData : EntityData
 {
     // Guns fire many times a second: records come back when their bullet is hidden.
-    private static readonly Stack<BulletData> s_Spare = new();
-    private bool _isPooled;
+    private static readonly SpareRecords<BulletData> s_Spare = new();
 
     public float SurvivalTime = 3f;
     public CampType Camp;
@@ -23,25 +22,22 @@ public sealed class BulletData : EntityData
     /// <summary>A record for a new shot, reused from a hidden bullet when there is one; the shooter fills it.</summary>
     public static BulletData Acquire(int entityId, int typeId)
     {
-        if (!s_Spare.TryPop(out var data)) return new BulletData(entityId, typeId) { _isPooled = true };
-        data.Id = entityId;
-        data.TypeId = typeId;
+        if (!s_Spare.TryTake(out var data)) return s_Spare.Made(new BulletData(entityId, typeId));
+        data.Reset(entityId, typeId);
         data.SurvivalTime = 3f;
         data.Camp = default;
         data.Monster = null;
         data.Player = null;
-        data.Position = System.Numerics.Vector3.Zero;
-        data.Rotation = System.Numerics.Quaternion.Identity;
         return data;
     }
 
     /// <summary>Gives back a record taken with <see cref="Acquire"/>; others (and a second release) are left alone.</summary>
     public static void Release(BulletData? data)
     {
-        if (data == null || !data._isPooled || s_Spare.Contains(data)) return;
+        if (!SpareRecords<BulletData>.IsOut(data)) return;
         // The shooter may be long gone; a spare record holds on to nobody.
         data.Monster = null;
         data.Player = null;
-        s_Spare.Push(data);
+        s_Spare.Give(data);
     }
 }

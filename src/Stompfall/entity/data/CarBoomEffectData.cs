@@ -4,8 +4,7 @@ namespace Stompfall;
 public sealed class CarBoomEffectData : EntityData
 {
     // Cars and aircraft blow up all through a game: records come back when the explosion is hidden.
-    private static readonly Stack<CarBoomEffectData> s_Spare = new();
-    private bool _isPooled;
+    private static readonly SpareRecords<CarBoomEffectData> s_Spare = new();
 
     public float SurvivalTime = 3f;
 
@@ -16,19 +15,12 @@ public sealed class CarBoomEffectData : EntityData
     /// <summary>A record for a new explosion, reused from a hidden one when there is one.</summary>
     public static CarBoomEffectData Acquire(int entityId, int typeId)
     {
-        if (!s_Spare.TryPop(out var data)) return new CarBoomEffectData(entityId, typeId) { _isPooled = true };
-        data.Id = entityId;
-        data.TypeId = typeId;
+        if (!s_Spare.TryTake(out var data)) return s_Spare.Made(new CarBoomEffectData(entityId, typeId));
+        data.Reset(entityId, typeId);
         data.SurvivalTime = 3f;
-        data.Position = System.Numerics.Vector3.Zero;
-        data.Rotation = System.Numerics.Quaternion.Identity;
         return data;
     }
 
     /// <summary>Gives back a record taken with <see cref="Acquire"/>; others (and a second release) are left alone.</summary>
-    public static void Release(CarBoomEffectData? data)
-    {
-        if (data == null || !data._isPooled || s_Spare.Contains(data)) return;
-        s_Spare.Push(data);
-    }
+    public static void Release(CarBoomEffectData? data) => s_Spare.Give(data);
 }

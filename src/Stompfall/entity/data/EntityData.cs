@@ -20,4 +20,16 @@ public abstract class EntityData
     public Vector3 Position { get; set; } = Vector3.Zero;
 
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
+
+    // Kept by SpareRecords: whether the record came from (and may go back to) spares, and whether it is there now.
+    internal bool FromSpares, IsSpare;
+
+    /// <summary>Back to a fresh record's id, type and place, for reuse.</summary>
+    private protected void Reset(int entityId, int typeId)
+    {
+        Id = entityId;
+        TypeId = typeId;
+        Position = Vector3.Zero;
+        Rotation = Quaternion.Identity;
+    }
 }
