@@ -3,12 +3,10 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Navigation;
 using Stompfall.Framework;
-using Stompfall.Framework.Config;
 using Stompfall.Framework.DataNode;
 using Stompfall.Framework.DataTable;
 using Stompfall.Framework.Entity;
 using Stompfall.Framework.Event;
-using Stompfall.Framework.Resource;
 using Stompfall.Framework.Sound;
 
 namespace Stompfall.Tests.Enemy;

@@ -1,12 +1,10 @@
 using Corvane;
 using Stompfall.Engine;
 using Stompfall.Framework;
-using Stompfall.Framework.Config;
 using Stompfall.Framework.DataNode;
 using Stompfall.Framework.DataTable;
 using Stompfall.Framework.Entity;
 using Stompfall.Framework.Event;
-using Stompfall.Framework.Resource;
 using Stompfall.Framework.UI;
 
 namespace Stompfall.Tests.UI;
