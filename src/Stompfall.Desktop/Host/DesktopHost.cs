@@ -16,7 +16,7 @@ namespace Stompfall.Desktop.Host;
 /// Everything runs on the main thread: messages for the receiver wait in a queue and are handed
 /// over at the start of the next frame (the input stage), never in the middle of the game's work.
 /// </summary>
-public sealed class DesktopHost : IHostActivity, IFrameSystem, IDisposable
+public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDisposable
 {
     public const string ShowRewardedVideoAd = "ShowRewardedVideoAd";
     public const string ShowInterstitialAd = "ShowInterstitialAd";
@@ -32,7 +32,6 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IDisposable
     private readonly World _world;
     private readonly Func<NativeMsgReceiver?> _receiver;
     private readonly Queue<(string Method, string Text)> _outbox = new();
-    private readonly Action? _priorInput;
     private VideoPanel? _video;
     private NoticePanel? _notice;
     private bool _disposed;
@@ -47,8 +46,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IDisposable
         Options = options;
         _receiver = receiver ?? (() => GameEntry.Ad?.NativeMsgReceiver ?? world.FindObjectOfType<NativeMsgReceiver>(includeInactive: true));
         world.AddSystem(this);
-        _priorInput = world.InputStage;
-        world.InputStage = InputStage;
+        world.AddInputSource(this);
     }
 
     public DesktopHostOptions Options { get; }
@@ -147,11 +145,9 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IDisposable
         _outbox.Enqueue((NativeMsgReceiver.RewardedVideoAdSuccess, _video.Key));
     }
 
-    private void InputStage()
-    {
-        _priorInput?.Invoke();
-        DeliverMessages();
-    }
+    int IInputSource.Order => InputOrder.Host;
+
+    void IInputSource.SampleInput() => DeliverMessages();
 
     /// <summary>Hands the waiting messages to the receiver, each once.</summary>
     public void DeliverMessages()
@@ -183,7 +179,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IDisposable
         if (_disposed) return;
         _disposed = true;
         _world.RemoveSystem(this);
-        if (_world.InputStage == InputStage) _world.InputStage = _priorInput;
+        _world.RemoveInputSource(this);
         if (HostActivity.Current == this) HostActivity.Current = null;
     }
 }

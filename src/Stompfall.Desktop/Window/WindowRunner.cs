@@ -59,13 +59,8 @@ public sealed class WindowRunner
             Renderer = new SceneRenderer(_log);
             _world = startUp();
             var world = _world;
-            var priorInput = world.InputStage;
             var priorRender = world.RenderStage;
-            world.InputStage = () =>
-            {
-                SampleDevices(world);
-                priorInput?.Invoke();
-            };
+            var devices = world.AddInputSource(InputOrder.Devices, () => SampleDevices(world));
             world.RenderStage = () => DrawFrame(world);
             if (_options.RememberWindowSize) RestoreWindowSize(world);
             try
@@ -80,7 +75,7 @@ public sealed class WindowRunner
             }
             finally
             {
-                world.InputStage = priorInput;
+                world.RemoveInputSource(devices);
                 world.RenderStage = priorRender;
                 if (_options.RememberWindowSize) StoreWindowSize(world);
                 onStop?.Invoke(world);

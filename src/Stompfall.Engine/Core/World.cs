@@ -68,8 +68,6 @@ public sealed partial class World
     /// <summary>Receives engine warnings, such as a sequence started on an inactive object.</summary>
     public Action<string>? WarningSink { get; set; }
 
-    /// <summary>Stage 1 of the frame: sample input devices into the input state.</summary>
-    public Action? InputStage { get; set; }
 
     /// <summary>Stage 3 of the frame: the framework update, with game and real elapsed seconds.</summary>
     public Action<float, float>? FrameworkUpdate { get; set; }
@@ -140,7 +138,11 @@ public sealed partial class World
         var scaled = MathF.Min(realDeltaSeconds, 0.1f) * t.TimeScale;
         t.FrameDeltaTime = scaled;
 
-        Invoke(InputStage, "input");
+        foreach (var source in _inputWalk)
+        {
+            try { source.SampleInput(); }
+            catch (Exception e) { ReportException(e, "input " + source.GetType().Name); }
+        }
 
         t.FixedAccumulator += scaled;
         var steps = 0;

@@ -38,13 +38,15 @@ public sealed class PlayWorkload : IDisposable
     private readonly List<Bounds> _water = new();
     private int _detour;
 
+    private readonly IInputSource _pilot;
+
     private PlayWorkload(World world, bool spare)
     {
         World = world;
         _spare = spare;
         _host = new HeadlessHost(world);
-        // One delegate for the whole run: the pilot is called every frame.
-        world.InputStage = Pilot;
+        // One source for the whole run: the pilot is called every frame.
+        _pilot = world.AddInputSource(InputOrder.Pilot, Pilot);
     }
 
     public World World { get; }
@@ -92,7 +94,7 @@ public sealed class PlayWorkload : IDisposable
 
     public void Dispose()
     {
-        World.InputStage = null;
+        World.RemoveInputSource(_pilot);
         if (GameEntry.IsReady) GameEntry.Base?.Shutdown();
         GameEntry.Reset();
     }

@@ -21,11 +21,9 @@ public sealed class AutoPilotOptions
 /// the way to the nearest enemy, taps on the attack and skill buttons once in reach. It never
 /// calls into the rules; the game cannot tell its touches from a person's.
 /// </summary>
-public sealed class AutoPilot
+public sealed class AutoPilot : IInputSource
 {
     private readonly World _world;
-    private readonly Action? _priorInput;
-    private readonly Action _sample;
     private readonly PilotHand _hand = new(7);
     private readonly PilotSight _sight = new();
     private readonly PilotMenus _menus;
@@ -35,17 +33,15 @@ public sealed class AutoPilot
     private AutoPilot(World world, AutoPilotOptions options)
     {
         _world = world;
-        _priorInput = world.InputStage;
-        _sample = Sample;
         _menus = new PilotMenus(_hand, _sight, options);
         _fighter = new PilotFighter(_hand, _sight);
     }
 
-    /// <summary>Plugs a pilot into the world's input stage, after whatever devices are there already.</summary>
+    /// <summary>Plugs a pilot into the world's input stage, after the devices and the host.</summary>
     public static AutoPilot Attach(World world, AutoPilotOptions? options = null)
     {
         var pilot = new AutoPilot(world, options ?? new AutoPilotOptions());
-        world.InputStage = pilot._sample;
+        world.AddInputSource(pilot);
         pilot._attached = true;
         return pilot;
     }
@@ -62,13 +58,16 @@ public sealed class AutoPilot
     {
         if (!_attached) return;
         _attached = false;
-        if (_world.InputStage == _sample) _world.InputStage = _priorInput;
+        _world.RemoveInputSource(this);
         _hand.ReleaseAll(_world.Input);
     }
 
+    public int Order => InputOrder.Pilot;
+
+    void IInputSource.SampleInput() => Sample();
+
     private void Sample()
     {
-        _priorInput?.Invoke();
         var input = _world.Input;
         var dt = _world.Time.UnscaledDeltaTime;
         _hand.BeginFrame(input);

@@ -19,7 +19,7 @@ internal sealed class UiFixture
         Host = new HeadlessHost(World);
         World.Input.SetScreenSize(width, height);
         // Devices write at stage 1 of a frame, so edges (went down, went up) belong to that frame.
-        World.InputStage = () => { _write?.Invoke(World.Input); _write = null; };
+        World.AddInputSource(InputOrder.Devices, () => { _write?.Invoke(World.Input); _write = null; });
         Root = new GameObject("Canvas");
         Root.AddComponent<RectTransform>();
         Canvas = Root.AddComponent<Canvas>();

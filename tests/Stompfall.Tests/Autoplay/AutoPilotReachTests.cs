@@ -51,7 +51,7 @@ public sealed class AutoPilotReachTests
         if (member.DeclaringType == typeof(Engine.Navigation.NavMeshPath)) return true;
         var name = member.Name;
         if (member.DeclaringType == typeof(InputState)) return name == nameof(InputState.SetPointer) || name.StartsWith("get_", StringComparison.Ordinal);
-        if (member.DeclaringType == typeof(World) && name == "set_InputStage") return true;
+        if (member.DeclaringType == typeof(World) && name is nameof(World.AddInputSource) or nameof(World.RemoveInputSource)) return true;
         return name.StartsWith("get_", StringComparison.Ordinal) || Queries.Contains(name);
     }
 

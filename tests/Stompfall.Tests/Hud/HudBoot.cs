@@ -21,7 +21,7 @@ public sealed class HudBoot : IDisposable
         SimpleGameRegistration.Register();
         _boot.Start(directStart: GameMode.Simple, level: level);
         _boot.World.Input.SetScreenSize(1280, 720);
-        _boot.World.InputStage = () => { _write?.Invoke(_boot.World.Input); _write = null; };
+        _boot.World.AddInputSource(InputOrder.Devices, () => { _write?.Invoke(_boot.World.Input); _write = null; });
         UiEventSystem.Of(_boot.World).Keyboard =
             new VirtualControlDriver(KeyBindings.CreateDefault(), VirtualControlMap.Load(_boot.ContentRoot, m => Warnings.Add(m)));
         _boot.WaitFor(nameof(ProcedureMain));

@@ -17,7 +17,7 @@ public sealed class MotorbikeKeysTests : IDisposable
     public void Space_then_G_in_the_air_takes_the_motorbike()
     {
         _game.Start(directStart: GameMode.Simple, level: 9001);
-        _game.World.InputStage = () => { _write?.Invoke(_game.World.Input); _write = null; };
+        _game.World.AddInputSource(Engine.InputOrder.Devices, () => { _write?.Invoke(_game.World.Input); _write = null; });
         Assert.True(_game.Host.RunUntil(() => _game.Log.Contains(LogLevel.Info, "InitMapSuccess~~~~~~"), 900), "the level never started");
         _game.Host.RunFrames(90); // past the HUD's fade-in
         var player = _game.World.FindObjectOfType<Player>()!;
