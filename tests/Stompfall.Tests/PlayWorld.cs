@@ -35,8 +35,8 @@ public sealed class PlayWorld : IDisposable
 
     public PlayWorld()
     {
-        _ = Constant.Layer.MonsterLayer; // defines the game's layers before templates name them
         World = new World(11).MakeCurrent();
+        GameLayers.Define(World); // templates name the game's layers
         Host = new HeadlessHost(World);
         ContentRoot = Path.Combine(Path.GetTempPath(), "stompfall-play-" + Guid.NewGuid().ToString("N"));
         WriteAsset(AssetUtility.GetEntityAsset("Probe"), """{ "name": "Probe", "layer": "Monster", "components": [ { "type": "SphereCollider", "radius": 0.4 } ] }""");

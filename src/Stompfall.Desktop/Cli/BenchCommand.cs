@@ -37,11 +37,6 @@ public static class BenchCommand
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch_to_menu_ms={launch:0.0} frames={frames} (median of {LaunchRuns})"));
             foreach (var (name, mode, level) in PlayScenes)
             {
-                if (!ProcedureMain.GameFactories.ContainsKey(mode))
-                {
-                    output.WriteLine($"play_{name} skipped: this build has no {mode} mode");
-                    continue;
-                }
                 var figures = SteadyPlay(root, settings, mode, level);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"play_{name} bytes_per_frame={figures.BytesPerFrame:0} ms_per_frame={figures.MsPerFrame:0.000} frames={figures.Frames} (after {PlayWorkload.DefaultWarmUpFrames} warm-up frames)"));

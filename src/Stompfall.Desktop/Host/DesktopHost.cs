@@ -180,6 +180,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
         _disposed = true;
         _world.RemoveSystem(this);
         _world.RemoveInputSource(this);
-        if (HostActivity.Current == this) HostActivity.Current = null;
+        var state = GameState.Of(_world);
+        if (state.Host == this) state.Host = null;
     }
 }

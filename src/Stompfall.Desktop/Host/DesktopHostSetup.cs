@@ -20,8 +20,7 @@ public static class DesktopHostSetup
         });
         var ad = world.FindObjectOfType<AdComponent>(includeInactive: true);
         if (ad != null) ad.m_SimulatedRewards = false;
-        HostActivity.Current = host;
-        AdUtility.Reset();
+        GameState.Of(world).Host = host;
         Log.Info("Desktop host: store {0}, interstitial advertisements {1}.", host.Options.Store, host.Options.Ads ? "on" : "off");
         return host;
     }

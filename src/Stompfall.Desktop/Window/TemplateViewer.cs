@@ -37,7 +37,6 @@ public static class TemplateViewer
 
     public static PrefabCache Cache(string contentRoot)
     {
-        GameLayers.Define();
         return new PrefabCache((string path, out string text, out string? error) =>
         {
             var full = Path.Combine(contentRoot, path);
@@ -54,6 +53,7 @@ public static class TemplateViewer
         IReadOnlyList<string> templates, PrefabCache cache, Action<string> warn)
     {
         var world = new World(1).MakeCurrent();
+        GameLayers.Define(world);
         world.WarningSink = warn;
         var shown = new List<GameObject>();
         var all = Bounds.Empty;

@@ -41,7 +41,11 @@ public abstract class Component
     {
         GameObject = owner;
         Callbacks = CallbackTable.Of(GetType());
+        OnAttached();
     }
+
+    /// <summary>Once, as the component joins its object and world, before Awake (the object may be inactive).</summary>
+    protected internal virtual void OnAttached() { }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -112,7 +112,7 @@ internal sealed class TemplateBuilder : IReferenceSink
     {
         if (node.Layer != null)
         {
-            var layer = int.TryParse(node.Layer, out var n) ? n : LayerMask.NameToLayer(node.Layer);
+            var layer = int.TryParse(node.Layer, out var n) ? n : LayerTable.Of(_world).NameToLayer(node.Layer);
             if (layer is >= 0 and <= 31) obj.Layer = layer;
             else Problem(_scope.Prefab.SourceName, node.LayerLine, $"unknown layer '{node.Layer}'");
         }

@@ -62,19 +62,22 @@ public static class TemplateLoader
     /// <summary>
     /// Every problem of a file: its own, plus what building it shows (missing includes, bad
     /// references, unknown layers) and tags the project does not define. Builds in a throwaway
-    /// world; no Awake runs. Problems found inside included files name those files.
+    /// world; no Awake runs. Problems found inside included files name those files. Layers and
+    /// tags are those of <paramref name="names"/>, else of the current world, else the platform's.
     /// </summary>
-    public static List<TemplateProblem> Check(Prefab prefab, Func<string, Prefab?>? resolve = null)
+    public static List<TemplateProblem> Check(Prefab prefab, Func<string, Prefab?>? resolve = null, LayerTable? names = null)
     {
         var found = new List<TemplateProblem>(prefab.Problems);
+        names ??= World.HasCurrent ? LayerTable.Current : new LayerTable();
         if (prefab.Objects.Count > 0)
         {
             var world = new World();
+            LayerTable.Of(world).CopyFrom(names);
             var scratch = world.CreateScene("check");
             var builder = new TemplateBuilder(world, resolve, found);
             if (prefab.IsScene) builder.BuildScene(prefab, scratch);
             else builder.BuildTemplate(prefab, null, scratch, out _);
-            foreach (var node in prefab.Objects) CheckTags(prefab, node, found);
+            foreach (var node in prefab.Objects) CheckTags(prefab, node, names, found);
         }
         var distinct = new List<TemplateProblem>(found.Count);
         var seen = new HashSet<TemplateProblem>();
@@ -82,10 +85,10 @@ public static class TemplateLoader
         return distinct;
     }
 
-    private static void CheckTags(Prefab prefab, TemplateNode node, List<TemplateProblem> found)
+    private static void CheckTags(Prefab prefab, TemplateNode node, LayerTable names, List<TemplateProblem> found)
     {
-        if (node.Tag != null && !Tags.IsDefined(node.Tag))
+        if (node.Tag != null && !names.IsTagDefined(node.Tag))
             found.Add(new TemplateProblem(prefab.SourceName, node.TagLine, $"unknown tag '{node.Tag}'"));
-        foreach (var child in node.Children) CheckTags(prefab, child, found);
+        foreach (var child in node.Children) CheckTags(prefab, child, names, found);
     }
 }

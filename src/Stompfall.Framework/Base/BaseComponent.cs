@@ -109,7 +109,7 @@ public sealed class BaseComponent : FrameworkComponent
     /// <summary>Looks for framework components again only after new ones were made; steady frames never search.</summary>
     private void RefreshIfNeeded()
     {
-        var generation = Volatile.Read(ref Generation);
+        var generation = FrameworkCounters.Of(World).Components;
         if (generation == _seenGeneration) return;
         _seenGeneration = generation;
         _components.Clear();

@@ -8,10 +8,8 @@ namespace Stompfall.Framework;
 /// </summary>
 public abstract class FrameworkComponent : Component
 {
-    /// <summary>Bumped whenever a framework component is made, so the base component knows to look again.</summary>
-    internal static int Generation;
-
-    protected FrameworkComponent() => Interlocked.Increment(ref Generation);
+    // The base component of this world looks for framework components again only after one joined.
+    protected sealed override void OnAttached() => FrameworkCounters.Of(World).Components++;
 
     /// <summary>Lower runs first: event pool 0, procedure 10, entities 20, UI forms 30, sound 40, scene 50; others 100.</summary>
     protected internal virtual int UpdateOrder => 100;

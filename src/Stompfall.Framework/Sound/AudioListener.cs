@@ -8,10 +8,8 @@ namespace Stompfall.Framework.Sound;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    /// <summary>Bumped when a listener is enabled or disabled, so the sound manager looks again only then.</summary>
-    internal static int Generation;
+    // The sound manager of this world looks for the listener again only when one is enabled or disabled.
+    protected override void OnEnable() => FrameworkCounters.Of(World).Listeners++;
 
-    protected override void OnEnable() => Interlocked.Increment(ref Generation);
-
-    protected override void OnDisable() => Interlocked.Increment(ref Generation);
+    protected override void OnDisable() => FrameworkCounters.Of(World).Listeners++;
 }

@@ -360,7 +360,7 @@ public sealed class SoundComponent : FrameworkComponent
     {
         get
         {
-            var generation = Volatile.Read(ref AudioListener.Generation);
+            var generation = FrameworkCounters.Of(World).Listeners;
             if (generation != _listenerGeneration || _listener is { GameObject.IsDestroyed: true })
             {
                 _listenerGeneration = generation;

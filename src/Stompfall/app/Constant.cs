@@ -1,5 +1,3 @@
-using EngineLayerMask = Stompfall.Engine.LayerMask;
-
 namespace Stompfall;
 
 /// <summary>The game's shared names: data-node, procedure and setting keys, layers and tags.</summary>
@@ -55,7 +53,7 @@ public static partial class Constant
         public const string SceneMain = "Scene.Main";
     }
 
-    /// <summary>Layer names and their numbers, resolved once when the class is first used.</summary>
+    /// <summary>Layer names and the slots <see cref="GameLayers"/> gives them in every game.</summary>
     public static class Layer
     {
         public const string DefaultLayerName = "Default";
@@ -70,32 +68,18 @@ public static partial class Constant
         public const string WalkingPeople = "WalkingPeople";
         public const string Player = "Player";
 
-        public static readonly int DefaultLayerId;
-        public static readonly int UILayerId;
-        public static readonly int MonsterLayer;
-        public static readonly int BuildingLayer;
-        public static readonly int MapLayer;
-        public static readonly int GlobalProjectorLayer;
-        public static readonly int WaterPoolrLayer;
-        public static readonly int FreeManLayer;
-        public static readonly int WalkingPeopleLayer;
-        public static readonly int PlayerLayer;
-
-        static Layer()
-        {
-            // The project's layer table must exist before the names can be resolved.
-            GameLayers.Define();
-            DefaultLayerId = EngineLayerMask.NameToLayer(DefaultLayerName);
-            UILayerId = EngineLayerMask.NameToLayer(UILayerName);
-            MonsterLayer = EngineLayerMask.NameToLayer(Monster);
-            BuildingLayer = EngineLayerMask.NameToLayer(Building);
-            MapLayer = EngineLayerMask.NameToLayer(Map);
-            GlobalProjectorLayer = EngineLayerMask.NameToLayer(GlobalProjector);
-            WaterPoolrLayer = EngineLayerMask.NameToLayer(WaterPool);
-            FreeManLayer = EngineLayerMask.NameToLayer(FreeMan);
-            WalkingPeopleLayer = EngineLayerMask.NameToLayer(WalkingPeople);
-            PlayerLayer = EngineLayerMask.NameToLayer(Player);
-        }
+        // Slot numbers: the platform's own, then the game's in the order GameLayers defines them.
+        public const int DefaultLayerId = 0;
+        public const int UILayerId = 5;
+        public const int MonsterLayer = GameLayers.FirstGameLayer;
+        public const int BornPointLayer = GameLayers.FirstGameLayer + 1;
+        public const int BuildingLayer = GameLayers.FirstGameLayer + 2;
+        public const int MapLayer = GameLayers.FirstGameLayer + 3;
+        public const int GlobalProjectorLayer = GameLayers.FirstGameLayer + 4;
+        public const int WaterPoolrLayer = GameLayers.FirstGameLayer + 5;
+        public const int FreeManLayer = GameLayers.FirstGameLayer + 6;
+        public const int WalkingPeopleLayer = GameLayers.FirstGameLayer + 7;
+        public const int PlayerLayer = GameLayers.FirstGameLayer + 8;
     }
 
     public static class Tag

@@ -4,7 +4,8 @@ namespace Stompfall;
 
 /// <summary>
 /// The project's layer and tag tables. Slots 0–7 belong to the engine; the game's layers take
-/// the free slots from 8 on. Templates name layers and tags, so this runs before any loads.
+/// the free slots from 8 on (the numbers in <see cref="Constant.Layer"/>). Templates name layers
+/// and tags, so each world defines them before anything loads.
 /// </summary>
 public static class GameLayers
 {
@@ -34,10 +35,17 @@ public static class GameLayers
         "BornPoint",
     };
 
-    /// <summary>Defines the layers and tags; safe to call any number of times.</summary>
-    public static void Define()
+    /// <summary>Defines the layers and tags in <paramref name="table"/>; safe to call any number of times.</summary>
+    public static LayerTable Define(LayerTable table)
     {
-        for (var i = 0; i < LayerNames.Length; i++) LayerMask.Define(FirstGameLayer + i, LayerNames[i]);
-        Tags.Define(TagNames);
+        for (var i = 0; i < LayerNames.Length; i++) table.Define(FirstGameLayer + i, LayerNames[i]);
+        table.DefineTags(TagNames);
+        return table;
     }
+
+    /// <summary>Defines the layers and tags in <paramref name="world"/>.</summary>
+    public static LayerTable Define(World world) => Define(LayerTable.Of(world));
+
+    /// <summary>A table of the platform's and the game's layers and tags, for checking content without a game.</summary>
+    public static LayerTable NewTable() => Define(new LayerTable());
 }

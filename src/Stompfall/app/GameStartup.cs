@@ -44,6 +44,12 @@ public sealed class GameStartOptions
 
     /// <summary>The audio back end; null for the silent one (headless runs, tests).</summary>
     public ISoundDevice? SoundDevice { get; init; }
+
+    /// <summary>How each mode's object is made; the shipped modes unless a test brings probes.</summary>
+    public IReadOnlyDictionary<GameMode, Func<GameBase>> GameModes { get; init; } = GameModeTable.Default;
+
+    /// <summary>A host application already there when the game starts; null lets the game simulate one.</summary>
+    public IHostActivity? Host { get; init; }
 }
 
 /// <summary>
@@ -76,12 +82,12 @@ public static class GameStartup
     public static World Build(GameStartOptions options)
     {
         GameEntry.Reset();
-        // Scenes and templates name layers and tags: they must exist before anything loads.
-        GameLayers.Define();
-        SoundExtension.Reset();
-        AdUtility.Reset();
-        AppLifetime.Reset();
         var world = new World(options.Seed).MakeCurrent();
+        // Scenes and templates name layers and tags: they must exist before anything loads.
+        GameLayers.Define(world);
+        var state = GameState.Of(world);
+        state.GameModes = options.GameModes;
+        state.Host = options.Host;
         var framework = new GameObject(FrameworkObjectName, world, world.StartScene);
         framework.SetActive(false);
 

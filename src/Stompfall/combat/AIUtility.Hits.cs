@@ -12,13 +12,8 @@ public static partial class AIUtility
     /// <summary>Effect table row of the standard hit spark.</summary>
     public const int HitEffectId = 24;
 
-    // One list for every area hit: a hit is dealt out before the next one is asked for.
-    private static readonly List<Collider> s_HitTargets = new();
-    private static int s_HitLayerMask;
-
     /// <summary>The hero's area blow can reach civilians and monsters.</summary>
-    private static int HitLayerMask =>
-        s_HitLayerMask != 0 ? s_HitLayerMask : s_HitLayerMask = (1 << Constant.Layer.FreeManLayer) | (1 << Constant.Layer.MonsterLayer);
+    private const int HitLayerMask = (1 << Constant.Layer.FreeManLayer) | (1 << Constant.Layer.MonsterLayer);
 
     public static float GetDistance(Entity fromEntity, Entity toEntity) =>
         Vector3.Distance(fromEntity.CachedTransform.Position, toEntity.CachedTransform.Position);
@@ -35,8 +30,9 @@ public static partial class AIUtility
     {
         var transform = attacker.CachedTransform;
         var center = transform.Position + transform.Forward * distance;
-        Physics.OverlapSphere(center, attackedRadius, s_HitTargets, HitLayerMask);
-        return s_HitTargets;
+        var targets = GameState.Current.HitTargets;
+        Physics.OverlapSphere(center, attackedRadius, targets, HitLayerMask);
+        return targets;
     }
 
     /// <summary>Deals the hero's damage to each collider's fighting entity, or tells a city object it was struck. Once per collider.</summary>

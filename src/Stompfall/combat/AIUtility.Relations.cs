@@ -29,7 +29,29 @@ public static partial class AIUtility
     // The upper half of the camp matrix; the lower half is its mirror.
     private static readonly Dictionary<CampPair, RelationType> s_CampPairToRelation = BuildRelations();
 
-    private static readonly Dictionary<(CampType Camp, RelationType Relation), CampType[]> s_CampAndRelationToCamps = new();
+    // Every camp's list per relation, worked out once from the matrix above.
+    private static readonly Dictionary<(CampType Camp, RelationType Relation), CampType[]> s_CampAndRelationToCamps = BuildCampLists();
+
+    private static Dictionary<(CampType, RelationType), CampType[]> BuildCampLists()
+    {
+        var lists = new Dictionary<(CampType, RelationType), CampType[]>();
+        foreach (var camp in AllCamps)
+            foreach (var relation in Enum.GetValues<RelationType>())
+                lists.Add((camp, relation), CampsIn(camp, relation));
+        return lists;
+    }
+
+    private static CampType[] CampsIn(CampType camp, RelationType relation)
+    {
+        var kept = new List<CampType>();
+        foreach (var other in AllCamps)
+        {
+            var (first, second) = camp <= other ? (camp, other) : (other, camp);
+            var found = s_CampPairToRelation.TryGetValue(new CampPair(first, second), out var r) ? r : RelationType.Unknown;
+            if (found == relation) kept.Add(other);
+        }
+        return kept.ToArray();
+    }
 
     private static Dictionary<CampPair, RelationType> BuildRelations()
     {
@@ -74,15 +96,7 @@ public static partial class AIUtility
         return RelationType.Unknown;
     }
 
-    /// <summary>Every camp in that relation to <paramref name="camp"/>; worked out once, then the same array each time. Do not change it.</summary>
-    public static CampType[] GetCamps(CampType camp, RelationType relation)
-    {
-        if (s_CampAndRelationToCamps.TryGetValue((camp, relation), out var cached)) return cached;
-        var kept = new List<CampType>();
-        foreach (var other in AllCamps)
-            if (GetRelation(camp, other) == relation) kept.Add(other);
-        var camps = kept.ToArray();
-        s_CampAndRelationToCamps.Add((camp, relation), camps);
-        return camps;
-    }
+    /// <summary>Every camp in that relation to <paramref name="camp"/>; the same array each time. Do not change it.</summary>
+    public static CampType[] GetCamps(CampType camp, RelationType relation) =>
+        s_CampAndRelationToCamps.TryGetValue((camp, relation), out var cached) ? cached : CampsIn(camp, relation);
 }

@@ -1,3 +1,4 @@
+using Stompfall.Engine;
 using Stompfall.Framework.Localization;
 
 namespace Stompfall;
@@ -23,29 +24,26 @@ public static class AssetUtility
 
     public static string GetSceneAsset(string assetName) => $"Assets/GameMain/Scenes/{assetName}{SceneExtension}";
 
-    public static string GetMusicAsset(string assetName) => Cached(s_MusicAsset, assetName, static n => $"Assets/GameMain/Music/{n}.mp3");
+    public static string GetMusicAsset(string assetName) => Cached(static s => s.MusicAssets, assetName, static n => $"Assets/GameMain/Music/{n}.mp3");
 
-    public static string GetSoundAsset(string assetName) => Cached(s_SoundAsset, assetName, static n => $"Assets/GameMain/Sounds/{n}.wav");
+    public static string GetSoundAsset(string assetName) => Cached(static s => s.SoundAssets, assetName, static n => $"Assets/GameMain/Sounds/{n}.wav");
 
-    public static string GetSoundAssetMp3(string assetName) => Cached(s_SoundAssetMp3, assetName, static n => $"Assets/GameMain/Sounds/{n}.mp3");
+    public static string GetSoundAssetMp3(string assetName) => Cached(static s => s.SoundAssetsMp3, assetName, static n => $"Assets/GameMain/Sounds/{n}.mp3");
 
-    public static string GetEntityAsset(string assetName) => Cached(s_EntityAsset, assetName, static n => $"Assets/GameMain/Entities/{n}{TemplateExtension}");
+    public static string GetEntityAsset(string assetName) => Cached(static s => s.EntityAssets, assetName, static n => $"Assets/GameMain/Entities/{n}{TemplateExtension}");
 
     public static string GetUIFormAsset(string assetName) => $"Assets/GameMain/UI/UIForms/{assetName}{TemplateExtension}";
 
     public static string GetUISpriteAsset(string assetName) => $"Assets/GameMain/UI/UISprites/{assetName}.png";
 
-    public static string GetUISoundAsset(string assetName) => Cached(s_UISoundAsset, assetName, static n => $"Assets/GameMain/UI/UISounds/{n}.wav");
+    public static string GetUISoundAsset(string assetName) => Cached(static s => s.UISoundAssets, assetName, static n => $"Assets/GameMain/UI/UISounds/{n}.wav");
 
-    // Sounds and entities are asked for by name many times a second in play: each path is built once.
-    private static readonly Dictionary<string, string> s_SoundAsset = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_SoundAssetMp3 = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_EntityAsset = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_UISoundAsset = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_MusicAsset = new(StringComparer.Ordinal);
-
-    private static string Cached(Dictionary<string, string> cache, string assetName, Func<string, string> build)
+    // Sounds and entities are asked for by name many times a second in play: each path is built
+    // once per game (without a current game, every time).
+    private static string Cached(Func<GameState, Dictionary<string, string>> cacheOf, string assetName, Func<string, string> build)
     {
+        if (!World.HasCurrent) return build(assetName);
+        var cache = cacheOf(GameState.Current);
         if (cache.TryGetValue(assetName, out var path)) return path;
         path = build(assetName);
         cache[assetName] = path;

@@ -6,10 +6,8 @@ namespace Stompfall;
 /// <summary>Serial ids for shown entities and one show operation per kind of entity, each in its own group.</summary>
 public static class EntityExtension
 {
-    private static int s_SerialId;
-
-    /// <summary>-1, -2, -3, ... for the life of the process; never reused.</summary>
-    public static int GenerateSerialId() => Interlocked.Decrement(ref s_SerialId);
+    /// <summary>-1, -2, -3, ... for the life of the current game; never reused.</summary>
+    public static int GenerateSerialId() => --GameState.Current.EntitySerialId;
 
     public static void HideEntity(this EntityComponent entityComponent, Entity entity) => entityComponent.HideEntity(entity.Entity);
 
@@ -83,16 +81,6 @@ public static class EntityExtension
         entityComponent.PrewarmEntities(logicType, EntityAssetPath(row.AssetName), entityGroup, count, makeData);
     }
 
-    // Sparks and bullets are shown many times a second; their template paths are built once.
-    private static readonly Dictionary<string, string> s_AssetPaths = new(StringComparer.Ordinal);
-
-    private static string EntityAssetPath(string assetName)
-    {
-        if (!s_AssetPaths.TryGetValue(assetName, out var path))
-        {
-            path = AssetUtility.GetEntityAsset(assetName);
-            s_AssetPaths[assetName] = path;
-        }
-        return path;
-    }
+    // Sparks and bullets are shown many times a second; AssetUtility builds each template path once.
+    private static string EntityAssetPath(string assetName) => AssetUtility.GetEntityAsset(assetName);
 }

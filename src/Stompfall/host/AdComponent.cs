@@ -93,10 +93,10 @@ public sealed class AdComponent : Component
     private void AttachSimulatedHost()
     {
         if (!m_SimulatedRewards || m_CurrentPlatformType != AppPlatform.Pc) return;
-        if (HostActivity.Current != null && HostActivity.Current is not Corvane.SimulatedHost) return;
+        var state = GameState.Of(World);
+        if (state.Host != null && state.Host is not Corvane.SimulatedHost) return;
         m_SimulatedHost = new Corvane.SimulatedHost(() => NativeMsgReceiver, m_SimulatedVideoSeconds, m_SimulatedHostPlatform);
-        HostActivity.Current = m_SimulatedHost;
-        AdUtility.Reset();
+        state.Host = m_SimulatedHost;
         Log.Info("No host application: rewarded videos are simulated ({0} s).", m_SimulatedVideoSeconds);
     }
 
@@ -104,7 +104,8 @@ public sealed class AdComponent : Component
 
     protected override void OnDestroy()
     {
-        if (m_SimulatedHost != null && HostActivity.Current == m_SimulatedHost) HostActivity.Current = null;
+        var state = GameState.Of(World);
+        if (m_SimulatedHost != null && state.Host == m_SimulatedHost) state.Host = null;
         m_SimulatedHost = null;
     }
 

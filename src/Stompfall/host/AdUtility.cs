@@ -6,13 +6,8 @@ namespace Corvane;
 /// <summary>The game's own direct calls of the host application.</summary>
 public static class AdUtility
 {
-    private static IHostActivity? _activity;
-
-    /// <summary>The host's current activity, read once and kept; null while no host is attached.</summary>
-    public static IHostActivity? GetAndroidJavaObject() => _activity ??= HostActivity.Current;
-
-    /// <summary>Forgets the kept activity (a new run in the same process reads it again).</summary>
-    public static void Reset() => _activity = null;
+    /// <summary>The current game's host activity; null while no host is attached.</summary>
+    public static IHostActivity? GetAndroidJavaObject() => HostActivity.Current;
 
     /// <summary>The store platform the host reports; 1 (Vivo) when the host cannot be asked.</summary>
     public static PlatformType GetAppPlatform()

@@ -22,9 +22,6 @@ public sealed class NativeMsgReceiver : Component
     private readonly Dictionary<string, Action<string>> m_MsgDic = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Method, string? Text)> m_Inbox = new();
 
-    /// <summary>Further handlers a receiver registers when it wakes, after its own reward keys (a key already there is refused).</summary>
-    public static readonly Dictionary<string, Action<string>> RewardHandlers = new(StringComparer.Ordinal);
-
     private static readonly Action<string> s_OnReLife = _ => Player?.ReLife();
     private static readonly Action<string> s_OnAddTime = _ => SimpleGame?.AddLevelTimer(GameBase.AddTimeRewardSeconds);
     private static readonly Action<string> s_OnAirdrop = _ => Fire<AirDropEventArgs>(SimpleGame);
@@ -32,20 +29,20 @@ public sealed class NativeMsgReceiver : Component
 
     public int EventCount => m_MsgDic.Count;
 
-    /// <summary>The hero shown last; the revive reward acts on it.</summary>
-    public static Player? Player { get; private set; }
+    /// <summary>The current game's hero shown last; the revive reward acts on it.</summary>
+    public static Player? Player => GameState.Current.RewardPlayer;
 
-    /// <summary>The game mode started last; the extra-time reward acts on it.</summary>
-    public static GameBase? SimpleGame { get; private set; }
+    /// <summary>The current game's mode started last; the extra-time reward acts on it.</summary>
+    public static GameBase? SimpleGame => GameState.Current.RewardGame;
 
-    /// <summary>The HUD opened last; it sends the invincibility event.</summary>
-    public static GameForm? GameForm { get; private set; }
+    /// <summary>The current game's HUD opened last; it sends the invincibility event.</summary>
+    public static GameForm? GameForm => GameState.Current.RewardHud;
 
-    public static void SetPlayer(Player player) => Player = player;
+    public static void SetPlayer(Player player) => GameState.Of(player.World).RewardPlayer = player;
 
-    public static void SetSimpleGame(GameBase game) => SimpleGame = game;
+    public static void SetSimpleGame(GameBase game) => GameState.Current.RewardGame = game;
 
-    public static void SetGameForm(GameForm form) => GameForm = form;
+    public static void SetGameForm(GameForm form) => GameState.Of(form.World).RewardHud = form;
 
     protected override void Awake()
     {
@@ -55,7 +52,6 @@ public sealed class NativeMsgReceiver : Component
         AddEvent(Constant.Setting.Airdrop, s_OnAirdrop);
         AddEvent(GetWeapon1, s_OnInvincible);
         AddEvent(OnPlayerInvincibke, s_OnInvincible);
-        foreach (var (key, handler) in RewardHandlers) AddEvent(key, handler);
         Log.Info("注册Android回调事件完成，共注册事件{0}个.", m_MsgDic.Count);
     }
 

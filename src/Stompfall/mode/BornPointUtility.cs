@@ -26,22 +26,19 @@ public static class BornPointUtility
     /// <summary>Centre of the box in which flying enemies appear.</summary>
     public static readonly Vector3 FlyPointCenter = new(-43f, 60f, 55f);
 
-    private static Vector3 _playerPosition;
-    private static Transform[] bornPoinTransforms = Array.Empty<Transform>();
-
-    /// <summary>The hero's last position; the origin before any hero has been shown.</summary>
+    /// <summary>The current game's hero's last position; the origin before any hero has been shown.</summary>
     public static Vector3 PlayerPosition
     {
-        get => _playerPosition;
-        set => _playerPosition = value;
+        get => GameState.Current.PlayerPosition;
+        set => GameState.Current.PlayerPosition = value;
     }
 
-    public static void SetPlayerPosition(Vector3 position) => _playerPosition = position;
+    public static void SetPlayerPosition(Vector3 position) => GameState.Current.PlayerPosition = position;
 
     /// <summary>Forgets the spawn areas of the last scene and finds those of the current one.</summary>
     public static void Init()
     {
-        bornPoinTransforms = Array.Empty<Transform>();
+        GameState.Current.BornPoints = Array.Empty<Transform>();
         GetPositionFromBornPoints(1f, Vector3.Zero);
     }
 
@@ -52,7 +49,9 @@ public static class BornPointUtility
     public static Vector3 GetPositionFromBornPoints(float posY, Vector3 defaultPos)
     {
         // The scene search runs only while the cache is empty (once per entry into play).
-        if (bornPoinTransforms.Length == 0 || IsStale(bornPoinTransforms[0])) bornPoinTransforms = FindBornPoints();
+        var state = GameState.Current;
+        var bornPoinTransforms = state.BornPoints;
+        if (bornPoinTransforms.Length == 0 || IsStale(bornPoinTransforms[0])) state.BornPoints = bornPoinTransforms = FindBornPoints();
         if (bornPoinTransforms.Length == 0)
         {
             Log.Warning(NoBornPointWarning);
@@ -94,6 +93,6 @@ public static class BornPointUtility
         return transforms;
     }
 
-    // A cache left over from another world (a test, a new run) would place things in thin air.
-    private static bool IsStale(Transform cached) => cached.GameObject.IsDestroyed || cached.GameObject.World != World.Current;
+    // Spawn areas of a scene that has been unloaded would place things in thin air.
+    private static bool IsStale(Transform cached) => cached.GameObject.IsDestroyed;
 }

@@ -15,6 +15,9 @@ public abstract partial class GameBase
 {
     public const float AirDropTimerCd = 60f;
 
+    /// <summary>Seconds the host's extra-time reward adds to the clock.</summary>
+    public const int AddTimeRewardSeconds = 60;
+
     protected int _playerEntityId;
     protected int _mapEntityId;
     protected bool _isInitMap;
@@ -68,7 +71,7 @@ public abstract partial class GameBase
         _airdropTimer = AirDropTimerCd;
         GameEntry.Platform?.ResetCurrentGameState();
         MatchPrewarm.Run();
-        SetCurrentGame(this);
+        Corvane.NativeMsgReceiver.SetSimpleGame(this);
     }
 
     public virtual void Shutdown()

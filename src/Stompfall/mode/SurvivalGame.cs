@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Stompfall.Engine;
 using Stompfall.Framework;
 using Stompfall.Framework.Entity;
@@ -42,16 +41,6 @@ public class SurvivalGame : GameBase
     public int CurrentMonsterCount => currentMonsterCount;
 
     public float GenerateTimer => _generateTimer;
-
-    // The main procedure makes one object per mode from this table; the mode enters it when
-    // the game's assembly loads, so nothing has to name this class.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void RegisterOnLoad() => Register();
-#pragma warning restore CA2255
-
-    /// <summary>Adds the survival mode's factory unless another one is there (tests put probes in).</summary>
-    public static void Register() => ProcedureMain.GameFactories.TryAdd(GameMode.Survival, static () => new SurvivalGame());
 
     public override void Initialize()
     {

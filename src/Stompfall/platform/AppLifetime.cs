@@ -8,15 +8,13 @@ namespace Stompfall;
 /// </summary>
 public static class AppLifetime
 {
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested => GameState.Current.IsQuitRequested;
 
     public static void Quit()
     {
-        if (IsQuitRequested) return;
-        IsQuitRequested = true;
+        var state = GameState.Current;
+        if (state.IsQuitRequested) return;
+        state.IsQuitRequested = true;
         Log.Info("Application quit requested.");
     }
-
-    /// <summary>Forgets the request (a new run in the same process).</summary>
-    public static void Reset() => IsQuitRequested = false;
 }

@@ -11,8 +11,12 @@ public interface IHostActivity
     T Call<T>(string methodName, params object?[] args);
 }
 
-/// <summary>Where the host activity is found (the program sets it when a host exists).</summary>
+/// <summary>Where the current game's host activity is found (the program sets it when a host exists).</summary>
 public static class HostActivity
 {
-    public static IHostActivity? Current { get; set; }
+    public static IHostActivity? Current
+    {
+        get => GameState.Current.Host;
+        set => GameState.Current.Host = value;
+    }
 }

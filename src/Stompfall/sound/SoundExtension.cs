@@ -17,13 +17,8 @@ public static class SoundExtension
     public const string TooltipSoundGroup = "TooltipSound";
     public const string UISoundGroup = "UISound";
 
-    private static int? s_MusicSerialId;
-
-    /// <summary>The serial id of the music playing now, if any.</summary>
-    public static int? MusicSerialId => s_MusicSerialId;
-
-    /// <summary>Forgets the music track (a new run in the same process).</summary>
-    public static void Reset() => s_MusicSerialId = null;
+    /// <summary>The serial id of the music the sound component's game plays now, if any.</summary>
+    public static int? MusicSerialId => GameState.Current.MusicSerialId;
 
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
     {
@@ -41,15 +36,17 @@ public static class SoundExtension
         p.VolumeInSoundGroup = 1f;
         p.FadeInSeconds = FadeVolumeDuration;
         p.SpatialBlend = 0f;
-        s_MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, MusicPriority, p, userData);
-        return s_MusicSerialId;
+        var serialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroup, MusicPriority, p, userData);
+        GameState.Of(soundComponent.World).MusicSerialId = serialId;
+        return serialId;
     }
 
     public static void StopMusic(this SoundComponent soundComponent)
     {
-        if (s_MusicSerialId is not { } serialId) return;
+        var state = GameState.Of(soundComponent.World);
+        if (state.MusicSerialId is not { } serialId) return;
         soundComponent.StopSound(serialId, FadeVolumeDuration);
-        s_MusicSerialId = null;
+        state.MusicSerialId = null;
     }
 
     public static int? PlaySoundWav(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
@@ -125,20 +122,9 @@ public static class SoundExtension
         return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
     }
 
-    // Paths are built once per sound: a blow plays a sound, and a frame of blows must not make text.
-    private static readonly Dictionary<string, string> s_WavPaths = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_Mp3Paths = new(StringComparer.Ordinal);
-
-    private static string SoundPath(string assetName, bool wav)
-    {
-        var paths = wav ? s_WavPaths : s_Mp3Paths;
-        if (!paths.TryGetValue(assetName, out var path))
-        {
-            path = wav ? AssetUtility.GetSoundAsset(assetName) : AssetUtility.GetSoundAssetMp3(assetName);
-            paths[assetName] = path;
-        }
-        return path;
-    }
+    // Paths are built once per sound (AssetUtility keeps them): a frame of blows must not make text.
+    private static string SoundPath(string assetName, bool wav) =>
+        wav ? AssetUtility.GetSoundAsset(assetName) : AssetUtility.GetSoundAssetMp3(assetName);
 
     private static SoundGroup? FindGroup(SoundComponent soundComponent, string soundGroupName)
     {

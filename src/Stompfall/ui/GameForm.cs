@@ -67,7 +67,7 @@ public sealed partial class GameForm : UGuiForm, IGameForm
         _procedureMain?.SendHpChangedEvent();
         currentGameMode = GameEntry.DataNode.TryGetData<string>(Constant.DataNode.currentGameMode, out var mode) && mode != null ? mode : "";
 
-        SetCurrentHud(this);
+        Corvane.NativeMsgReceiver.SetGameForm(this);
     }
 
     protected override void OnClose(bool isShutdown, object? userData)

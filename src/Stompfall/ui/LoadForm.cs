@@ -13,7 +13,7 @@ public sealed class LoadForm : UGuiForm
     public Text? _loadProgressText;
 
     // "50.00%": two decimals, the sign right after the number, whatever the machine's culture.
-    private static readonly NumberFormatInfo s_PercentFormat = new() { PercentPositivePattern = 1, PercentNegativePattern = 1 };
+    private static readonly NumberFormatInfo s_PercentFormat = NumberFormatInfo.ReadOnly(new NumberFormatInfo { PercentPositivePattern = 1, PercentNegativePattern = 1 });
 
     private ProcedureChangeScene? _procedureChangeScene;
     private float _shownProgress = float.NaN;

@@ -15,8 +15,6 @@ public abstract class UGuiForm : UIFormLogic
     public const int DepthFactor = 100;
     public const float FadeTime = 0.3f;
 
-    private static string? s_MainFont;
-
     private Canvas m_CachedCanvas = null!;
     private CanvasGroup m_CanvasGroup = null!;
     private readonly List<Canvas> _canvasBuffer = new();
@@ -27,8 +25,8 @@ public abstract class UGuiForm : UIFormLogic
     /// <summary>The sorting order of the form's own canvas now.</summary>
     public int Depth => m_CachedCanvas.SortingOrder;
 
-    /// <summary>The main font's asset path, once set.</summary>
-    public static string? MainFont => s_MainFont;
+    /// <summary>The current game's main font asset path, once set.</summary>
+    public static string? MainFont => GameState.Current.MainFont;
 
     /// <summary>The group that fades the whole form.</summary>
     public CanvasGroup CanvasGroup => m_CanvasGroup;
@@ -58,7 +56,7 @@ public abstract class UGuiForm : UIFormLogic
             Log.Error("Main font is invalid.");
             return;
         }
-        s_MainFont = mainFont;
+        GameState.Current.MainFont = mainFont;
     }
 
     protected override void OnInit(object? userData)

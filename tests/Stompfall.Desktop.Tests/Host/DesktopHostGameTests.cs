@@ -21,8 +21,6 @@ public sealed class DesktopHostGameTests : IDisposable
     {
         if (_world != null) Stompfall.Desktop.Headless.HeadlessRunner.Shutdown(_world);
         _host?.Dispose();
-        HostActivity.Current = null;
-        AdUtility.Reset();
         _content.Dispose();
     }
 

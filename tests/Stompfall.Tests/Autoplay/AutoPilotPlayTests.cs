@@ -11,7 +11,6 @@ public sealed class AutoPilotPlayTests
 {
     private static (World World, HeadlessHost Host) Start(GameBoot boot, int seed, GameMode? directStart, int level) 
     {
-        SimpleGameRegistration.Register();
         var world = GameStartup.Build(new GameStartOptions
         {
             ContentRoot = boot.ContentRoot, SettingsFile = boot.SettingsFile, SystemLanguage = Language.English, Seed = seed,
@@ -82,7 +81,6 @@ public sealed class AutoPilotCarTests
     public void A_far_enemy_is_driven_to_in_the_car_and_fought_on_foot()
     {
         using var boot = new GameBoot();
-        SimpleGameRegistration.Register();
         var world = GameStartup.Build(new GameStartOptions
         {
             ContentRoot = boot.ContentRoot, SettingsFile = boot.SettingsFile, SystemLanguage = Language.English, Seed = 1,

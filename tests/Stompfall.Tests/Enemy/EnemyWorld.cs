@@ -49,8 +49,8 @@ public sealed class EnemyWorld : IDisposable
 
     public EnemyWorld()
     {
-        _ = Constant.Layer.MonsterLayer; // defines the game's layers before templates name them
         World = new World(7).MakeCurrent();
+        GameLayers.Define(World); // templates name the game's layers
         Host = new HeadlessHost(World);
         ContentRoot = Path.Combine(Path.GetTempPath(), "stompfall-enemy-" + Guid.NewGuid().ToString("N"));
         WriteMonster("Lizard", 1f);

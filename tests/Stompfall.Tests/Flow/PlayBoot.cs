@@ -30,14 +30,16 @@ public sealed class PlayBoot : IDisposable
 
     public PlayBoot(GameMode mode, int level)
     {
-        ProcedureMain.GameFactories[GameMode.Simple] = () => new ProbeGame(GameMode.Simple);
-        ProcedureMain.GameFactories[GameMode.Survival] = () => new ProbeGame(GameMode.Survival);
         Directory.CreateDirectory(Path.Combine(_boot.ContentRoot, Path.GetDirectoryName(AssetUtility.GetUIFormAsset("GameForm"))!));
         _boot.WriteAsset(AssetUtility.GetUIFormAsset("GameForm"),
             """{ "name": "GameForm", "components": [ { "type": "ProbeHud", "timeText": "@Time" } ], "children": [ { "name": "Time", "components": [ { "type": "Text" } ] } ] }""");
         _boot.WriteAsset(AssetUtility.GetUIFormAsset("ResultForm"),
             """{ "name": "ResultForm", "components": [ { "type": "ProbeResult" } ] }""");
-        _boot.Start(directStart: mode, level: level);
+        _boot.Start(directStart: mode, level: level, modes: new Dictionary<GameMode, Func<GameBase>>
+        {
+            [GameMode.Simple] = () => new ProbeGame(GameMode.Simple),
+            [GameMode.Survival] = () => new ProbeGame(GameMode.Survival),
+        });
         _boot.WaitFor(nameof(ProcedureMain));
         Procedure = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
         Assert.True(_boot.Host.RunUntil(() => Procedure.GameForm != null, 30), "the HUD never opened");
@@ -51,6 +53,5 @@ public sealed class PlayBoot : IDisposable
     public void Dispose()
     {
         _boot.Dispose();
-        ProcedureMain.GameFactories.Clear();
     }
 }

@@ -30,8 +30,7 @@ public sealed class FormGame : IDisposable
 {
     public FormGame()
     {
-        HostActivity.Current = Host;
-        Boot.Start().WaitFor(nameof(ProcedureMenu));
+        Boot.Start(host: Host).WaitFor(nameof(ProcedureMenu));
         Boot.Host.RunFrames(2);
     }
 
@@ -71,11 +70,7 @@ public sealed class FormGame : IDisposable
     /// <summary>Counts deliveries of one event from the moment it is made.</summary>
     public EventCounter Count(int eventId) => new(eventId);
 
-    public void Dispose()
-    {
-        HostActivity.Current = null;
-        Boot.Dispose();
-    }
+    public void Dispose() => Boot.Dispose();
 }
 
 public sealed class EventCounter : IDisposable

@@ -23,53 +23,37 @@ public sealed class SimulatedHostTests
     [Fact]
     public void The_stand_in_host_grants_the_reward_once_after_its_video_and_reports_its_platform()
     {
-        HostActivity.Current = null;
         using var w = new SurvivalWorld();
         w.Ad.m_SimulatedVideoSeconds = 1f;
         w.Ad.m_SimulatedHostPlatform = PlatformType.HuaWei;
-        try
-        {
-            w.Ad.Init();
-            Assert.Same(w.Ad.SimulatedHost, HostActivity.Current);
-            w.Platform.Initialize();
-            Assert.Equal(PlatformType.HuaWei, w.Platform.CurrentPlatformType);
+        w.Ad.Init();
+        Assert.Same(w.Ad.SimulatedHost, HostActivity.Current);
+        w.Platform.Initialize();
+        Assert.Equal(PlatformType.HuaWei, w.Platform.CurrentPlatformType);
 
-            var game = w.Start();
-            game.GameLevelTime = 5f;
-            Assert.True(w.Ad.ShowRewardedVideoAd(new object[] { "Setting.AddTime" }));
-            Assert.Equal(5f, game.GameLevelTime); // the video is still playing
-            w.Host.RunFrames(50); // 0.83 s
-            Assert.Equal(5f, game.GameLevelTime);
-            w.Host.RunFrames(15);
-            Assert.Equal(65f, game.GameLevelTime);
-            w.Host.RunFrames(120);
-            Assert.Equal(65f, game.GameLevelTime);
-            Assert.Equal(0, w.Ad.SimulatedHost!.PlayingCount);
-            game.Shutdown();
-        }
-        finally
-        {
-            HostActivity.Current = null;
-            AdUtility.Reset();
-        }
+        var game = w.Start();
+        game.GameLevelTime = 5f;
+        Assert.True(w.Ad.ShowRewardedVideoAd(new object[] { "Setting.AddTime" }));
+        Assert.Equal(5f, game.GameLevelTime); // the video is still playing
+        w.Host.RunFrames(50); // 0.83 s
+        Assert.Equal(5f, game.GameLevelTime);
+        w.Host.RunFrames(15);
+        Assert.Equal(65f, game.GameLevelTime);
+        w.Host.RunFrames(120);
+        Assert.Equal(65f, game.GameLevelTime);
+        Assert.Equal(0, w.Ad.SimulatedHost!.PlayingCount);
+        game.Shutdown();
     }
 
     [Fact]
     public void A_real_host_is_never_replaced_by_the_stand_in()
     {
+        using var w = new SurvivalWorld();
         var real = new NullHost();
         HostActivity.Current = real;
-        try
-        {
-            using var w = new SurvivalWorld();
-            w.Ad.Init();
-            Assert.Null(w.Ad.SimulatedHost);
-            Assert.Same(real, HostActivity.Current);
-        }
-        finally
-        {
-            HostActivity.Current = null;
-        }
+        w.Ad.Init();
+        Assert.Null(w.Ad.SimulatedHost);
+        Assert.Same(real, HostActivity.Current);
     }
 
     private sealed class NullHost : IHostActivity

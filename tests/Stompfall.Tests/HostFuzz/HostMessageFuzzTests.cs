@@ -24,7 +24,6 @@ public sealed class HostMessageFuzzTests : IDisposable
     [Fact]
     public void Only_the_reward_keys_act_and_everything_else_is_logged_as_one_line()
     {
-        SimpleGameRegistration.Register();
         _boot.Start(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
         var hands = new PlayerHands(_boot);
         _boot.Host.RunGameSeconds(0.5f);

@@ -18,7 +18,6 @@ public sealed class HudBoot : IDisposable
 
     public HudBoot(int level = 9004)
     {
-        SimpleGameRegistration.Register();
         _boot.Start(directStart: GameMode.Simple, level: level);
         _boot.World.Input.SetScreenSize(1280, 720);
         _boot.World.AddInputSource(InputOrder.Devices, () => { _write?.Invoke(_boot.World.Input); _write = null; });

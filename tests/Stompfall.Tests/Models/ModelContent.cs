@@ -19,7 +19,6 @@ internal static class ModelContent
 
     public static PrefabCache Cache()
     {
-        GameLayers.Define();
         return new PrefabCache((string path, out string text, out string? error) =>
         {
             var full = Path.Combine(Root, path);
@@ -39,7 +38,7 @@ internal static class ModelContent
         var cache = Cache();
         var prefab = cache.Load(AssetOf(name), out var error);
         if (prefab == null) return new List<string> { error ?? "unreadable" };
-        return TemplateLoader.Check(prefab, cache.Resolve).Select(p => p.ToString()).ToList();
+        return TemplateLoader.Check(prefab, cache.Resolve, GameLayers.NewTable()).Select(p => p.ToString()).ToList();
     }
 
     /// <summary>A built template in its own world; warnings (unknown event receivers, missing parts) are collected.</summary>
@@ -47,6 +46,7 @@ internal static class ModelContent
     {
         var cache = Cache();
         var world = new World(7).MakeCurrent();
+        GameLayers.Define(world);
         var warnings = new List<string>();
         world.WarningSink = warnings.Add;
         var prefab = cache.Load(AssetOf(name), out var error) ?? throw new InvalidOperationException(error);

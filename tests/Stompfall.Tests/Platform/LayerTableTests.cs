@@ -7,7 +7,7 @@ public class LayerTableTests
     [Fact]
     public void Every_layer_name_the_game_uses_resolves_to_its_own_slot()
     {
-        GameLayers.Define();
+        GameLayers.Define(new World().MakeCurrent());
         var numbers = new[]
         {
             Constant.Layer.MonsterLayer, Constant.Layer.BuildingLayer, Constant.Layer.MapLayer, Constant.Layer.GlobalProjectorLayer,

@@ -8,12 +8,7 @@ public sealed class PlatformComponentTests : IDisposable
 {
     private readonly GameBoot _game = new();
 
-    public void Dispose()
-    {
-        HostActivity.Current = null;
-        _game.Dispose();
-        AdUtility.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(3, PlatformType.HuaWei, true)]
@@ -23,9 +18,8 @@ public sealed class PlatformComponentTests : IDisposable
     [InlineData(null, PlatformType.Vivo, false)]
     public void The_host_platform_decides_the_rewarded_offers_of_every_game(int? reported, PlatformType expected, bool offers)
     {
-        HostActivity.Current = new FakeHost(reported);
         File.WriteAllText(_game.SettingsFile, "{ \"Setting.GameCount\": 4 }");
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Start(host: new FakeHost(reported)).WaitFor(nameof(ProcedureMenu));
 
         var platform = GameEntry.Platform;
         Assert.Equal(expected, platform.CurrentPlatformType);

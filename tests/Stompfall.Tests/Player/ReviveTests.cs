@@ -18,14 +18,7 @@ public sealed class ReviveTests : IDisposable
     private readonly GameBoot _game = new();
     private int _gameOvers;
 
-    public ReviveTests() => HostActivity.Current = null;
-
-    public void Dispose()
-    {
-        _game.Dispose();
-        HostActivity.Current = null;
-        AdUtility.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_fallen_hero_is_offered_the_revive_and_stands_up_with_full_hit_points_once_the_video_has_played()

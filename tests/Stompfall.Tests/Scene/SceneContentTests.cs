@@ -16,8 +16,8 @@ public sealed class SceneContentTests
 
     public SceneContentTests()
     {
-        SceneFiles.DefineLayersAndTags();
         _world = new World(5).MakeCurrent();
+        SceneFiles.DefineLayersAndTags();
         BornPointUtility.PlayerPosition = Vector3.Zero;
     }
 

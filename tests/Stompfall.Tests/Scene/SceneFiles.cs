@@ -12,6 +12,7 @@ internal static class SceneFiles
 
     public static readonly string Root = FindRoot();
 
+    /// <summary>Names the game's layers and tags in the current world.</summary>
     public static void DefineLayersAndTags()
     {
         for (var i = 0; i < GameLayerNames.Length; i++) LayerMask.Define(8 + i, GameLayerNames[i]);

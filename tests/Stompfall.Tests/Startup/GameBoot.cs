@@ -38,12 +38,13 @@ public sealed class GameBoot : IDisposable
     public LogCapture Log => _log;
 
     /// <summary>Starts the game; call after changing the content or the settings file.</summary>
-    public GameBoot Start(Language systemLanguage = Language.English, GameMode? directStart = null, int level = 0)
+    public GameBoot Start(Language systemLanguage = Language.English, GameMode? directStart = null, int level = 0,
+        IReadOnlyDictionary<GameMode, Func<GameBase>>? modes = null, IHostActivity? host = null)
     {
         World = GameStartup.Build(new GameStartOptions
         {
             ContentRoot = ContentRoot, SettingsFile = SettingsFile, SystemLanguage = systemLanguage,
-            DirectStartMode = directStart, DirectStartLevel = level,
+            DirectStartMode = directStart, DirectStartLevel = level, GameModes = modes ?? GameModeTable.Default, Host = host,
         });
         Host = new HeadlessHost(World);
         return this;

@@ -137,30 +137,21 @@ public sealed class SurvivalGameTests
     {
         using var w = new SurvivalWorld();
         HostActivity.Current = new ReportingHost(hostPlatform);
-        AdUtility.Reset();
-        try
+        w.Platform.Initialize();
+        var game = w.Start();
+        w.EnemyCount = 100;
+        w.Update(game, 59f);
+        Assert.Empty(w.OpenForms(UIFormId.TipsSmallForm));
+        w.Update(game, 1.5f);
+        var forms = w.OpenForms(UIFormId.TipsSmallForm);
+        Assert.Equal(offered ? 1 : 0, forms.Count);
+        if (offered)
         {
-            w.Platform.Initialize();
-            var game = w.Start();
-            w.EnemyCount = 100;
-            w.Update(game, 59f);
-            Assert.Empty(w.OpenForms(UIFormId.TipsSmallForm));
-            w.Update(game, 1.5f);
-            var forms = w.OpenForms(UIFormId.TipsSmallForm);
-            Assert.Equal(offered ? 1 : 0, forms.Count);
-            if (offered)
-            {
-                Assert.Same(game, ((UI.ProbeFlowForm)forms[0].Logic).OpenedWith);
-                Assert.Equal(GameBase.AirdropTips, ((UI.ProbeFlowForm)forms[0].Logic).Refreshes.Single().Tips);
-                Assert.Equal(TooltipType.Airdrop, game.PendingTooltip);
-            }
-            game.Shutdown();
+            Assert.Same(game, ((UI.ProbeFlowForm)forms[0].Logic).OpenedWith);
+            Assert.Equal(GameBase.AirdropTips, ((UI.ProbeFlowForm)forms[0].Logic).Refreshes.Single().Tips);
+            Assert.Equal(TooltipType.Airdrop, game.PendingTooltip);
         }
-        finally
-        {
-            HostActivity.Current = null;
-            AdUtility.Reset();
-        }
+        game.Shutdown();
     }
 
     [Fact]
@@ -185,12 +176,12 @@ public sealed class SurvivalGameTests
         game.Shutdown();
     }
 
-    [Fact]
-    public void The_main_procedure_makes_a_survival_game_for_the_survival_mode()
+    [Theory]
+    [InlineData(GameMode.Simple, typeof(SimpleGame))]
+    [InlineData(GameMode.Survival, typeof(SurvivalGame))]
+    public void A_game_started_with_the_shipped_modes_makes_each_mode_s_own_class(GameMode mode, Type expected)
     {
-        ProcedureMain.GameFactories.Remove(GameMode.Survival);
-        SurvivalGame.Register();
-        Assert.IsType<SurvivalGame>(ProcedureMain.GameFactories[GameMode.Survival]());
+        Assert.IsType(expected, new GameStartOptions().GameModes[mode]());
     }
 
     private static int Row(BossData b) => int.Parse(b.Name);

@@ -26,8 +26,8 @@ public sealed class SurvivalWorld : IDisposable
 
     public SurvivalWorld(int monsterCount = 10, int aircraftCount = 2, bool simulatedRewards = true)
     {
-        _ = Constant.Layer.MonsterLayer; // defines the game's layers before templates name them
         World = new World(7).MakeCurrent();
+        GameLayers.Define(World); // templates name the game's layers
         Host = new HeadlessHost(World);
         Folder = Path.Combine(Path.GetTempPath(), "stompfall-survival-" + Guid.NewGuid().ToString("N"));
         WriteAsset(AssetUtility.GetUIFormAsset("TipsSmallForm"), FormWorld.ProbeTemplate);

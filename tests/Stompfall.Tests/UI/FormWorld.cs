@@ -47,8 +47,8 @@ public sealed class FormWorld : IDisposable
 
     public FormWorld(bool tipsMultiInstance = false)
     {
-        _ = Constant.Layer.MonsterLayer; // defines the game's layers before templates name them
         World = new World(5).MakeCurrent();
+        GameLayers.Define(World); // templates name the game's layers
         Host = new HeadlessHost(World);
         ContentRoot = Path.Combine(Path.GetTempPath(), "stompfall-forms-" + Guid.NewGuid().ToString("N"));
         WriteAsset(AssetUtility.GetUIFormAsset("TipsSmallForm"), ProbeTemplate);

@@ -16,12 +16,6 @@ public sealed class ProcedureMain : GameProcedure
     public const float RestartDelay = 0.3f;
     public const string InfiniteTime = "∞";
 
-    /// <summary>
-    /// How each mode's object is made, once per procedure. The modes add themselves here, so the
-    /// procedure needs to know no mode class.
-    /// </summary>
-    public static readonly Dictionary<GameMode, Func<GameBase>> GameFactories = new();
-
     private readonly Dictionary<GameMode, GameBase> m_Games = new();
     private readonly EventHandler<GameEventArgs> _onOpenUIFormSuccess;
     private readonly EventHandler<GameEventArgs> _onGameOver;
@@ -91,7 +85,7 @@ public sealed class ProcedureMain : GameProcedure
     protected override void OnInit(IFsm<ProcedureComponent> procedureOwner)
     {
         base.OnInit(procedureOwner);
-        foreach (var (mode, make) in GameFactories) m_Games[mode] = make();
+        foreach (var (mode, make) in GameState.Of(procedureOwner.Owner.World).GameModes) m_Games[mode] = make();
     }
 
     protected override void OnDestroy(IFsm<ProcedureComponent> procedureOwner)
@@ -285,21 +279,21 @@ public sealed class ProcedureMain : GameProcedure
         SetTimeText(_shownTime);
     }
 
-    private static string[] s_ClockTexts = Array.Empty<string>();
-
     /// <summary>The clock for a time of whole seconds; the table grows to a new longest time at once (a countdown starts there).</summary>
     private static string ClockText(float time)
     {
         var seconds = (int)time;
         if (seconds < 0) return GetTimeString(time);
-        if (seconds >= s_ClockTexts.Length)
+        var state = GameState.Current;
+        var texts = state.ClockTexts;
+        if (seconds >= texts.Length)
         {
             var grown = new string[seconds + 1];
-            Array.Copy(s_ClockTexts, grown, s_ClockTexts.Length);
-            for (var i = s_ClockTexts.Length; i < grown.Length; i++) grown[i] = GetTimeString(i);
-            s_ClockTexts = grown;
+            Array.Copy(texts, grown, texts.Length);
+            for (var i = texts.Length; i < grown.Length; i++) grown[i] = GetTimeString(i);
+            state.ClockTexts = texts = grown;
         }
-        return s_ClockTexts[seconds];
+        return texts[seconds];
     }
 
     private void SetTimeText(string text)

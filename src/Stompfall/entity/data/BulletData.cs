@@ -4,7 +4,7 @@ namespace Stompfall;
 public sealed class BulletData : EntityData
 {
     // Guns fire many times a second: records come back when their bullet is hidden.
-    private static readonly SpareRecords<BulletData> s_Spare = new();
+    private static SpareRecords<BulletData> Spare => GameState.Current.SpareBullets;
 
     public float SurvivalTime = 3f;
     public CampType Camp;
@@ -22,7 +22,7 @@ public sealed class BulletData : EntityData
     /// <summary>A record for a new shot, reused from a hidden bullet when there is one; the shooter fills it.</summary>
     public static BulletData Acquire(int entityId, int typeId)
     {
-        if (!s_Spare.TryTake(out var data)) return s_Spare.Made(new BulletData(entityId, typeId));
+        if (!Spare.TryTake(out var data)) return Spare.Made(new BulletData(entityId, typeId));
         data.Reset(entityId, typeId);
         data.SurvivalTime = 3f;
         data.Camp = default;
@@ -38,6 +38,6 @@ public sealed class BulletData : EntityData
         // The shooter may be long gone; a spare record holds on to nobody.
         data.Monster = null;
         data.Player = null;
-        s_Spare.Give(data);
+        Spare.Give(data);
     }
 }

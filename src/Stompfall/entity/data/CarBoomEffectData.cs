@@ -4,7 +4,7 @@ namespace Stompfall;
 public sealed class CarBoomEffectData : EntityData
 {
     // Cars and aircraft blow up all through a game: records come back when the explosion is hidden.
-    private static readonly SpareRecords<CarBoomEffectData> s_Spare = new();
+    private static SpareRecords<CarBoomEffectData> Spare => GameState.Current.SpareCarBooms;
 
     public float SurvivalTime = 3f;
 
@@ -15,12 +15,12 @@ public sealed class CarBoomEffectData : EntityData
     /// <summary>A record for a new explosion, reused from a hidden one when there is one.</summary>
     public static CarBoomEffectData Acquire(int entityId, int typeId)
     {
-        if (!s_Spare.TryTake(out var data)) return s_Spare.Made(new CarBoomEffectData(entityId, typeId));
+        if (!Spare.TryTake(out var data)) return Spare.Made(new CarBoomEffectData(entityId, typeId));
         data.Reset(entityId, typeId);
         data.SurvivalTime = 3f;
         return data;
     }
 
     /// <summary>Gives back a record taken with <see cref="Acquire"/>; others (and a second release) are left alone.</summary>
-    public static void Release(CarBoomEffectData? data) => s_Spare.Give(data);
+    public static void Release(CarBoomEffectData? data) => Spare.Give(data);
 }

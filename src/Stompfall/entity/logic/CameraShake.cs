@@ -13,9 +13,6 @@ public static class CameraShake
     public const int Vibrato = 10;
     public const float Randomness = 90f;
 
-    // Looked up again only when the last one found is gone: a search by tag costs a scan and an allocation.
-    [ThreadStatic] private static GameObject? s_MainCamera;
-
     /// <summary>Shakes the main camera's position; nothing happens when the scene has no main camera.</summary>
     public static void ShakeMainCamera()
     {
@@ -25,8 +22,10 @@ public static class CameraShake
 
     private static GameObject? FindMainCamera()
     {
-        var cached = s_MainCamera;
-        if (cached != null && cached.World == World.Current && cached.ActiveInHierarchy && cached.CompareTag(MainCameraTag)) return cached;
-        return s_MainCamera = GameObject.FindWithTag(MainCameraTag);
+        // Looked up again only when the last one found is gone: a search by tag costs a scan and an allocation.
+        var state = GameState.Current;
+        var cached = state.MainCamera;
+        if (cached != null && cached.ActiveInHierarchy && cached.CompareTag(MainCameraTag)) return cached;
+        return state.MainCamera = GameObject.FindWithTag(MainCameraTag);
     }
 }

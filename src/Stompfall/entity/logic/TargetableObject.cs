@@ -93,14 +93,13 @@ public abstract class TargetableObject : Entity
     }
 
     // The tooltip texts by enemies left, made once each.
-    private static readonly Dictionary<int, string> s_EnemiesLeftTooltips = new();
-
     private static string EnemiesLeftTooltip(int left)
     {
-        if (!s_EnemiesLeftTooltips.TryGetValue(left, out var text))
+        var tooltips = GameState.Current.EnemiesLeftTooltips;
+        if (!tooltips.TryGetValue(left, out var text))
         {
             text = EnemyDefeatedTooltip + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            s_EnemiesLeftTooltips[left] = text;
+            tooltips[left] = text;
         }
         return text;
     }
