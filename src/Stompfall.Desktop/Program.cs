@@ -40,19 +40,6 @@ public static partial class Program
         Log.Configure(null, console: true);
         if (options.ViewTemplates is { } view)
             return Window.TemplateViewer.Run(view, contentRoot, new Window.WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds }, output);
-        if (!options.Headless)
-        {
-            int? exitCode = null;
-            RunWindow(options, output, ref exitCode);
-            if (exitCode is { } code) return code;
-            Log.Warning("This build has no window runner; running headless instead.");
-        }
-        return HeadlessRunner.Run(options, output);
+        return options.Headless ? HeadlessRunner.Run(options, output) : RunWindow(options, output);
     }
-
-    /// <summary>
-    /// The window runner (Desktop/Window) implements this: it opens the window, plays, prints the
-    /// summary where the options ask for one and sets the exit code. Left unset, the run goes headless.
-    /// </summary>
-    static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode);
 }

@@ -18,7 +18,7 @@ namespace Stompfall.Desktop;
 public static partial class Program
 {
     /// <summary>The windowed run: the game in a window with its UI, devices and sound until it closes or --seconds passes.</summary>
-    static partial void RunWindow(CommandLineOptions options, TextWriter output, ref int? exitCode)
+    private static int RunWindow(CommandLineOptions options, TextWriter output)
     {
         var start = StartOptions.From(options);
         var windowOptions = new WindowOptions
@@ -32,7 +32,7 @@ public static partial class Program
         AutoPilot? pilot = null;
         Action<QualityLevelType, bool>? onQuality = null;
         DesktopHost? host = null;
-        exitCode = runner.Run(() =>
+        return runner.Run(() =>
         {
             var world = GameStartup.Build(new GameStartOptions
             {
@@ -43,8 +43,8 @@ public static partial class Program
             // The game's quality level drives the renderer's (shadows, particles, draw distance).
             var quality = RenderWorld.Of(world).Quality;
             onQuality = (level, expensive) => quality.SetQualityLevel((int)level, expensive);
-            GameQuality.Changed += onQuality;
-            quality.SetQualityLevel((int)GameQuality.Level);
+            GameState.Of(world).QualityChanged += onQuality;
+            quality.SetQualityLevel((int)GameState.Of(world).QualityLevel);
             // The pilot's touches come after the devices' input, so a person can still watch and quit.
             if (options.Autoplay) pilot = AutoPilot.Attach(world, HeadlessRunner.PilotOptions(options));
             // The desktop host stands in for the phone's: videos, advertisements, the menu's pages, the store, quitting.
@@ -53,7 +53,7 @@ public static partial class Program
         }, onStop: w =>
         {
             pilot?.Detach();
-            if (onQuality != null) GameQuality.Changed -= onQuality;
+            if (onQuality != null) GameState.Of(w).QualityChanged -= onQuality;
             if (options.PrintsSummary) output.WriteLine(RunSummary.Describe(w));
             HeadlessRunner.Shutdown(w);
             host?.Dispose();

@@ -20,18 +20,7 @@ public sealed class EventPool
 
     public int Count(int id) => _handlers.TryGetValue(id, out var list) ? list.Live : 0;
 
-    /// <summary>Live subscriptions over every event id; a count that only grows across games is a leak.</summary>
-    public int SubscriptionCount
-    {
-        get
-        {
-            var total = 0;
-            foreach (var list in _handlers.Values) total += list.Live;
-            return total;
-        }
-    }
-
-    /// <summary>Subscriptions of every event id together (a soak run's leak figure).</summary>
+    /// <summary>Live subscriptions over every event id (a soak run's leak figure): a count that only grows across games is a leak.</summary>
     public int HandlerCount
     {
         get

@@ -35,6 +35,7 @@ public sealed class RandomAndLayerTests
     [Fact]
     public void Layer_names_map_to_numbers_and_masks()
     {
+        new World().MakeCurrent();
         LayerMask.Define(9, "TestLayerA");
         Assert.Equal(9, LayerMask.NameToLayer("TestLayerA"));
         Assert.Equal(LayerMask.NoLayer, LayerMask.NameToLayer("testlayera"));

@@ -4,7 +4,7 @@ using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Tests.City;
 
-// The published hero position is process-wide; every test that writes it lives in this collection.
+// Every test that writes the published hero position lives in this collection.
 [Collection(HeroPositionCollection.Name)]
 public sealed class OcclusionTests
 {

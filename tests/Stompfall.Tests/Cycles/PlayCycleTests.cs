@@ -42,7 +42,7 @@ public sealed class PlayCycleTests : IDisposable
 
     private readonly record struct SurvivalCounts(Counts Playing, Counts Restarted, Counts AtMenu);
 
-    private Counts Now() => new(GameEntry.Event.SubscriptionCount, GameEntry.Entity.Count, _hands.OpenFormCount);
+    private Counts Now() => new(GameEntry.Event.HandlerCount, GameEntry.Entity.Count, _hands.OpenFormCount);
 
     [Fact]
     public void Every_round_leaves_as_many_handlers_entities_and_forms_as_the_first()

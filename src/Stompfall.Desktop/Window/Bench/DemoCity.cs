@@ -7,8 +7,7 @@ namespace Stompfall.Desktop.Window.Bench;
 
 /// <summary>
 /// A block-out city with a sun, a main camera, an overhead minimap camera and optionally a crowd
-/// of walking characters: the bench scenes, and what the window shows until the game's own
-/// scenes take over.
+/// of walking characters: the scenes --bench times the renderer on.
 /// </summary>
 internal sealed class DemoCity
 {
