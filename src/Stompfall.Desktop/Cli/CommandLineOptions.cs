@@ -33,8 +33,8 @@ public sealed class CommandLineOptions
     /// <summary>Templates to look at in the viewer ("Entities/IronTitan"), left to right; null for a normal run.</summary>
     public IReadOnlyList<string>? ViewTemplates { get; private set; }
 
-    public const int FirstLevel = 9001;
-    public const int LastLevel = 9010;
+    public const int FirstLevel = LevelRules.FirstLevel;
+    public const int LastLevel = LevelRules.LastLevel;
 
     /// <summary>Runs that print the summary line when they stop.</summary>
     public bool PrintsSummary => Headless || Autoplay || Seconds.HasValue;

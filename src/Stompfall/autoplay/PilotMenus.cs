@@ -14,8 +14,8 @@ public sealed class PilotMenus
     /// <summary>Real seconds between a form coming up (or the last tap) and the next tap.</summary>
     public const float SettleSeconds = 0.4f;
 
-    public const int FirstLevel = 9001;
-    public const int LastLevel = 9010;
+    public const int FirstLevel = LevelRules.FirstLevel;
+    public const int LastLevel = LevelRules.LastLevel;
 
     private const int FormFinger = 0;
 

@@ -33,7 +33,7 @@ public partial class Player
         }
 
         if (GameEntry.DataNode != null && GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level)
-            && level is 9001 or 9002 or 9003)
+            && LevelRules.IsSmallLevel(level))
             playerData.MaxHP = SmallLevelMaxHp;
         playerData.HP = playerData.MaxHP;
 

@@ -19,7 +19,7 @@ public partial class Player : TargetableObject
     public const string JoystickName = "Joystick";
     public const string JumpButtonName = "JumpBtn";
     public const int BulletTypeId = 25;
-    public const int SmallLevelMaxHp = 100;
+    public const int SmallLevelMaxHp = LevelRules.SmallLevelMaxHp;
     public const float TooltipSeconds = 5f;
     public const float DeathWaitSeconds = 3f;
     public const float GroundCheckReach = 0.1f;

@@ -151,12 +151,8 @@ public sealed partial class GameForm
     /// <summary>Full hit points of the game that follows: 1000 in survival, 100 in the first three levels, else 500.</summary>
     private void ShowFullHp(bool simple)
     {
-        var hp = 1000;
-        if (simple)
-        {
-            var level = GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var l) ? l : 0;
-            hp = level is 9001 or 9002 or 9003 ? 100 : 500;
-        }
+        var level = simple && GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var l) ? l : 0;
+        var hp = LevelRules.ShownFullHp(!simple, level);
         var text = string.Format(CultureInfo.InvariantCulture, HpFormat, hp, hp);
         if (HpText != null) HpText.Content = text;
         if (HpSlider != null) HpSlider.FillAmount = 1;

@@ -10,7 +10,7 @@ namespace Stompfall;
 /// </summary>
 public sealed class LevelForm : UGuiForm
 {
-    public const int FirstLevel = 9001;
+    public const int FirstLevel = LevelRules.FirstLevel;
     public const string LevelItemsRoot = "LevelItemsBg";
 
     public Color normalColor = Color.White;

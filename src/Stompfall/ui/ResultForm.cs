@@ -11,7 +11,7 @@ namespace Stompfall;
 /// </summary>
 public sealed class ResultForm : UGuiForm, IResultForm
 {
-    public const int LastLevel = 9010;
+    public const int LastLevel = LevelRules.LastLevel;
 
     /// <summary>The pause takes effect this long after the screen opened, so the game runs on meanwhile.</summary>
     public const float PauseDelay = 1f;

@@ -74,7 +74,7 @@ public sealed class ProcedureMain : GameProcedure
     {
         var e = ReferencePool.Acquire<PlayerHpChangeEventArgs>();
         Log.Warning("当前游戏模式：{0}", currentGameMode);
-        var hp = currentGameMode == GameMode.Survival ? 1000 : IsEasyLevel(CurrentTargetLevel()) ? 100 : 500;
+        var hp = LevelRules.ShownFullHp(currentGameMode == GameMode.Survival, CurrentTargetLevel());
         e.Fill(hp, hp, 1f);
         var modeName = currentGameMode.ToString();
         GameEntry.DataNode.SetData(Constant.DataNode.currentGameMode, modeName);
@@ -303,6 +303,4 @@ public sealed class ProcedureMain : GameProcedure
 
     private static int CurrentTargetLevel() =>
         GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
-
-    private static bool IsEasyLevel(int level) => level is 9001 or 9002 or 9003;
 }

@@ -8,7 +8,7 @@ public sealed partial class ContentCheck
         RequireRows<DRPlayer>(1);
         RequireRange<DRMonster>(10001, 10006);
         RequireRange<DRBoss>(10007, 10010);
-        RequireRange<DRLevel>(9001, 9010);
+        RequireRange<DRLevel>(LevelRules.FirstLevel, LevelRules.LastLevel);
         RequireRows<DREffect>(24);
         RequireRows<DRScene>(ProcedureChangeScene.MenuSceneId, ProcedureChangeScene.LoadingSceneId, ProcedureChangeScene.MainSceneId);
         foreach (var id in Enum.GetValues<UIFormId>()) if ((int)id > 0) RequireRows<DRUIForm>((int)id);
