@@ -4,7 +4,10 @@ using Stompfall.Tests.Startup;
 
 namespace Stompfall.Tests.Holds;
 
-/// <summary>The soak figures of the summary line over a minute of play and a restart.</summary>
+/// <summary>
+/// The soak figures of the summary line over two minutes of play and a restart. The first
+/// minute's figures bound the second's: what play adds once it is under way is growth.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class SoakFigureTests : IDisposable
 {
@@ -13,15 +16,23 @@ public sealed class SoakFigureTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void A_minute_of_a_level_keeps_the_figures_bounded_and_a_restart_leaves_no_subscription_behind()
+    public void A_second_minute_of_a_level_adds_nothing_to_the_first_s_figures_and_a_restart_leaves_no_subscription_behind()
     {
         _game.Start(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
         _game.Host.RunGameSeconds(60f, 60 * 60 * 2);
+        var early = Figures(RunSummary.Describe(_game.World));
+        _game.Host.RunGameSeconds(60f, 60 * 60 * 2);
 
         var played = Figures(RunSummary.Describe(_game.World));
-        Assert.InRange(played["entities_peak"], 0, 400);
-        Assert.InRange(played["pooled"], 0, 2000);
-        Assert.InRange(played["heap_mb"], 0.1, 1024);
+        Assert.Equal("playing", ResultOf(RunSummary.Describe(_game.World)));
+        // The same monsters stay on the field: no entity, subscription or pooled object piles up.
+        Assert.InRange(played["entities"], 1, early["entities_peak"]);
+        Assert.InRange(played["entities_peak"], 1, early["entities_peak"] + 2);
+        Assert.InRange(played["handlers"], 1, early["handlers_peak"]);
+        Assert.InRange(played["handlers_peak"], 1, early["handlers_peak"] + 4);
+        Assert.InRange(played["pooled_peak"], 1, early["pooled_peak"] + 8);
+        // Measured after a full collection: a minute more of the same play holds no megabytes more.
+        Assert.InRange(played["heap_mb"], 1, early["heap_mb"] + 4);
 
         var before = GameEntry.Event.HandlerCount;
         var restart = ReferencePool.Acquire<RestartGameEventArgs>();
@@ -54,6 +65,8 @@ public sealed class SoakFigureTests : IDisposable
             "entities", "entities_peak", "handlers", "handlers_peak", "pooled", "pooled_peak", "heap_mb", "heap_peak_mb",
         }, keys);
     }
+
+    private static string ResultOf(string summary) => summary.Split(' ').Single(p => p.StartsWith("result=", StringComparison.Ordinal))["result=".Length..];
 
     private static Dictionary<string, double> Figures(string summary)
     {
