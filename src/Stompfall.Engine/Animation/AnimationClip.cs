@@ -123,4 +123,11 @@ public sealed class AnimationEvent
     public float FloatParameter { get; set; }
     public int IntParameter { get; set; }
     public string StringParameter { get; set; } = "";
+
+    /// <summary>
+    /// Whether a component of <paramref name="componentType"/> receives events named
+    /// <paramref name="function"/>; engine components never do, only game behaviour.
+    /// </summary>
+    public static bool Reaches(Type componentType, string function) =>
+        componentType.Assembly != typeof(AnimationEvent).Assembly && AnimationEventDispatcher.FindMethod(componentType, function) != null;
 }

@@ -59,9 +59,7 @@ public sealed class UiAction
     {
         _resolved = true;
         var text = _handler!;
-        var dot = text.LastIndexOf('.');
-        var typeName = dot > 0 ? text[..dot] : null;
-        var method = dot > 0 ? text[(dot + 1)..] : text;
+        var (typeName, method) = SplitHandler(text);
         for (var t = owner.Transform; t != null; t = t.Parent)
         {
             var comps = t.GameObject.Components;
@@ -76,21 +74,49 @@ public sealed class UiAction
         owner.World.Warn($"UI handler '{text}' of '{owner.GameObject.Name}' was not found on it or its parents; the control does nothing.");
     }
 
-    private Action? Bind(object target, string name)
+    /// <summary>"Component.Method" into its component name (null when the text names only a method) and method.</summary>
+    public static (string? TypeName, string Method) SplitHandler(string text)
     {
-        foreach (var m in target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        var dot = text.LastIndexOf('.');
+        return dot > 0 ? (text[..dot], text[(dot + 1)..]) : (null, text);
+    }
+
+    /// <summary>Whether a component of <paramref name="type"/> answers the handler <paramref name="method"/> given <paramref name="argument"/>.</summary>
+    public static bool Answers(Type type, string method, string? argument) => FindHandler(type, method, argument) != null;
+
+    private static MethodInfo? FindHandler(Type type, string name, string? argument)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
             if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
-            if (ps.Length == 0 && _argument == null) return (Action)m.CreateDelegate(typeof(Action), target);
-            if (ps.Length != 1 || _argument == null) continue;
+            if (ps.Length == 0 && argument == null) return m;
+            if (ps.Length != 1 || argument == null) continue;
             var p = ps[0].ParameterType;
-            var inv = CultureInfo.InvariantCulture;
-            if (p == typeof(string)) { var d = (Action<string>)m.CreateDelegate(typeof(Action<string>), target); var v = _argument; return () => d(v); }
-            if (p == typeof(int) && int.TryParse(_argument, NumberStyles.Integer, inv, out var iv)) { var d = (Action<int>)m.CreateDelegate(typeof(Action<int>), target); return () => d(iv); }
-            if (p == typeof(float) && float.TryParse(_argument, NumberStyles.Float, inv, out var fv)) { var d = (Action<float>)m.CreateDelegate(typeof(Action<float>), target); return () => d(fv); }
-            if (p == typeof(bool) && bool.TryParse(_argument, out var bv)) { var d = (Action<bool>)m.CreateDelegate(typeof(Action<bool>), target); return () => d(bv); }
+            if (p == typeof(string)
+                || (p == typeof(int) && int.TryParse(argument, NumberStyles.Integer, inv, out _))
+                || (p == typeof(float) && float.TryParse(argument, NumberStyles.Float, inv, out _))
+                || (p == typeof(bool) && bool.TryParse(argument, out _)))
+                return m;
         }
         return null;
+    }
+
+    private Action? Bind(object target, string name)
+    {
+        var m = FindHandler(target.GetType(), name, _argument);
+        if (m == null) return null;
+        var ps = m.GetParameters();
+        if (ps.Length == 0) return (Action)m.CreateDelegate(typeof(Action), target);
+        var p = ps[0].ParameterType;
+        var inv = CultureInfo.InvariantCulture;
+        var text = _argument!;
+        if (p == typeof(string)) { var d = (Action<string>)m.CreateDelegate(typeof(Action<string>), target); return () => d(text); }
+        if (p == typeof(int)) { var d = (Action<int>)m.CreateDelegate(typeof(Action<int>), target); var iv = int.Parse(text, NumberStyles.Integer, inv); return () => d(iv); }
+        if (p == typeof(float)) { var d = (Action<float>)m.CreateDelegate(typeof(Action<float>), target); var fv = float.Parse(text, NumberStyles.Float, inv); return () => d(fv); }
+        var bd = (Action<bool>)m.CreateDelegate(typeof(Action<bool>), target);
+        var bv = bool.Parse(text);
+        return () => bd(bv);
     }
 }

@@ -6,7 +6,8 @@ namespace Stompfall;
 
 /// <summary>
 /// Lint of a content root: the default config, the build information, the thirteen tables and
-/// the references between them, every dictionary, and every entity, form and scene template.
+/// the references between them, every dictionary, every entity, form and scene template, and
+/// the names that tie templates to code (form handlers, clip events, on-screen controls).
 /// It reads files only; nothing of the game is started.
 /// </summary>
 public sealed partial class ContentCheck
@@ -27,7 +28,7 @@ public sealed partial class ContentCheck
         foreach (var name in DataTableNameRule.PreloadOrder) check.CheckTable(name);
         check.CheckReferences();
         check.CheckDictionaries();
-        check.CheckTemplates();
+        check.CheckSeams(check.CheckTemplates());
         return check._problems;
     }
 
@@ -124,7 +125,7 @@ public sealed partial class ContentCheck
         _rows[rowType!] = result.Rows;
     }
 
-    private void CheckTemplates()
+    private PrefabCache CheckTemplates()
     {
         var cache = new PrefabCache(ReadTemplate);
         foreach (var (folder, pattern) in TemplateFolders)
@@ -139,6 +140,7 @@ public sealed partial class ContentCheck
                 else foreach (var p in prefab.Problems) Add(p.File, p.Line, p.Reason);
             }
         }
+        return cache;
     }
 
     private static readonly (string Folder, string Pattern)[] TemplateFolders =
