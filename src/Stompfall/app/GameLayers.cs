@@ -46,6 +46,9 @@ public static class GameLayers
     /// <summary>Defines the layers and tags in <paramref name="world"/>.</summary>
     public static LayerTable Define(World world) => Define(LayerTable.Of(world));
 
+    /// <summary>Defines the layers and tags in the current world.</summary>
+    public static LayerTable Define() => Define(World.Current);
+
     /// <summary>A table of the platform's and the game's layers and tags, for checking content without a game.</summary>
     public static LayerTable NewTable() => Define(new LayerTable());
 }

@@ -8,7 +8,8 @@ namespace Stompfall;
 /// <summary>
 /// The names that tie content to code: each form button's handler must be a method of a component
 /// on the button or above it (the form's logic at the root), each clip event a method of a
-/// receiver beside the animator, and each on-screen control a name in the HUD.
+/// receiver beside the animator (the hero's, monsters' and bosses' models), and each on-screen
+/// control a name in the HUD.
 /// </summary>
 public sealed partial class ContentCheck
 {
@@ -61,13 +62,15 @@ public sealed partial class ContentCheck
         foreach (var c in node.Components)
         {
             if (c.Type != typeof(Animator)) continue;
-            var beside = node.Components.Select(e => e.Type).Concat(attached).Distinct().ToList();
+            var beside = node.Components.Select(e => e.Type).Where(t => !IsEngine(t)).Concat(attached).Distinct().ToList();
+            // A model no table names (or whose row is broken, reported already) gets no receivers shown.
+            if (beside.Count == 0) continue;
             foreach (var m in c.Members)
                 foreach (var o in Objects(m.Value))
                 {
                     if (o.Get("function") is not { Kind: JsonKind.String, Text: { Length: > 0 } function } named) continue;
                     if (!beside.Any(t => AnimationEvent.Reaches(t, function)))
-                        Add(path, named.Line, $"the clip event '{function}' of '{node.Name}' reaches no method of {Describe(beside.Where(t => !IsEngine(t)).ToList(), null)}");
+                        Add(path, named.Line, $"the clip event '{function}' of '{node.Name}' reaches no method of {Describe(beside, null)}");
                 }
         }
         foreach (var child in node.Children) CheckClipEvents(path, child, attached);
