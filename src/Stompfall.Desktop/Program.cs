@@ -34,6 +34,12 @@ public static partial class Program
             return 2;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, output);
+        // Opening a window with no display to open it on crashes inside the native library.
+        if (NeedsWindow(options) && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine($"stompfall: {DisplayCheck.NoDisplayMessage}");
+            return 2;
+        }
         if (options.Bench) return BenchCommand.Run(options, output);
 
         Log.Reset();
@@ -49,6 +55,8 @@ public static partial class Program
         }
         return HeadlessRunner.Run(options, output);
     }
+
+    private static bool NeedsWindow(CommandLineOptions options) => options.ViewTemplates != null || !options.Headless;
 
     /// <summary>
     /// The window runner (Desktop/Window) implements this: it opens the window, plays, prints the
