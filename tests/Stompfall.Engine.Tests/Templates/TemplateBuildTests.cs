@@ -213,3 +213,26 @@ public class TemplateBuildTests
         Assert.Single(problems);
     }
 }
+
+public sealed class TemplateProblemLogTests
+{
+    [Fact]
+    public void The_same_problem_in_one_file_is_one_log_line_with_its_count()
+    {
+        var problems = new List<TemplateProblem>
+        {
+            new("Main.scene.json", 888, "missing template 'Scenes/Parts/Pine'"),
+            new("Main.scene.json", 890, "missing template 'Scenes/Parts/Pine'"),
+            new("Main.scene.json", 12, "unknown layer 'Road'"),
+            new("Menu.scene.json", 5, "missing template 'Scenes/Parts/Pine'"),
+            new("Main.scene.json", 901, "missing template 'Scenes/Parts/Pine'"),
+        };
+
+        Assert.Equal(new[]
+        {
+            "Main.scene.json:888: missing template 'Scenes/Parts/Pine' (and 2 more time(s) in this file)",
+            "Main.scene.json:12: unknown layer 'Road'",
+            "Menu.scene.json:5: missing template 'Scenes/Parts/Pine'",
+        }, TemplateProblem.ForLog(problems));
+    }
+}
