@@ -115,6 +115,7 @@ public sealed class SettingComponent : FrameworkComponent
 
     public void SetBool(string key, bool value) => _settings[Checked(key)] = JsonValue.Create(value);
     public void SetInt(string key, int value) => _settings[Checked(key)] = JsonValue.Create(value);
+
     /// <summary>Stores a finite number; infinity or NaN would make every later save fail, so it is refused with a warning.</summary>
     public void SetFloat(string key, float value)
     {
@@ -126,9 +127,9 @@ public sealed class SettingComponent : FrameworkComponent
         }
         _settings[key] = JsonValue.Create(value);
     }
+
     public void SetString(string key, string value) => _settings[Checked(key)] = JsonValue.Create(value ?? string.Empty);
 
-    /// <summary>A small record (window size, key bindings) stored as a JSON object; default when missing or unreadable.</summary>
     /// <summary>An integer stored in <paramref name="path"/>, read before the game starts: nothing is logged, moved or written.</summary>
     public static int PeekInt(string path, string key, int defaultValue)
     {
@@ -136,6 +137,7 @@ public sealed class SettingComponent : FrameworkComponent
         return stored != null && stored.TryGetPropertyValue(key, out var node) && node is JsonValue v && v.TryGetValue(out int value) ? value : defaultValue;
     }
 
+    /// <summary>A small record (window size, key bindings) stored as a JSON object; default when missing or unreadable.</summary>
     public T? GetObject<T>(string key, T? defaultValue = default)
     {
         if (!_settings.TryGetPropertyValue(key, out var node) || node == null) return defaultValue;

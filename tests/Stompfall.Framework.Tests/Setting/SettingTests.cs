@@ -116,7 +116,7 @@ public sealed class SettingTests : IDisposable
 
     public static TheoryData<string, string, string, int> ReadableFiles => new()
     {
-        // name, file text, key read, value (or the default 7), warnings expected
+        // file text, key read, the value read (7 is the default), warnings expected
         { "\uFEFF{\"Setting.QualityLevel\": 3}", "Setting.QualityLevel", "3", 0 },
         { "{\"Setting.QualityLevel\": 1, \"Setting.QualityLevel\": 4}", "Setting.QualityLevel", "4", 1 },
         { "{\"Setting.KeyBindings\": {}, \"Setting.KeyBindings\": {\"a\": 1, \"a\": 2}}", "Setting.KeyBindings", "{\"a\":2}", 2 },
