@@ -34,6 +34,12 @@ public static partial class Program
             return 2;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, output);
+        // Opening a window with no display to open it on crashes inside the native library.
+        if (NeedsWindow(options) && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine($"stompfall: {DisplayCheck.NoDisplayMessage}");
+            return 2;
+        }
         if (options.Bench) return BenchCommand.Run(options, output);
 
         Log.Reset();
@@ -42,4 +48,6 @@ public static partial class Program
             return Window.TemplateViewer.Run(view, contentRoot, new Window.WindowOptions { ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds }, output);
         return options.Headless ? HeadlessRunner.Run(options, output) : RunWindow(options, output);
     }
+
+    private static bool NeedsWindow(CommandLineOptions options) => options.ViewTemplates != null || !options.Headless;
 }

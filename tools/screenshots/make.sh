@@ -24,7 +24,10 @@ if [ "${1:-}" = --inside ]; then
   # The game in the background; its working folder is scratch, so nothing lands in the repository.
   start() {
     mkdir -p "$work/run"
-    (cd "$work/run" && exec dotnet "$dll" --seconds 120 "$@") >"$log" 2>&1 &
+    # Two minutes unless the picture asks for its own length (the game refuses --seconds twice).
+    local limit=(--seconds 120)
+    case " $* " in *" --seconds "*) limit=() ;; esac
+    (cd "$work/run" && exec dotnet "$dll" "${limit[@]}" "$@") >"$log" 2>&1 &
     pid=$!
     xdotool search --sync --name '^Stompfall$' >/dev/null
   }

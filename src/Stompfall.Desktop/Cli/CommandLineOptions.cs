@@ -66,6 +66,7 @@ public sealed class CommandLineOptions
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new CommandLineOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -77,6 +78,9 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
+            // An option with a value given twice leaves unclear which one counts.
+            if (ValueOptions.Contains(arg) && !given.Add(arg)) error = $"{arg} is given more than once";
+            if (error != null) return null;
 
             switch (arg)
             {
@@ -144,12 +148,19 @@ public sealed class CommandLineOptions
         return error == null ? o : null;
     }
 
+    private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
+    {
+        "--level", "--seconds", "--seed", "--content", "--settings", "--view", "--screenshot", "--settings-stress", "--store", "--ads",
+    };
+
     private string? Conflicts()
     {
         if (Level.HasValue && Survival) return "--level and --survival exclude each other";
         if (ScreenshotFile != null && Headless) return "--screenshot needs the window; leave out --headless";
         if (Ads && Headless) return "--ads on needs the window; leave out --headless";
-        if (CheckContent && (Level.HasValue || Survival || Autoplay || Bench)) return "--check-content runs on its own";
+        if (CheckContent && (Level.HasValue || Survival || Autoplay || Bench || Seconds.HasValue || ScreenshotFile != null)) return "--check-content runs on its own";
+        if (Bench && (Level.HasValue || Survival || Autoplay || Seconds.HasValue))
+            return "--bench plays its own scenes; it does not go with --level, --survival, --autoplay or --seconds";
         if (ViewTemplates != null && (Headless || Level.HasValue || Survival || Autoplay || Bench || CheckContent))
             return "--view opens its own window; it does not go with --headless, --level, --survival, --autoplay, --bench or --check-content";
         return null;

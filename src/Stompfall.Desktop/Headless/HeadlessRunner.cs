@@ -8,6 +8,7 @@ namespace Stompfall.Desktop.Headless;
 /// Runs the game without a window or audio device on the engine's fixed 60 Hz clock, as fast as
 /// the machine goes, and prints the run summary as its last line. With --autoplay the pilot plays;
 /// a run of one level (--level) stops when that game is won or lost, or when --seconds have passed.
+/// A run that failed (see <see cref="RunSummary.Failure"/>) exits non-zero.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -46,10 +47,16 @@ public static class HeadlessRunner
 
         pilot?.Detach();
         var summary = RunSummary.Describe(world);
+        var failure = RunSummary.Failure(world);
         Shutdown(world);
+        // The reason goes to the error stream; the summary stays the last line of the output.
+        if (failure != null) Console.Error.WriteLine($"stompfall: the run failed: {failure}");
         output.WriteLine(summary);
-        return 0;
+        return failure == null ? 0 : FailedRunExitCode;
     }
+
+    /// <summary>The exit code of a run that logged errors, caught exceptions or never reached the menu.</summary>
+    public const int FailedRunExitCode = 1;
 
     /// <summary>What the pilot is asked to play, from the command line.</summary>
     public static AutoPilotOptions PilotOptions(CommandLineOptions options) =>

@@ -76,10 +76,10 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
                 AppLifetime.Quit();
                 break;
             case GetPlatform or PlatformAndroid.QuitPermissionMethod:
-                Log.Info("Desktop host: '{0}' was called without reading its answer.", methodName);
+                Log.Info("Desktop host: '{0}' was called without reading its answer.", Logged(methodName));
                 break;
             default:
-                Log.Warning("Desktop host: there is no method '{0}'; the call is ignored.", methodName);
+                Log.Warning("Desktop host: there is no method '{0}'; the call is ignored.", Logged(methodName));
                 break;
         }
     }
@@ -105,17 +105,17 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
         _video ??= new VideoPanel(_world, Options.VideoSeconds, CloseVideoEarly);
         if (_video.IsOpen)
         {
-            Log.Warning("Desktop host: a video for '{0}' is still playing; the one for '{1}' is not shown.", _video.Key, key);
+            Log.Warning("Desktop host: a video for '{0}' is still playing; the one for '{1}' is not shown.", Logged(_video.Key), Logged(key));
             return;
         }
         _video.Open(key, Texts());
-        Log.Info("Desktop host: playing a rewarded video for '{0}' ({1} s).", key, Options.VideoSeconds);
+        Log.Info("Desktop host: playing a rewarded video for '{0}' ({1} s).", Logged(key), Options.VideoSeconds);
     }
 
     private void CloseVideoEarly()
     {
         if (_video is not { IsOpen: true }) return;
-        Log.Info("Desktop host: the video for '{0}' was closed early; no reward.", _video.Key);
+        Log.Info("Desktop host: the video for '{0}' was closed early; no reward.", Logged(_video.Key));
         _video.Close();
     }
 
@@ -141,7 +141,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
     public void FrameUpdate(float dt)
     {
         if (_video == null || !_video.Advance(_world.Time.UnscaledDeltaTime)) return;
-        Log.Info("Desktop host: the video for '{0}' was watched to the end.", _video.Key);
+        Log.Info("Desktop host: the video for '{0}' was watched to the end.", Logged(_video.Key));
         _outbox.Enqueue((NativeMsgReceiver.RewardedVideoAdSuccess, _video.Key));
     }
 
@@ -157,7 +157,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
             var receiver = _receiver();
             if (receiver == null)
             {
-                Log.Warning("Desktop host: no message receiver; '{0}' with '{1}' is lost.", message.Method, message.Text);
+                Log.Warning("Desktop host: no message receiver; '{0}' with '{1}' is lost.", message.Method, Logged(message.Text));
                 continue;
             }
             receiver.OnRewardedVideoAdSuccess(message.Text);
@@ -168,6 +168,9 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
         HostTexts.For(_world.FindObjectOfType<LocalizationComponent>(includeInactive: true)?.Language ?? Language.Unspecified);
 
     private string SettingsPath() => _world.FindObjectOfType<SettingComponent>(includeInactive: true)?.FilePath ?? SettingComponent.DefaultFilePath;
+
+    // Keys and method names come from the game's callers: logged bounded and escaped, as the receiver logs them.
+    private static string Logged(string? text) => NativeMsgReceiver.ForLog(text);
 
     private static string LogPath() => Log.LogFilePath ?? Log.DefaultLogFilePath;
 

@@ -39,7 +39,10 @@ public sealed unsafe class UiFont : IFontMetrics, IDisposable
         var path = PathFor(contentRoot, language);
         try
         {
-            var codepoints = FontCmap.ReadCodepoints(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // raylib's loader trusts every offset in the file: a damaged font never reaches it.
+            if (Stompfall.Engine.UI.TrueTypeCheck.Problem(bytes) is { } problem) throw new InvalidDataException(problem);
+            var codepoints = FontCmap.ReadCodepoints(bytes);
             var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {

@@ -25,9 +25,12 @@ public static partial class Program
         {
             ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds, Msaa = WindowSettings.StoredMsaa(start.SettingsFile),
         };
+        AlsaMessages.Quiet();
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
         var parts = new WindowParts(start.ContentRoot);
-        var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
+        // Content that cannot load leaves the game before its menu: the errors go on screen, not a blank window.
+        var banner = new LoadErrorBanner();
+        var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts, banner }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
         parts.Runner = runner;
         AutoPilot? pilot = null;
         Action<QualityLevelType, bool>? onQuality = null;

@@ -4,7 +4,7 @@ using Stompfall.Framework;
 
 namespace Stompfall.Desktop.Window;
 
-/// <summary>Saves what is in the back buffer as a PNG. Call before EndDrawing: after the swap it is gone.</summary>
+/// <summary>Saves what is in the back buffer as a PNG. Call before EndDrawing: after the swap it is gone. A picture not written is an error.</summary>
 internal static class Screenshot
 {
     public static bool Save(string path, RenderLog log)
@@ -18,12 +18,12 @@ internal static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warning($"Could not save the screenshot to '{path}': {e.Message}");
+            log.Error($"Could not save the screenshot to '{path}': {e.Message}");
             return false;
         }
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            log.Warning($"Could not save the screenshot to '{path}': the name must end in .png");
+            log.Error($"Could not save the screenshot to '{path}': the name must end in .png");
             return false;
         }
         // Batched 2D drawing (the UI) is still waiting in rlgl's buffer: put it on screen first.
@@ -36,7 +36,7 @@ internal static class Screenshot
                 log.Info($"Screenshot saved to {full}");
                 return true;
             }
-            log.Warning($"Could not save the screenshot to '{full}'.");
+            log.Error($"Could not save the screenshot to '{full}'.");
             return false;
         }
         finally

@@ -24,6 +24,7 @@ public sealed class WindowRunner
     private World? _world;
     private bool _fullscreen;
     private string? _captureTo;
+    private bool _captureFailed;
 
     /// <summary>Most frames a timed run draws per game second asked for.</summary>
     public const int FrameCapPerSecond = 60 * 20;
@@ -44,11 +45,11 @@ public sealed class WindowRunner
     public long Frames { get; private set; }
 
     /// <summary>Warnings and info go to the game's log.</summary>
-    public static RenderLog DefaultLog() => new(static m => Log.Warning("{0}", m), static m => Log.Info("{0}", m));
+    public static RenderLog DefaultLog() => new(static m => Log.Warning("{0}", m), static m => Log.Info("{0}", m), static m => Log.Error("{0}", m));
 
     /// <summary>
     /// Opens the window, runs until it closes or the time limit, and returns the exit code (0 on a
-    /// clean stop). <paramref name="onStop"/> runs after the last frame and the settings are stored,
+    /// clean stop, 1 when the --screenshot picture could not be written). <paramref name="onStop"/> runs after the last frame and the settings are stored,
     /// while the window is still open (the run summary, the game's shutdown).
     /// </summary>
     public int Run(Func<World> startUp, Action<World>? onStop = null)
@@ -80,7 +81,8 @@ public sealed class WindowRunner
                 if (_options.RememberWindowSize) StoreWindowSize(world);
                 onStop?.Invoke(world);
             }
-            return 0;
+            // The picture asked for on the command line not written: the run failed.
+            return _captureFailed ? 1 : 0;
         }
         finally
         {
@@ -143,7 +145,7 @@ public sealed class WindowRunner
             }
             if (_captureTo != null)
             {
-                Screenshot.Save(_captureTo, _log);
+                if (!Screenshot.Save(_captureTo, _log) && _captureTo == _options.ScreenshotFile) _captureFailed = true;
                 _captureTo = null;
             }
         }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
 using Stompfall.Framework.Setting;
@@ -25,17 +23,8 @@ internal static class WindowSettings
     /// </summary>
     public static int StoredMsaa(string? settingsFile)
     {
-        try
-        {
-            var path = settingsFile ?? SettingComponent.DefaultFilePath;
-            if (!File.Exists(path)) return 0;
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject o || o[QualityKey] is not JsonValue v || !v.TryGetValue(out int level)) return 0;
-            return QualitySettings.Levels[Math.Clamp(level, 0, QualitySettings.LevelCount - 1)].Msaa;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return 0;
-        }
+        var level = SettingComponent.PeekInt(settingsFile ?? SettingComponent.DefaultFilePath, QualityKey, 0);
+        return QualitySettings.Levels[Math.Clamp(level, 0, QualitySettings.LevelCount - 1)].Msaa;
     }
 
     public static SettingComponent? Find(World world) => world.FindObjectOfType<SettingComponent>(includeInactive: true);

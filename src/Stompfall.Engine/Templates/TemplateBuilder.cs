@@ -10,6 +10,12 @@ internal sealed class TemplateBuilder : IReferenceSink
     /// <summary>Includes nested deeper than this are taken for a runaway chain.</summary>
     private const int MaxIncludeDepth = 32;
 
+    /// <summary>
+    /// Most objects one template or scene may expand to with its includes: parts that include
+    /// each other many times over multiply, and a few small files could ask for billions.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
     /// <summary>Where "@" paths start: a template's root, or a scene's top-level objects.</summary>
     private sealed class Scope(Prefab prefab)
     {
@@ -26,6 +32,9 @@ internal sealed class TemplateBuilder : IReferenceSink
     private readonly List<Deferred> _deferred = new();
     private readonly List<Prefab> _includeStack = new();
     private readonly Dictionary<GameObject, bool> _topActive = new();
+    private readonly Dictionary<Prefab, long> _expandedSize = new();
+    private readonly HashSet<Prefab> _sizing = new();
+    private long _built;
     private Scope _scope = null!;
 
     public TemplateBuilder(World world, Func<string, Prefab?>? resolve, ICollection<TemplateProblem> problems)
@@ -79,6 +88,7 @@ internal sealed class TemplateBuilder : IReferenceSink
         {
             var name = node.HasName ? node.Name : LeafName(node.Include);
             obj = new GameObject(name, _world, scene);
+            _built++;
             if (top) { obj.SetActive(false); _topActive[obj] = true; }
             if (parent != null) obj.Transform.SetParent(parent, false);
         }
@@ -103,9 +113,46 @@ internal sealed class TemplateBuilder : IReferenceSink
             Problem(file, node.Line, found.IsScene ? $"'{node.Include}' is a scene, not a template" : $"the template '{node.Include}' could not be read");
             return false;
         }
-        if (_includeStack.Contains(found)) { Problem(file, node.Line, $"the template '{node.Include}' includes itself"); return false; }
+        if (_includeStack.Contains(found)) { Problem(file, node.Line, $"the template '{node.Include}' includes itself, directly or through its parts"); return false; }
+        var size = ExpandedSize(found);
+        if (_built + size > MaxObjects)
+        {
+            Problem(file, node.Line, size > MaxObjects
+                ? $"the template '{node.Include}' expands to more than {MaxObjects} objects; it is left out"
+                : $"including '{node.Include}' ({size} objects) takes this template past {MaxObjects} objects; it is left out");
+            return false;
+        }
         included = found;
         return true;
+    }
+
+    /// <summary>Objects a template makes with all its includes, counted without building (at most one more than <see cref="MaxObjects"/>).</summary>
+    private long ExpandedSize(Prefab prefab)
+    {
+        if (_expandedSize.TryGetValue(prefab, out var known)) return known;
+        if (prefab.Root == null || !_sizing.Add(prefab)) return 1; // a cycle is reported where it is built
+        var size = NodeSize(prefab.Root);
+        _sizing.Remove(prefab);
+        _expandedSize[prefab] = size;
+        return size;
+    }
+
+    private long NodeSize(TemplateNode node)
+    {
+        long size = 1;
+        if (node.Include != null)
+        {
+            Prefab? found = null;
+            try { found = _resolve?.Invoke(node.Include); }
+            catch (Exception) { /* reported when it is built */ }
+            if (found is { IsScene: false, Root: not null }) size = ExpandedSize(found);
+        }
+        foreach (var child in node.Children)
+        {
+            size += NodeSize(child);
+            if (size > MaxObjects) return MaxObjects + 1;
+        }
+        return Math.Min(size, MaxObjects + 1);
     }
 
     private void ApplySettings(GameObject obj, TemplateNode node, bool top)

@@ -155,7 +155,7 @@ public sealed class SceneComponent : FrameworkComponent
         var scene = World.CreateScene(string.IsNullOrEmpty(op.File.SceneName) ? op.AssetName : op.File.SceneName);
         var problems = new List<TemplateProblem>();
         TemplateLoader.InstantiateScene(op.File, scene, templates.Resolve, problems);
-        foreach (var p in problems) Log.Warning("{0}", p.ToString());
+        foreach (var line in TemplateProblem.ForLog(problems)) Log.Warning("{0}", line);
         _loaded.Add(op.AssetName, scene);
         _loadedOrder.Add(op.AssetName);
         if (ActivateLoadedScene) World.ActiveScene = scene;

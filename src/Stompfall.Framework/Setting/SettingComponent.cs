@@ -13,6 +13,7 @@ public sealed class SettingComponent : FrameworkComponent
 {
     private JsonObject _settings = new();
     private string? _filePath;
+    private string? _writePath;
     private bool _loaded;
 
     /// <summary>$XDG_CONFIG_HOME/stompfall/settings.json, or ~/.config/stompfall/settings.json.</summary>
@@ -46,14 +47,19 @@ public sealed class SettingComponent : FrameworkComponent
     /// <summary>Reads the file again, dropping values not saved.</summary>
     public void Load()
     {
-        _settings = SettingsFile.Load(FilePath);
+        _settings = SettingsFile.Load(FilePath, out _writePath);
         _loaded = true;
     }
 
-    /// <summary>Writes every value to the file at once; false (with a warning) when that fails.</summary>
+    /// <summary>
+    /// Writes every value to the file at once (through a symlink, to its target); false (with a
+    /// warning) when that fails. A path found not to be a regular file is never written: false, no word.
+    /// </summary>
     public bool Save()
     {
-        if (SettingsFile.Save(FilePath, _settings, out var error)) return true;
+        if (!_loaded) _writePath = SettingsFile.WritePathFor(FilePath);
+        if (_writePath == null) return false;
+        if (SettingsFile.Save(_writePath, _settings, out var error)) return true;
         Log.Warning("Can not save settings to '{0}': {1}", FilePath, error);
         return false;
     }
@@ -91,9 +97,9 @@ public sealed class SettingComponent : FrameworkComponent
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (!TryGetValue(key, out var e)) return defaultValue;
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d)) return (float)d;
-        if (e.ValueKind == JsonValueKind.String && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
-        return Mismatch(key, "a number", defaultValue);
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && float.IsFinite((float)d)) return (float)d;
+        if (e.ValueKind == JsonValueKind.String && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        return Mismatch(key, "a finite number", defaultValue);
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -109,8 +115,27 @@ public sealed class SettingComponent : FrameworkComponent
 
     public void SetBool(string key, bool value) => _settings[Checked(key)] = JsonValue.Create(value);
     public void SetInt(string key, int value) => _settings[Checked(key)] = JsonValue.Create(value);
-    public void SetFloat(string key, float value) => _settings[Checked(key)] = JsonValue.Create(value);
+
+    /// <summary>Stores a finite number; infinity or NaN would make every later save fail, so it is refused with a warning.</summary>
+    public void SetFloat(string key, float value)
+    {
+        Checked(key);
+        if (!float.IsFinite(value))
+        {
+            Log.Warning("Setting '{0}' can not hold {1}; the value is not stored.", key, value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        _settings[key] = JsonValue.Create(value);
+    }
+
     public void SetString(string key, string value) => _settings[Checked(key)] = JsonValue.Create(value ?? string.Empty);
+
+    /// <summary>An integer stored in <paramref name="path"/>, read before the game starts: nothing is logged, moved or written.</summary>
+    public static int PeekInt(string path, string key, int defaultValue)
+    {
+        var stored = SettingsFile.Peek(path);
+        return stored != null && stored.TryGetPropertyValue(key, out var node) && node is JsonValue v && v.TryGetValue(out int value) ? value : defaultValue;
+    }
 
     /// <summary>A small record (window size, key bindings) stored as a JSON object; default when missing or unreadable.</summary>
     public T? GetObject<T>(string key, T? defaultValue = default)

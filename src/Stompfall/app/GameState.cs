@@ -56,7 +56,6 @@ public sealed class GameState
     internal string? MainFont;
     internal int? MusicSerialId;
     internal int EntitySerialId;
-    internal string[] ClockTexts = Array.Empty<string>();
 
     // Paths and texts asked for many times a second in play, each built once.
     internal readonly Dictionary<string, string> SoundAssets = new(StringComparer.Ordinal);

@@ -15,9 +15,13 @@ public sealed class RunFigures : Component
     public int PooledPeak { get; private set; }
     public long HeapPeakBytes { get; private set; }
 
+    /// <summary>The chain got as far as the menu (or, on a direct start, through it into play) at some frame.</summary>
+    public bool ReachedMenu { get; private set; }
+
     protected override void LateUpdate()
     {
         if (!GameEntry.IsReady) return;
+        if (!ReachedMenu && GameEntry.Procedure?.CurrentProcedure is ProcedureMenu or ProcedureMain) ReachedMenu = true;
         if (GameEntry.Entity != null) EntitiesPeak = Math.Max(EntitiesPeak, GameEntry.Entity.Count);
         if (GameEntry.Event != null) HandlersPeak = Math.Max(HandlersPeak, GameEntry.Event.HandlerCount);
         PooledPeak = Math.Max(PooledPeak, ReferencePool.HeldCount);

@@ -51,6 +51,19 @@ public static class RunSummary
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Why the run counts as failed, or null: a line logged as an error, an exception caught by the
+    /// world, or a start that never got as far as the menu.
+    /// </summary>
+    public static string? Failure(World world)
+    {
+        var reasons = new List<string>(3);
+        if (Log.ErrorCount > 0) reasons.Add($"{Log.ErrorCount} error(s) logged");
+        if (world.ExceptionCount > 0) reasons.Add($"{world.ExceptionCount} exception(s) caught");
+        if (world.FindObjectOfType<RunFigures>(includeInactive: true) is not { ReachedMenu: true }) reasons.Add("the game never reached the menu");
+        return reasons.Count == 0 ? null : string.Join(", ", reasons);
+    }
+
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
 
     private static int ReadInt(string key) =>

@@ -123,7 +123,7 @@ public sealed class NativeMsgReceiver : Component
 
     // The host's text goes into the log as one line of bounded length: control characters and
     // line breaks are written as \uXXXX, so a message can not forge log lines or flood the file.
-    private static string ForLog(string? text)
+    public static string ForLog(string? text)
     {
         if (text == null) return "";
         var length = Math.Min(text.Length, LoggedTextLength);

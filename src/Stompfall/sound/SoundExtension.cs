@@ -98,7 +98,8 @@ public static class SoundExtension
         var group = FindGroup(soundComponent, soundGroupName);
         if (group == null) return;
         group.Volume = volume;
-        GameEntry.Setting.SetFloat(string.Format(Constant.Setting.SoundGroupVolume, soundGroupName), volume);
+        // The group clamps (NaN is silence): what is stored is what plays, never a value a save cannot write.
+        GameEntry.Setting.SetFloat(string.Format(Constant.Setting.SoundGroupVolume, soundGroupName), group.Volume);
         GameEntry.Setting.Save();
     }
 

@@ -20,6 +20,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         // The required keys come first, in this order; the soak figures follow them.
         Assert.StartsWith(summary + " entities=", lines[^1]);
+        // The run's log went to the test run's own folder, never the player's.
+        Assert.StartsWith(UserFolders.Root + "/", Framework.Log.LogFilePath);
     }
 
     [Fact]
@@ -34,6 +36,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(" result=failure ", lines[^1]);
         var gameTime = float.Parse(lines[^1].Split(' ').Single(p => p.StartsWith("game_time=")).Split('=')[1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(gameTime, 6f, 8f); // the clock's 6 s plus the scene change into play
+    }
+
+    [Theory]
+    [InlineData("DataTables/Level.txt", "--headless --seconds 3", "procedure=ProcedurePreload ")]   // stuck loading, with an error
+    [InlineData(null, "--headless --seconds 0.1", "procedure=ProcedureChangeScene ")]             // ended before the menu
+    [InlineData(null, "--headless --seconds 0.1 --level 9003", "procedure=ProcedureChangeScene ")]
+    public void A_headless_run_that_failed_exits_non_zero_and_still_ends_with_its_summary(string? missing, string args, string summary)
+    {
+        if (missing != null) File.Delete(Path.Combine(_content.Root, "Assets", "GameMain", missing));
+
+        var (code, lines) = Run(args);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith(summary, lines[^1]);
     }
 
     [Theory]

@@ -64,14 +64,14 @@ public sealed class MissingAssetTests : IDisposable
     {
         File.Delete(Path.Combine(_content.Root, "Assets", "GameMain", relative));
 
-        var (summary, log) = Run("--headless --level 9001 --seconds 5");
+        var (summary, log) = Run("--headless --level 9001 --seconds 5", expectedExitCode: 1);
 
         Assert.StartsWith("procedure=ProcedurePreload ", summary);
         Assert.Contains(" errors=1 exceptions=0 ", summary);
         Assert.Equal(error, Assert.Single(log.MessagesAt(LogLevel.Error)));
     }
 
-    private (string Summary, LogCapture Log) Run(string args)
+    private (string Summary, LogCapture Log) Run(string args, int expectedExitCode = 0)
     {
         var all = args.Split(' ').Concat(new[] { "--content", _content.Root, "--settings", _content.SettingsFile }).ToArray();
         var options = CommandLineOptions.Parse(all, out var error);
@@ -80,7 +80,7 @@ public sealed class MissingAssetTests : IDisposable
         var log = Log.Capture();
         try
         {
-            Assert.Equal(0, Program.Run(options, output));
+            Assert.Equal(expectedExitCode, Program.Run(options, output));
         }
         finally
         {

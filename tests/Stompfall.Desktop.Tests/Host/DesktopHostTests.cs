@@ -44,6 +44,22 @@ public sealed class DesktopHostTests
         Assert.Single(w.Deliveries);
     }
 
+    [Theory]
+    [InlineData("video")]
+    [InlineData("method")]
+    public void Long_keys_and_names_are_logged_bounded_on_one_line(string what)
+    {
+        using var w = new HostWorld();
+        var huge = new string('k', 1_000_000) + "\nforged line";
+        if (what == "video") w.Host.Call(DesktopHost.ShowRewardedVideoAd, huge);
+        else w.Host.Call(huge);
+        w.Frames.RunFrames(100);
+
+        Assert.NotEmpty(w.Log.Lines);
+        Assert.All(w.Log.Lines, l => Assert.True(l.Message.Length < NativeMsgReceiver.LoggedTextLength + 200, $"a line of {l.Message.Length} chars"));
+        Assert.All(w.Log.Lines, l => Assert.DoesNotContain('\n', l.Message));
+    }
+
     [Fact]
     public void Closing_the_video_early_grants_nothing_and_the_next_video_plays_in_full()
     {

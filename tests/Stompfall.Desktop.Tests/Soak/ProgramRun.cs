@@ -38,7 +38,10 @@ public sealed class ProgramRun
 
     public static Task<ProgramRun> StartAsync(string args) => Task.Run(() => Run(args));
 
-    private static ProgramRun Run(string args)
+    /// <summary>The program with some variables of its environment changed (a null value removes the variable).</summary>
+    public static Task<ProgramRun> StartAsync(string args, IReadOnlyDictionary<string, string?> environment) => Task.Run(() => Run(args, environment));
+
+    private static ProgramRun Run(string args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var home = Path.Combine(Path.GetTempPath(), "stompfall-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
@@ -56,6 +59,7 @@ public sealed class ProgramRun
             start.ArgumentList.Add(Path.Combine(home, "settings.json"));
             start.Environment["XDG_CONFIG_HOME"] = home;
             start.Environment["XDG_STATE_HOME"] = home;
+            if (environment != null) foreach (var (name, value) in environment) start.Environment[name] = value;
 
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();

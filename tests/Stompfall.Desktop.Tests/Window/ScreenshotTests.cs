@@ -68,6 +68,72 @@ public sealed class ScreenshotTests
         }
     }
 
+    [Theory]
+    [InlineData("shot.jpg")]
+    [InlineData("blocker/shot.png")] // "blocker" is a file, so no folder can be made there
+    public void A_screenshot_that_can_not_be_written_fails_the_run_and_sound_probing_stays_off_the_console(string name)
+    {
+        var dir = Directory.CreateTempSubdirectory("stompfall-shot-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "blocker"), "");
+            var (exit, output) = Run("--seconds", "0.5", "--settings", Path.Combine(dir.FullName, "settings.json"), "--screenshot", Path.Combine(dir.FullName, name));
+
+            Assert.True(exit == 1, $"exit code {exit}:\n{output}");
+            Assert.Contains("[ERROR] Could not save the screenshot", output, StringComparison.Ordinal);
+            // A machine without a sound card: one line of the game's own, none of ALSA's.
+            Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public unsafe void Content_that_can_not_load_shows_its_error_in_the_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("stompfall-shot-");
+        try
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(content, "Assets"));
+            File.Delete(Path.Combine(content, "Assets", "GameMain", "DataTables", "Level.txt"));
+            var shot = Path.Combine(dir.FullName, "stuck.png");
+            var (exit, output) = Run("--content", content, "--seconds", "1", "--settings", Path.Combine(dir.FullName, "settings.json"), "--screenshot", shot);
+            Assert.True(File.Exists(shot), $"exit code {exit}, no screenshot:\n{output}");
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // The banner across the top: dark red behind light text.
+                var colors = Raylib.LoadImageColors(image);
+                try
+                {
+                    var banner = colors[5 * image.Width + image.Width - 5];
+                    Assert.True(banner.R > 60 && banner.R > 3 * banner.G && banner.R > 3 * banner.B, $"no error banner: {banner.R},{banner.G},{banner.B}");
+                    var bright = 0;
+                    for (var y = 40; y < 70; y++)
+                        for (var x = 0; x < 600; x++)
+                            if (colors[y * image.Width + x].G > 180) bright++;
+                    Assert.True(bright > 50, "no error text on the banner");
+                }
+                finally
+                {
+                    Raylib.UnloadImageColors(colors);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private const string CornerScene = """
         { "name": "Menu", "objects": [
           { "name": "Main Camera", "tag": "MainCamera", "position": [0, 6, -18], "rotation": [15, 0, 0],

@@ -13,6 +13,8 @@ public sealed class WindowSettingsTests
     [InlineData("{ \"Setting.QualityLevel\": 99 }", 4)]     // out of range: the highest level
     [InlineData("{ \"Setting.QualityLevel\": \"high\" }", 0)]
     [InlineData("{ not json", 0)]
+    [InlineData("{ \"Setting.QualityLevel\": 2, \"Setting.KeyBindings\": {}, \"Setting.KeyBindings\": {}, \"Setting.QualityLevel\": 5 }", 4)] // the last one counts
+    [InlineData("\uFEFF{ \"Setting.QualityLevel\": 5 }", 4)]
     public void Multisampling_comes_from_the_stored_quality_level(string? file, int msaa)
     {
         var dir = Directory.CreateTempSubdirectory("stompfall-ws-");
@@ -22,7 +24,7 @@ public sealed class WindowSettingsTests
             if (file != null) File.WriteAllText(path, file);
             Assert.Equal(msaa, WindowSettings.StoredMsaa(path));
             // Reading before the window opens never moves or changes the file.
-            if (file != null) Assert.Equal(file, File.ReadAllText(path));
+            if (file != null) Assert.Equal(System.Text.Encoding.UTF8.GetBytes(file), File.ReadAllBytes(path));
         }
         finally
         {

@@ -157,6 +157,30 @@ public class TemplateBuildTests
         Assert.Contains(problems, p => p.File.EndsWith("Loop/A.prefab.json") && p.Reason.Contains("includes itself"));
     }
 
+    [Theory]
+    [InlineData(9, 10, 2, true)]          // nine levels of ten: 10^8 objects asked for, the part is left out
+    [InlineData(3, 100, 10102, false)]    // within the bound: built whole
+    public void Includes_that_multiply_are_built_only_up_to_the_bound(int levels, int fanOut, int built, bool refused)
+    {
+        var lib = new TplLibrary();
+        for (var i = 1; i < levels; i++)
+            lib.Add($"Fan/{i}", $$"""{ "name": "F{{i}}", "children": [ {{string.Join(", ", Enumerable.Repeat($$"""{ "prefab": "Fan/{{i + 1}}" }""", fanOut))}} ] }""");
+        lib.Add($"Fan/{levels}", $$"""{ "name": "F{{levels}}" }""");
+        var problems = new List<TemplateProblem>();
+
+        var obj = Build("""{ "name": "Root", "children": [ { "prefab": "Fan/1" } ] }""", problems, lib.Resolve);
+
+        Assert.Equal(built, Count(obj.Transform));
+        Assert.Equal(refused, problems.Any(p => p.Line == 1 && p.Reason.Contains($"more than {TemplateBuilder.MaxObjects} objects", StringComparison.Ordinal)));
+    }
+
+    private static int Count(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
     [Fact]
     public void A_scene_file_builds_its_objects_into_the_given_scene()
     {
@@ -187,5 +211,28 @@ public class TemplateBuildTests
         Assert.True(prefab.IsBroken);
         Assert.Null(TemplateLoader.Instantiate(prefab, problems: problems));
         Assert.Single(problems);
+    }
+}
+
+public sealed class TemplateProblemLogTests
+{
+    [Fact]
+    public void The_same_problem_in_one_file_is_one_log_line_with_its_count()
+    {
+        var problems = new List<TemplateProblem>
+        {
+            new("Main.scene.json", 888, "missing template 'Scenes/Parts/Pine'"),
+            new("Main.scene.json", 890, "missing template 'Scenes/Parts/Pine'"),
+            new("Main.scene.json", 12, "unknown layer 'Road'"),
+            new("Menu.scene.json", 5, "missing template 'Scenes/Parts/Pine'"),
+            new("Main.scene.json", 901, "missing template 'Scenes/Parts/Pine'"),
+        };
+
+        Assert.Equal(new[]
+        {
+            "Main.scene.json:888: missing template 'Scenes/Parts/Pine' (and 2 more time(s) in this file)",
+            "Main.scene.json:12: unknown layer 'Road'",
+            "Menu.scene.json:5: missing template 'Scenes/Parts/Pine'",
+        }, TemplateProblem.ForLog(problems));
     }
 }

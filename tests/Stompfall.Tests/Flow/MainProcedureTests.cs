@@ -13,8 +13,39 @@ public sealed class TimeStringTests
     [InlineData(9.99f, "0:09")]
     [InlineData(65.5f, "1:05")]
     [InlineData(0f, "0:00")]
+    [InlineData(-5.5f, "0:00")]
+    [InlineData(float.NaN, "0:00")]
+    [InlineData(20_000_000f, "333333:20")]
+    [InlineData(2147483648f, "35791394:08")]
+    [InlineData(3e38f, "16666666666666:39")]
     public void The_clock_shows_minutes_and_two_digit_seconds(float seconds, string expected) =>
         Assert.Equal(expected, ProcedureMain.GetTimeString(seconds));
+}
+
+[Collection(GameCollection.Name)]
+public sealed class LongLevelClockTests
+{
+    [Theory]
+    [InlineData("2147483648", "35791394:08")]
+    [InlineData("20000000", "333333:20")] // a float this large loses the frame's sixtieth of a second
+    public void A_level_of_any_finite_length_plays_shows_its_clock_and_can_be_left(string maxTime, string shown)
+    {
+        using var boot = new GameBoot();
+        var level = AssetUtility.GetDataTableAsset("Level");
+        boot.WriteAsset(level, boot.ReadAsset(level).Replace("\t9001\t第一关\t180\t", $"\t9001\t第一关\t{maxTime}\t"));
+        boot.Start(directStart: GameMode.Simple, level: 9001);
+        boot.WaitFor(nameof(ProcedureMain));
+        var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
+        Assert.True(boot.Host.RunUntil(() => main.GameForm != null, 600), "play never started");
+        boot.Host.RunGameSeconds(1.5f);
+
+        Assert.IsType<SimpleGame>(main.CurrentGame);
+        Assert.Equal(shown, ((IGameForm)main.GameForm!).TimeText.Content);
+        Assert.Equal(0, boot.World.ExceptionCount);
+        main.isReturnToMenu = true;
+        GameEntry.Event.Fire(this, ReferencePool.Acquire<ReturnToMenuEventArgs>());
+        boot.WaitFor(nameof(ProcedureMenu));
+    }
 }
 
 [Collection(GameCollection.Name)]

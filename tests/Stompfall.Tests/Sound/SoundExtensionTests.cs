@@ -119,3 +119,31 @@ public sealed class SoundExtensionTests : IDisposable
         Assert.True(GameEntry.Sound.IsMuted("UISound"));
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class StoredVolumeTests : IDisposable
+{
+    private readonly GameBoot _game = new();
+
+    public StoredVolumeTests() => _game.Start().WaitFor(nameof(ProcedureMenu));
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(3e38f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(3f, 1f)]
+    public void The_stored_volume_is_the_one_the_group_plays_and_later_saves_still_work(float asked, float kept)
+    {
+        GameEntry.Sound.SetVolume("Sound", asked);
+
+        Assert.Equal(kept, GameEntry.Sound.GetVolume("Sound"));
+        Assert.Equal(kept, GameEntry.Setting.GetFloat("Setting.SoundVolume", -1f));
+        GameEntry.Setting.SetInt("Setting.GameCount", 5);
+        Assert.True(GameEntry.Setting.Save());
+        Assert.Contains("\"Setting.GameCount\": 5", File.ReadAllText(_game.SettingsFile));
+    }
+}

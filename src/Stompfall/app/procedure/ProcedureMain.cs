@@ -30,8 +30,9 @@ public sealed class ProcedureMain : GameProcedure
     private GameMode currentGameMode;
     private bool _isRestartGame;
     private float _restartGameTimer;
-    private int _shownSeconds = -1;
-    private string _shownTime = "";
+    private long _shownSeconds = -1;
+    private readonly char[] _clockChars = new char[ClockFormat.MaxLength];
+    private int _clockLength;
 
     public bool isReturnToMenu;
     public bool IsGameFailer;
@@ -62,12 +63,7 @@ public sealed class ProcedureMain : GameProcedure
     public string ResultText => currentGame is { GameSucceed: true } ? "success" : currentGame is { GameOver: true } ? "failure" : "playing";
 
     /// <summary>Seconds as minutes and two-digit seconds: 125.7 is "2:05".</summary>
-    public static string GetTimeString(float time)
-    {
-        var minutes = (int)time / 60;
-        var seconds = (int)(time - minutes * 60);
-        return minutes + (seconds < 10 ? ":0" : ":") + seconds;
-    }
+    public static string GetTimeString(float time) => ClockFormat.Text(time);
 
     /// <summary>Sends the hero's starting hit points for this mode and level; the HUD asks for it when it opens.</summary>
     public void SendHpChangedEvent()
@@ -265,35 +261,18 @@ public sealed class ProcedureMain : GameProcedure
         GameEntry.Entity.HideAllLoadedEntities();
     }
 
-    // The clock text changes only when the whole second does, and comes from a table made on the
-    // first showing, so steady frames allocate nothing.
+    // The clock is formatted only when the shown second changes, into a buffer the procedure
+    // keeps, and handed to the HUD as characters: steady frames allocate nothing, and a level of
+    // any length needs no more than this one text.
     private void ShowLevelTime()
     {
-        var time = currentGame!.GameLevelTime;
-        var seconds = (int)time;
-        if (seconds != _shownSeconds || _shownTime.Length == 0)
+        var whole = ClockFormat.WholeSeconds(currentGame!.GameLevelTime);
+        if (whole != _shownSeconds)
         {
-            _shownSeconds = seconds;
-            _shownTime = ClockText(time);
+            _shownSeconds = whole;
+            _clockLength = ClockFormat.Write(whole, _clockChars);
         }
-        SetTimeText(_shownTime);
-    }
-
-    /// <summary>The clock for a time of whole seconds; the table grows to a new longest time at once (a countdown starts there).</summary>
-    private static string ClockText(float time)
-    {
-        var seconds = (int)time;
-        if (seconds < 0) return GetTimeString(time);
-        var state = GameState.Current;
-        var texts = state.ClockTexts;
-        if (seconds >= texts.Length)
-        {
-            var grown = new string[seconds + 1];
-            Array.Copy(texts, grown, texts.Length);
-            for (var i = texts.Length; i < grown.Length; i++) grown[i] = GetTimeString(i);
-            state.ClockTexts = texts = grown;
-        }
-        return texts[seconds];
+        if (gameForm is IGameForm hud) hud.TimeText.SetContent(_clockChars.AsSpan(0, _clockLength));
     }
 
     private void SetTimeText(string text)

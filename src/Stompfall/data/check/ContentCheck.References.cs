@@ -37,7 +37,8 @@ public sealed partial class ContentCheck
         foreach (var r in Rows<DRLevel>())
         {
             // The level is won when the count reaches 0, so it must match what the level shows.
-            var shown = r.Enemy10001Count + r.Enemy10002Count + r.Enemy10003Count + r.Enemy10004Count + r.Enemy10005Count + r.Enemy10006Count
+            // Summed wide: counts near the integer limit must not wrap round to a small total.
+            var shown = (long)r.Enemy10001Count + r.Enemy10002Count + r.Enemy10003Count + r.Enemy10004Count + r.Enemy10005Count + r.Enemy10006Count
                 + r.Boss10001Count + r.Boss10002Count + r.Boss10003Count + r.Boss10004Count + r.AircraftCount;
             if (shown != r.MonsterCount)
                 Add(TablePath<DRLevel>(), LineOf<DRLevel>(r.Id), $"row {r.Id}: MonsterCount is {r.MonsterCount}, but the level shows {shown} enemies with its aircraft");

@@ -27,6 +27,7 @@ public sealed partial class ContentCheck
         check.CheckBuildInfo("Assets/GameMain/Configs/BuildInfo.json");
         foreach (var name in DataTableNameRule.PreloadOrder) check.CheckTable(name);
         check.CheckReferences();
+        check.CheckPlayable();
         check.CheckDictionaries();
         check.CheckSeams(check.CheckTemplates());
         return check._problems;
@@ -137,7 +138,7 @@ public sealed partial class ContentCheck
                 var assetPath = Path.GetRelativePath(_root, file).Replace('\\', '/');
                 var prefab = cache.Load(assetPath, out var error);
                 if (prefab == null) Add(assetPath, 0, error ?? "the template can not be read");
-                else foreach (var p in prefab.Problems) Add(p.File, p.Line, p.Reason);
+                else CheckBuild(prefab, cache);
             }
         }
         return cache;
@@ -148,9 +149,10 @@ public sealed partial class ContentCheck
         ("Assets/GameMain/Entities", "*.prefab.json"),
         ("Assets/GameMain/UI/UIForms", "*.prefab.json"),
         ("Assets/GameMain/Scenes", "*.scene.json"),
+        ("Assets/GameMain/Scenes", "*.prefab.json"), // the scenes' parts, also those no scene includes yet
     };
 
-    private bool ReadTemplate(string assetPath, out string text, out string? error)
+    internal bool ReadTemplate(string assetPath, out string text, out string? error)
     {
         error = null;
         var full = FullPath(assetPath);
