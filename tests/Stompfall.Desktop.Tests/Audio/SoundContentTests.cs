@@ -121,7 +121,7 @@ public class SoundContentTests
             Assert.InRange(seconds, 0.03, streamed ? 60.0 : 15.0);
             var (peak, rms) = Levels(wave);
             Assert.True(peak < 1.0f, $"{file} clips (peak {peak:0.000})");
-            Assert.True(peak > 0.3f, $"{file} is too quiet (peak {peak:0.000})");
+            Assert.True(peak > 0.1f, $"{file} is too quiet (peak {peak:0.000})");   // effects peak near -8 dBFS, UI sounds near -16
             Assert.True(rms > 0.01f, $"{file} is close to silent (rms {rms:0.0000})");
         }
         finally { Raylib.UnloadWave(wave); }
