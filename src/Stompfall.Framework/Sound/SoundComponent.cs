@@ -245,6 +245,9 @@ public sealed class SoundComponent : FrameworkComponent
         _due.Clear();
     }
 
+    // A fixed text: a busy fight drops copies every few frames, and steady play makes no garbage.
+    private const string BurstFullMessage = "Sound is ignored: enough copies of it have just started.";
+
     private void Start(PlayRequest r)
     {
         var group = r.Group;
@@ -256,7 +259,7 @@ public sealed class SoundComponent : FrameworkComponent
             var copies = group.CopiesSince(r.AssetName, now - SoundGroup.BurstSeconds);
             if (copies >= group.BurstCopies)
             {
-                Fail(r, PlaySoundErrorCode.IgnoredDueToLowPriority, $"Sound '{r.AssetName}' is ignored: {copies} copies of it started within {SoundGroup.BurstSeconds * 1000:0} ms.", warn: false);
+                Fail(r, PlaySoundErrorCode.IgnoredDueToLowPriority, BurstFullMessage, warn: false);
                 return;
             }
             burstGain = MathF.Pow(SoundGroup.BurstStep, copies);
@@ -387,6 +390,11 @@ public sealed class SoundComponent : FrameworkComponent
         var group = new SoundGroup(this, s);
         _groups.Add(s.Name, group);
         _groupList.Add(group);
+        // Requests and their events are recycled; a fight may ask for more at once than the group
+        // has voices (a burst of blows, most of it held back), so two per voice are made ready
+        // and steady play builds none.
+        for (var i = 0; i < 2 * s.AgentHelperCount; i++) _spareRequests.Push(new PlayRequest());
+        ReferencePool.Add<PlaySoundFailureEventArgs>(2 * s.AgentHelperCount);
         return true;
     }
 

@@ -21,7 +21,7 @@ public class SoundContentTests
     };
 
     static readonly int[] MusicIdsPlayedByCode = [1];   // the menu's music button
-    static readonly int[] UISoundIdsPlayedByCode = [1]; // the tips forms' buttons
+    static readonly int[] UISoundIdsPlayedByCode = [1, 2, 3]; // click (tips forms, level buttons), confirm and back
 
     public static TheoryData<string> Tables => new() { "Music", "Sound", "UISound" };
 
