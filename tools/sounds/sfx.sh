@@ -94,7 +94,8 @@ sfx_explosion() {
   gen "$W/ex_b.wav" 0.9 sine 60-28 -- fade p 0.003 0.9 0.88
   gen "$W/ex_r.wav" 1.5 pinknoise -- highpass 400 lowpass 2500 fade p 0.004 1.5 1.45
   gen "$W/ex_c.wav" 1.3 pinknoise -- highpass 1800 tremolo 17 95 fade p 0.02 1.3 1.2
-  mix "$W/ex.wav" v:0.8:"$W/ex_t.wav" "$W/ex_m.wav" v:0.6:"$W/ex_b.wav" v:0.4:"$W/ex_r.wav" v:0.2:"$W/ex_c.wav"
+  body "$W/ex_y.wav" 0.4 260-110
+  mix "$W/ex.wav" v:0.8:"$W/ex_t.wav" v:1.4:"$W/ex_m.wav" v:0.3:"$W/ex_b.wav" v:0.7:"$W/ex_y.wav" v:0.6:"$W/ex_r.wav" v:0.2:"$W/ex_c.wav"
   finish "$W/ex.wav" "$SOUNDS/Explosion.wav" "$LUFS_BIG" reverb 50 50 80 trim 0 2.2
 }
 
