@@ -390,11 +390,9 @@ public sealed class SoundComponent : FrameworkComponent
         var group = new SoundGroup(this, s);
         _groups.Add(s.Name, group);
         _groupList.Add(group);
-        // Requests and their events are recycled; a fight may ask for more at once than the group
-        // has voices (a burst of blows, most of it held back), so two per voice are made ready
-        // and steady play builds none.
+        // Requests are recycled; a fight may ask for more at once than the group has voices (a
+        // burst of blows, most of it held back), so two per voice are made ready.
         for (var i = 0; i < 2 * s.AgentHelperCount; i++) _spareRequests.Push(new PlayRequest());
-        ReferencePool.Add<PlaySoundFailureEventArgs>(2 * s.AgentHelperCount);
         return true;
     }
 
