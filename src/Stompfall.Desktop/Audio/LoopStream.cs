@@ -94,31 +94,37 @@ internal sealed unsafe class LoopStream
                 // Both buffers after the end have gone out: the track is over.
                 if (++_endAt >= 2) { Stop(); return; }
             }
-            Fill(_chunk);
+            if (!FillChunk(_pcm, Frames, _channels, ref _cursor, _loop, _chunk) && _endAt < 0) _endAt = 0;
             fixed (short* data = _chunk) Raylib.UpdateAudioStream(_stream, data, ChunkFrames);
         }
     }
 
-    void Fill(short[] chunk)
+    /// <summary>
+    /// Copies the next frames of the track from <paramref name="cursor"/> into
+    /// <paramref name="chunk"/>, wrapping from the last frame straight to the first when
+    /// looping, else filling what is left with silence. False once a track that does not loop
+    /// has run out.
+    /// </summary>
+    internal static bool FillChunk(short[] pcm, int frames, int channels, ref long cursor, bool loop, Span<short> chunk)
     {
-        int c = _channels, written = 0;
-        while (written < ChunkFrames)
+        int want = chunk.Length / channels, written = 0;
+        while (written < want)
         {
-            if (_cursor >= Frames)
+            if (cursor >= frames)
             {
-                if (_loop && Frames > 0) _cursor = 0;
-                else
+                if (!loop || frames == 0)
                 {
-                    Array.Clear(chunk, written * c, (ChunkFrames - written) * c);
-                    if (_endAt < 0) _endAt = 0;
-                    return;
+                    chunk[(written * channels)..].Clear();
+                    return false;
                 }
+                cursor = 0;
             }
-            int n = (int)Math.Min(ChunkFrames - written, Frames - _cursor);
-            Array.Copy(_pcm, _cursor * c, chunk, written * c, n * c);
+            int n = (int)Math.Min(want - written, frames - cursor);
+            pcm.AsSpan((int)cursor * channels, n * channels).CopyTo(chunk[(written * channels)..]);
             written += n;
-            _cursor += n;
+            cursor += n;
         }
+        return true;
     }
 
     public void Stop()
