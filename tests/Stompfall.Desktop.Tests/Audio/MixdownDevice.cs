@@ -98,7 +98,10 @@ internal sealed class MixdownDevice : ISoundDevice
             var c = v.Clip;
             int clipFrames = c.Samples.Length / c.Channels;
             int e = 0;
-            for (int f = 0; f < frames; f++)
+            double last = Math.Min(v.End, v.Loop ? double.PositiveInfinity : v.Start + c.Seconds / v.Pitch);
+            int first = Math.Max(0, (int)Math.Floor((v.Start - from) * rate));
+            int end = (int)Math.Min(frames, Math.Ceiling((last - from) * rate));
+            for (int f = first; f < end; f++)
             {
                 double t = from + (double)f / rate;
                 if (t < v.Start || t >= v.End) continue;
