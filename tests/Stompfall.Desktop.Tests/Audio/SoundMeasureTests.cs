@@ -70,6 +70,20 @@ public class SoundMeasureTests
         Assert.Contains("loudness outside", output);
     }
 
+    [NeedsSoxFact]
+    public void The_sound_build_stops_on_clipping_anywhere_in_a_chain_and_passes_a_clean_one()
+    {
+        string root = Path.GetDirectoryName(Path.GetDirectoryName(GameContent.GameMain))!;
+        using var scratch = new SoundFixtures();
+        // The helpers the generators call every sox through, on a tone driven 6 dB over full scale and on one 6 dB under.
+        string script = "W=\"$1\"; . tools/sounds/lib.sh; sx -n -b 16 \"$W/t.wav\" synth 0.1 sine 440 gain \"$2\"";
+        var (loud, loudOutput) = SoundTools.Run("bash", ["-c", script, "sx", scratch.Folder, "6"], root, scratch.Folder);
+        Assert.NotEqual(0, loud);
+        Assert.Contains("error: sox clipped in:", loudOutput);
+        var (quiet, quietOutput) = SoundTools.Run("bash", ["-c", script, "sx", scratch.Folder, "-6"], root, scratch.Folder);
+        Assert.True(quiet == 0, quietOutput);
+    }
+
     static byte[] SquareWav(double seconds, int rate = 22050)
     {
         int frames = (int)(seconds * rate);
