@@ -40,7 +40,7 @@ category() {
 # Ranges per category: peak (dBFS) min max | loudness (LUFS) min max | crest (dB) min max | lf (%) max
 #             pkmin pkmax  ldmin ldmax  crmin crmax  lfmax
 declare -A RANGE=(
-  [hit]="      -11  -5.5    -22.5 -19.5   10    17    50"
+  [hit]="      -11  -5.5    -22.5 -19.5   10    15    50"
   [big]="      -11  -5.5    -22.5 -19.5   10    20    60"
   [cry]="      -11  -5.5    -23.5 -20.5    8    18    25"
   [cue]="      -15  -5.5    -24   -21      8    20    40"

@@ -113,15 +113,15 @@ sfx_car_hit() {
 # A traffic light is knocked: the hollow pole rings, glass tinkles.
 sfx_traffic_light_hit() {
   transient "$W/tl_t.wav" 2000 9000
-  gen "$W/tl_m.wav" 1.1 sine 322 sine mix 837 sine mix 1512 sine mix 2309 -- fade p 0.001 1.1 1.05
+  gen "$W/tl_m.wav" 0.8 sine 322 sine mix 837 sine mix 1512 sine mix 2309 -- fade p 0.001 0.8 0.78
   body "$W/tl_b.wav" 0.16 280-150
   local i glass=()
   for i in 0 1 2 3 4; do
     gen "$W/tl_g$i.wav" 0.05 sine "$((5200 + i * 730))" -- fade p 0.001 0.05 0.048
     glass+=(v:0.18:"$(delayed "$W/tl_g$i.wav" "0.$((8 + i * 7))")")
   done
-  mix "$W/tl.wav" v:0.5:"$W/tl_t.wav" v:0.3:"$W/tl_m.wav" "$W/tl_b.wav" "${glass[@]}"
-  finish "$W/tl.wav" "$SOUNDS/TrafficLightHit.wav" "$LUFS_HIT" reverb 25 50 50 trim 0 1.2
+  mix "$W/tl.wav" v:0.3:"$W/tl_t.wav" v:0.4:"$W/tl_m.wav" "$W/tl_b.wav" "${glass[@]}"
+  finish "$W/tl.wav" "$SOUNDS/TrafficLightHit.wav" "$LUFS_HIT" reverb 20 50 50 trim 0 0.9
 }
 
 # A monster dies: a gurgling roar that sinks and a body hitting the street.
