@@ -38,12 +38,16 @@ public static class Common
         yield return saver;
     }
 
-    /// <summary>A camera at <paramref name="eye"/> looking at <paramref name="target"/>, tagged as the main camera.</summary>
+    /// <summary>
+    /// A camera at <paramref name="eye"/> looking at <paramref name="target"/>, tagged as the main
+    /// camera, with the audio listener on it: positional sounds are heard from where it looks.
+    /// </summary>
     public static Obj Camera(string name, V3 eye, V3 target, float fov, float far, string clear, int? cullingMask = null)
     {
         var cam = new Obj(name) { Tag = "MainCamera" }.At(eye).Turn(LookAt(eye, target));
         var c = cam.Add("Camera").Set("fieldOfView", fov).Set("near", 0.1f).Set("far", far).Set("clearColor", clear);
         if (cullingMask is { } mask) c.Set("cullingMask", mask);
+        cam.Add("AudioListener");
         return cam;
     }
 

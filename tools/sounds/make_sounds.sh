@@ -46,10 +46,5 @@ for g in "${groups[@]}"; do
   esac
 done
 
-echo "level check:"
-status=0
-for f in "$SOUNDS"/* "$UISOUNDS"/* "$MUSIC"/*; do
-  [ -e "$f" ] || continue
-  check "$f" || status=1
-done
-exit $status
+# Every file, new or not, is measured against its category's ranges (tools/sounds/measure.sh).
+bash "$HERE/measure.sh"

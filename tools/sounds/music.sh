@@ -1,6 +1,6 @@
 # The three music loops (mp3, "Music" group). Sourced by make_sounds.sh after music_lib.sh.
-# Tempos are picked so that a bar is a whole number of mp3 frames (1152 samples at 32 kHz):
-# the loops then decode to a whole number of bars and repeat without a hiccup.
+# Tempos are picked so that a bar is a whole number of samples at 32 kHz: the loops then hold
+# a whole number of bars and repeat without a hiccup.
 
 # repeat N WORDS...: the words N times over.
 repeat() { local n=$1 i; shift; for ((i = 0; i < n; i++)); do printf '%s ' "$@"; done; }
@@ -29,8 +29,8 @@ music_battle() {
       if [ $b -lt 16 ]; then arps+=$(arp "${tones[$c]}" "0 1 2 3 2 1 0 1" 2)
       else arps+=$(arp "${tones[$c]}" "0 1 2 3 2 1 2 3 0 1 2 3 2 3 2 1" 1); fi
     else
-      pad+="${pads[$c]}:14 r:2 "
-      bass+="$r:2 $r:2 $o:2 $r:2 $r:2 $o:2 $r:2 r:2 "
+      pad+="${pads[$c]}:16 "
+      bass+="$r:2 $r:2 $o:2 $r:2 $r:2 $o:2 $r:2 $o:2 "
       arps+="$(arp "${tones[$c]}" "0 1 2 3 2 1 2 3 0 1 2 3 2 3" 1) r:2 "
     fi
   done
@@ -64,7 +64,7 @@ music_battle() {
   place "$W/bt_arp.wav" "$W/bt_arp2.wav" 0.45 0.8 reverb 40
   place "$W/bt_lead.wav" "$W/bt_lead2.wav" 0.75 0.55 echo 0.8 0.7 338 0.25 reverb 35
   place "$W/bt_drums.wav" "$W/bt_drums2.wav" 0.85 0.85 reverb 15 50 40
-  master "$MUSIC/BattleTheme.mp3" "$loop" $(( 2 * SIX )) \
+  master "$MUSIC/BattleTheme.mp3" "$loop" \
     v:0.32:"$W/bt_pad2.wav" v:0.5:"$W/bt_bass2.wav" v:0.3:"$W/bt_arp2.wav" v:0.28:"$W/bt_lead2.wav" v:0.7:"$W/bt_drums2.wav"
 }
 
@@ -83,8 +83,8 @@ music_menu() {
       bass+="${roots[$c]}:8 ${roots[$c]}:4 ${fifths[$c]}:4 "
       arps+=$(arp "${tones[$c]}" "0 1 2 3 2 1 2 1" 2)
     else
-      pad+="${pads[$c]}:14 r:2 "
-      bass+="${roots[$c]}:8 ${roots[$c]}:4 ${fifths[$c]}:2 r:2 "
+      pad+="${pads[$c]}:16 "
+      bass+="${roots[$c]}:8 ${roots[$c]}:4 ${fifths[$c]}:4 "
       arps+="$(arp "${tones[$c]}" "0 1 2 3 2 1 2" 2) r:2 "
     fi
   done
@@ -113,7 +113,7 @@ music_menu() {
   place "$W/mn_arp.wav" "$W/mn_arp2.wav" 0.8 0.45 reverb 50
   place "$W/mn_bell.wav" "$W/mn_bell2.wav" 0.55 0.75 echo 0.8 0.7 432 0.3 reverb 50
   place "$W/mn_drums.wav" "$W/mn_drums2.wav" 0.8 0.8 reverb 25 50 50
-  master "$MUSIC/MenuTheme.mp3" "$loop" $(( 2 * SIX )) \
+  master "$MUSIC/MenuTheme.mp3" "$loop" \
     v:0.35:"$W/mn_pad2.wav" v:0.4:"$W/mn_bass2.wav" v:0.4:"$W/mn_arp2.wav" v:0.42:"$W/mn_bell2.wav" v:0.5:"$W/mn_drums2.wav"
 }
 
@@ -131,7 +131,7 @@ music_loading() {
       pad+="${pads[$c]}:16 "; bass+="${roots[$c]}:16 "
       arps+=$(arp "${tones[$c]}" "0 2 1 3 2 4 3 1" 2)
     else
-      pad+="${pads[$c]}:14 r:2 "; bass+="${roots[$c]}:14 r:2 "
+      pad+="${pads[$c]}:16 "; bass+="${roots[$c]}:16 "
       arps+="$(arp "${tones[$c]}" "0 2 1 3 2 4 3" 2) r:2 "
     fi
   done
@@ -146,7 +146,7 @@ music_loading() {
   place "$W/ld_bass.wav" "$W/ld_bass2.wav" 0.8 0.8
   place "$W/ld_arp.wav" "$W/ld_arp2.wav" 0.5 0.8 echo 0.8 0.7 540 0.3 reverb 60
   place "$W/ld_bell.wav" "$W/ld_bell2.wav" 0.75 0.5 reverb 70
-  master "$MUSIC/LoadingTheme.mp3" "$loop" $(( 2 * SIX )) \
+  master "$MUSIC/LoadingTheme.mp3" "$loop" \
     v:0.4:"$W/ld_pad2.wav" v:0.35:"$W/ld_bass2.wav" v:0.4:"$W/ld_arp2.wav" v:0.3:"$W/ld_bell2.wav"
 }
 

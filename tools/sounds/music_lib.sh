@@ -13,25 +13,25 @@ render_pad() {
     if [ $first -eq 1 ]; then args+=(sine "$f"); first=0; else args+=(sine mix "$f"); fi
     args+=(triangle mix "$(awk -v f="$f" 'BEGIN {print f * 1.004}')")
   done
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$3" synth "$2s" "${args[@]}" lowpass 1800 \
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$3" synth "$2s" "${args[@]}" gain -12 lowpass 1800 \
     fade h 0.12 "$2s" 0.25 chorus 0.6 0.9 55 0.4 0.25 2 -t trim 0 "$2s"
 }
 # sox plucks only at 44.1-48 kHz: render at 48 kHz and convert, keeping the exact length.
 render_pluck() {
-  sx -r 48000 -c 1 -n -b 16 "$3" synth "$(( $2 * 3 / 2 ))s" pluck "$1" lowpass 5000 \
+  sx -r 48000 -c 1 -n -b 16 "$3" synth "$(( $2 * 3 / 2 ))s" pluck "$1" gain -12 lowpass 5000 \
     fade q 0.002 "$(( $2 * 3 / 2 ))s" 0.02 rate "$MUSIC_RATE" pad 0 64s trim 0 "$2s"
 }
 render_bass() {
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$3" synth "$2s" sawtooth "$1" sine mix "$1" lowpass 650 \
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$3" synth "$2s" sawtooth "$1" sine mix "$1" gain -12 lowpass 650 \
     fade p 0.004 "$2s" "$(awk -v n="$2" -v r="$MUSIC_RATE" 'BEGIN {print 0.8 * n / r}')"
 }
 render_lead() {
   sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$3" synth "$2s" square "$1" triangle mix "$1" sine mix "$(awk -v f="$1" 'BEGIN {print f * 2}')" \
-    lowpass 2600 tremolo 5.5 12 fade q 0.01 "$2s" 0.06
+    gain -12 lowpass 2600 tremolo 5.5 12 fade q 0.01 "$2s" 0.06
 }
 render_bell() {
   sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$3" synth "$2s" sine "$1" sine mix "$(awk -v f="$1" 'BEGIN {print f * 2.01}')" \
-    fade p 0.003 "$2s" "$(awk -v n="$2" -v r="$MUSIC_RATE" 'BEGIN {print 0.97 * n / r}')"
+    gain -12 fade p 0.003 "$2s" "$(awk -v n="$2" -v r="$MUSIC_RATE" 'BEGIN {print 0.97 * n / r}')"
 }
 render_rest() { sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$2" trim 0 "$1s"; }
 
@@ -59,14 +59,15 @@ stem() {
   sx "${files[@]}" "$out"
 }
 
-# Drum hits, rendered once per track at MUSIC_RATE.
+# Drum hits, rendered once per track at MUSIC_RATE. Like every note, 12 dB under full scale:
+# the stems are summed and levelled later.
 make_kit() {
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_kick.wav" synth 0.26 sine 150-42 fade p 0.002 0.26 0.24 overdrive 4
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_sn1.wav" synth 0.18 whitenoise bandpass 2200 0.7q fade p 0.001 0.18 0.17
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_sn2.wav" synth 0.1 sine 190-160 fade p 0.001 0.1 0.09
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_kick.wav" synth 0.26 sine 150-42 gain -12 fade p 0.002 0.26 0.24
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_sn1.wav" synth 0.18 whitenoise gain -12 bandpass 2200 0.7q fade p 0.001 0.18 0.17
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_sn2.wav" synth 0.1 sine 190-160 gain -12 fade p 0.001 0.1 0.09
   sx -m -v 0.7 "$W/k_sn1.wav" -v 0.8 "$W/k_sn2.wav" "$W/k_snare.wav"
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_hat.wav" synth 0.045 whitenoise highpass 7500 fade p 0 0.045 0.043
-  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_crash.wav" synth 1.6 whitenoise highpass 3500 lowpass 12000 fade p 0.002 1.6 1.58
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_hat.wav" synth 0.045 whitenoise gain -12 highpass 7500 fade p 0 0.045 0.043
+  sx -r "$MUSIC_RATE" -c 1 -n -b 16 "$W/k_crash.wav" synth 1.6 whitenoise gain -12 highpass 3500 lowpass 12000 fade p 0.002 1.6 1.58
 }
 
 # drum_bar K S H C: one bar of drums, each argument a 16-step pattern ("x" hit, "o" soft hit,
@@ -83,8 +84,8 @@ drum_bar() {
       p=${pats[$v]}
       for ((i = 0; i < 16; i++)); do
         ch=${p:i:1}
-        [ "$ch" = x ] && inputs+=(-v 0.6 "|sox -R -V1 $W/k_${names[$v]}.wav -p pad $(( i * SIX ))s 0")
-        [ "$ch" = o ] && inputs+=(-v 0.3 "|sox -R -V1 $W/k_${names[$v]}.wav -p pad $(( i * SIX ))s 0")
+        [ "$ch" = x ] && inputs+=(-v 0.6 "|sox -R -V2 $W/k_${names[$v]}.wav -p pad $(( i * SIX ))s 0")
+        [ "$ch" = o ] && inputs+=(-v 0.3 "|sox -R -V2 $W/k_${names[$v]}.wav -p pad $(( i * SIX ))s 0")
       done
     done
     sx -m "${inputs[@]}" "$out" trim 0 $(( 16 * SIX ))s
@@ -100,33 +101,31 @@ drums() {
 }
 
 # place IN OUT LEFT RIGHT [EFFECTS...]: a mono stem into the stereo field, with its effects.
+# The stem is one loop long; what its effects ring on past the end (reverb, echo) is folded
+# back onto the start, where the loop's next turn would hear it.
 place() {
   local in=$1 out=$2 l=$3 r=$4 n; shift 4
   n=$(sox --i -s "$in")
-  sx "$in" -c 2 "$out" remix 1v"$l" 1v"$r" "$@" trim 0 "${n}s"
+  sx "$in" -c 2 -e floating-point -b 32 "$W/place_full.wav" remix 1v"$l" 1v"$r" gain -6 pad 0 "$TAIL_SECONDS" "$@"
+  sx "$W/place_full.wav" "$W/place_tail.wav" trim "${n}s"
+  sx -m -v 1 "$W/place_full.wav" -v 1 "$W/place_tail.wav" -e floating-point -b 32 "$out" trim 0 "${n}s"
 }
+TAIL_SECONDS=4
 
-# master OUT LOOP_SAMPLES REST_SAMPLES STEMS...: sum the stereo stems (as "v:GAIN:file"),
-# normalise, and encode a seamless loop. The decoder in the game plays every mp3 frame
-# (the tag frame and the encoder delay too), so the file is made to decode to exactly
-# LOOP_SAMPLES: the music is cut short by what the codec adds, inside the rest that ends the
-# loop, and the tails in that rest are faded. Looping then keeps the beat exactly.
+# master OUT LOOP_SAMPLES STEMS...: sum the stereo stems (as "v:GAIN:file"), set the loudness
+# and encode. The loop is exactly LOOP_SAMPLES long with no rest at its end: the game's
+# loader cuts what the codec adds (the LAME tag records it), so the track repeats without a
+# gap and keeps the beat.
 master() {
-  local out=$1 loop=$2 rest=$3; shift 3
+  local out=$1 loop=$2; shift 2
   mix "$W/master.wav" "$@"
   local len; len=$(sox --i -s "$W/master.wav")
   [ "$len" -eq "$loop" ] || { echo "error: $out: stems are $len samples, the loop is $loop" >&2; return 1; }
-  local target=$(( loop / 1152 )) n=$(( loop - 1152 )) frames size
-  while [ $n -gt $(( loop - rest )) ]; do
-    local fade_from=$(( loop - rest ))
-    sx "$W/master.wav" -b 16 "$W/master_cut.wav" gain -n -2 trim 0 "${n}s" fade t 0 "${n}s" "$(( n - fade_from ))s"
-    lame --quiet --noreplaygain -b 96 -m j "$W/master_cut.wav" "$W/master.mp3"
-    size=$(stat -c %s "$W/master.mp3")
-    [ $(( size % 432 )) -eq 0 ] || { echo "error: $out: unexpected mp3 frame layout" >&2; return 1; }
-    frames=$(( size / 432 ))
-    if [ "$frames" -eq "$target" ]; then cp "$W/master.mp3" "$out"; return 0; fi
-    n=$(( n - 576 ))
-  done
-  echo "error: $out: could not fit the loop into $target frames" >&2
-  return 1
+  sx "$W/master.wav" -e floating-point -b 32 "$W/master_n.wav" norm -12
+  PEAK_CEILING=$MUSIC_PEAK_CEILING level_to "$W/master_n.wav" "$W/master_l.wav" "$LUFS_MUSIC" 1
+  lame --quiet --noreplaygain -b 96 -m j "$W/master_l.wav" "$out"
 }
+
+# Music loudness (LUFS, integrated): under the effects and well under a voice.
+LUFS_MUSIC=-23
+MUSIC_PEAK_CEILING=-3

@@ -5,8 +5,9 @@ namespace Stompfall.Desktop.Audio;
 /// <summary>
 /// One loaded file. A resident clip (a sound effect) is decoded once and played through up
 /// to <see cref="MaxVoices"/> raylib sounds sharing its samples: the clip's own sound and
-/// aliases made the first time they are needed. A streamed clip (music) is one raylib music
-/// stream and so plays once at a time. Without an audio device only the length is kept.
+/// aliases made the first time they are needed. A streamed clip (music) is one
+/// <see cref="LoopStream"/> and so plays once at a time. Without an audio device only the
+/// length is kept.
 /// </summary>
 internal sealed class AudioClip
 {
@@ -18,8 +19,7 @@ internal sealed class AudioClip
 
     public Sound Sound;          // resident clip on a real device
     public bool HasSound;
-    public Music Music;          // streamed clip on a real device (a struct: looping is set on this copy)
-    public bool HasMusic;
+    public LoopStream? Stream;   // streamed clip on a real device
 
     readonly Sound[] _aliases = new Sound[MaxVoices];
     int _aliasCount;
@@ -63,8 +63,8 @@ internal sealed class AudioClip
         for (int i = 0; i < _aliasCount; i++) Raylib.UnloadSoundAlias(_aliases[i]);
         _aliasCount = 0;
         if (HasSound) Raylib.UnloadSound(Sound);
-        if (HasMusic) Raylib.UnloadMusicStream(Music);
+        Stream?.Unload();
+        Stream = null;
         HasSound = false;
-        HasMusic = false;
     }
 }

@@ -6,8 +6,8 @@ namespace Stompfall.Desktop.Audio;
 
 /// <summary>
 /// The sound manager's back end on raylib. Effects are decoded into memory and played through
-/// sound aliases (several voices of one clip at once); music is streamed and fed in
-/// <see cref="Update"/>. When no audio device can be opened (or none is wanted) it stays
+/// sound aliases (several voices of one clip at once); music is decoded whole and fed to a
+/// stream in <see cref="Update"/>, so it loops without a seam (<see cref="LoopStream"/>). When no audio device can be opened (or none is wanted) it stays
 /// silent but still decodes every file and tracks voices as if they played, so the game
 /// behaves the same with or without sound.
 /// </summary>
@@ -60,6 +60,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
                 warn("No audio device could be opened: the game runs without sound.");
                 return;
             }
+            MasterLimiter.Attach();
         }
         s_deviceUsers++;
         _usesDevice = true;
@@ -102,15 +103,14 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (!_usesDevice)
         {
             // Nothing to stream to: decode once so a broken file is still reported, keep the length.
-            if (!WaveLoader.TryLoad(path, trimMp3: false, out Wave wave, out error)) return null;
+            if (!WaveLoader.TryLoad(path, trimMp3: true, out Wave wave, out error)) return null;
             var silent = new AudioClip(path, streamed: true, WaveLoader.LengthSeconds(wave));
             Raylib.UnloadWave(wave);
             return silent;
         }
-        Music music = Raylib.LoadMusicStream(path);
-        if (!Raylib.IsMusicValid(music)) { error = $"could not open music stream {path}"; return null; }
-        error = null;
-        return new AudioClip(path, streamed: true, Raylib.GetMusicTimeLength(music)) { Music = music, HasMusic = true };
+        LoopStream? stream = LoopStream.Load(path, out error);
+        if (stream == null) return null;
+        return new AudioClip(path, streamed: true, stream.LengthSeconds) { Stream = stream };
     }
 
     public int Play(int clip, bool loop, float volume, float pan)
@@ -148,11 +148,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     {
         if (c.Streamed)
         {
-            c.Music.Looping = loop;
-            Raylib.SetMusicPitch(c.Music, 1f);
-            Raylib.SetMusicVolume(c.Music, Volume(volume));
-            Raylib.SetMusicPan(c.Music, RaylibPan(pan));
-            Raylib.PlayMusicStream(c.Music);
+            c.Stream!.Play(loop, Volume(volume), RaylibPan(pan));
             return true;
         }
         if (!c.TryGetChannelSound(channel, out Sound sound)) return false;
@@ -168,7 +164,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         int slot = SlotOf(voice);
         if (slot < 0 || !_usesDevice) return;
         ref VoiceSlot v = ref _voices[slot];
-        if (v.Clip!.Streamed) Raylib.SetMusicVolume(v.Clip.Music, Volume(volume));
+        if (v.Clip!.Streamed) v.Clip.Stream!.SetVolume(Volume(volume));
         else if (v.Clip.TryGetChannelSound(v.Channel, out Sound s)) Raylib.SetSoundVolume(s, Volume(volume));
     }
 
@@ -177,7 +173,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         int slot = SlotOf(voice);
         if (slot < 0 || !_usesDevice) return;
         ref VoiceSlot v = ref _voices[slot];
-        if (v.Clip!.Streamed) Raylib.SetMusicPan(v.Clip.Music, RaylibPan(pan));
+        if (v.Clip!.Streamed) v.Clip.Stream!.SetPan(RaylibPan(pan));
         else if (v.Clip.TryGetChannelSound(v.Channel, out Sound s)) Raylib.SetSoundPan(s, RaylibPan(pan));
     }
 
@@ -190,7 +186,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         Advance(ref v);
         v.Pitch = Pitch(pitch);
         if (!_usesDevice) return;
-        if (v.Clip!.Streamed) Raylib.SetMusicPitch(v.Clip.Music, v.Pitch);
+        if (v.Clip!.Streamed) v.Clip.Stream!.SetPitch(v.Pitch);
         else if (v.Clip.TryGetChannelSound(v.Channel, out Sound s)) Raylib.SetSoundPitch(s, v.Pitch);
     }
 
@@ -204,7 +200,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (!c.Streamed && _usesDevice) return;
         v.Position = Math.Clamp(seconds, 0, c.LengthSeconds);
         v.Stamp = _clock();
-        if (_usesDevice) Raylib.SeekMusicStream(c.Music, (float)v.Position);
+        if (_usesDevice) c.Stream!.Seek(v.Position);
     }
 
     public void Stop(int voice)
@@ -226,7 +222,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         {
             ref VoiceSlot v = ref _voices[slot];
             if (!v.Active) continue;
-            if (_usesDevice && v.Clip!.Streamed) Raylib.UpdateMusicStream(v.Clip.Music);
+            if (_usesDevice && v.Clip!.Streamed) v.Clip.Stream!.Feed();
             if (_usesDevice && v.Loop && !v.Clip!.Streamed
                 && v.Clip.TryGetChannelSound(v.Channel, out Sound s) && !Raylib.IsSoundPlaying(s))
                 Raylib.PlaySound(s);   // raylib sounds do not loop by themselves
@@ -249,7 +245,11 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (_disposed) return;
         UnloadAll();
         _disposed = true;
-        if (_usesDevice && --s_deviceUsers == 0) Raylib.CloseAudioDevice();
+        if (_usesDevice && --s_deviceUsers == 0)
+        {
+            MasterLimiter.Detach();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     bool IsSounding(int slot)
@@ -257,7 +257,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         ref VoiceSlot v = ref _voices[slot];
         AudioClip c = v.Clip!;
         if (!_usesDevice) { Advance(ref v); return v.Loop || v.Position < c.LengthSeconds; }
-        if (c.Streamed) return Raylib.IsMusicStreamPlaying(c.Music);
+        if (c.Streamed) return c.Stream!.IsPlaying;
         // A looping effect that just ran out counts as playing until Update restarts it.
         return v.Loop || (c.TryGetChannelSound(v.Channel, out Sound s) && Raylib.IsSoundPlaying(s));
     }
@@ -269,7 +269,7 @@ public sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         AudioClip c = v.Clip!;
         if (_usesDevice)
         {
-            if (c.Streamed) Raylib.StopMusicStream(c.Music);
+            if (c.Streamed) c.Stream!.Stop();
             else if (c.TryGetChannelSound(v.Channel, out Sound s)) Raylib.StopSound(s);
         }
         c.ChannelVoice[v.Channel] = -1;

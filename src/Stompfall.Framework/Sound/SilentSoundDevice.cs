@@ -28,11 +28,20 @@ public sealed class SilentSoundDevice : ISoundDevice
     }
 
     private readonly Dictionary<int, Clip> _clips = new();
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<Voice> _playing = new();
+    // Room for as many voices as a busy fight keeps going, made up front: how many overlap
+    // depends on how long the clips are, and steady play must not be the first to need one more.
+    private const int ReadyVoices = 64;
+
+    private readonly Dictionary<int, Voice> _voices = new(ReadyVoices);
+    private readonly List<Voice> _playing = new(ReadyVoices);
     // Stopped voices are taken again, so that playing a sound in steady play makes no garbage.
-    private readonly Stack<Voice> _spare = new();
+    private readonly Stack<Voice> _spare = new(ReadyVoices);
     private int _next;
+
+    public SilentSoundDevice()
+    {
+        for (var i = 0; i < ReadyVoices; i++) _spare.Push(new Voice());
+    }
 
     public bool IsAudible => false;
 

@@ -5,8 +5,9 @@ namespace Stompfall.Framework.Sound;
 
 /// <summary>
 /// One voice of a sound group: plays at most one sound at a time. Its volume is the group's
-/// volume times its own, times its fade, times (for positional sounds) the falloff with the
-/// distance to the listener; its pan blends its stereo pan with where the sound is.
+/// volume (and duck) times its own, times its mix gain (variation, burst), times its fade,
+/// times (for positional sounds) the falloff with the distance to the listener; its pan
+/// blends its stereo pan with where the sound is.
 /// </summary>
 public sealed class SoundAgent
 {
@@ -25,6 +26,12 @@ public sealed class SoundAgent
     internal float FadeTarget = 1f;
     internal float FadeRate;
     internal bool StopAtFadeEnd;
+
+    /// <summary>The manager's own gain on top of the sound's volume: a little variation, a burst's later copies quieter.</summary>
+    internal float MixGain = 1f;
+
+    /// <summary>Real time the sound started, for telling copies in one burst.</summary>
+    internal double StartTime;
 
     internal SoundAgent(SoundGroup group) => SoundGroup = group;
 
@@ -69,6 +76,7 @@ public sealed class SoundAgent
         FadeTarget = 1f;
         FadeRate = p.FadeInSeconds > 0 ? 1f / p.FadeInSeconds : 0f;
         StopAtFadeEnd = false;
+        MixGain = 1f;
         _sentVolume = -1f;
         _sentPan = float.NaN;
     }
@@ -77,7 +85,7 @@ public sealed class SoundAgent
     internal (float Volume, float Pan) Mix(Transform? listener)
     {
         var group = SoundGroup;
-        var volume = group.Mute || MuteInSoundGroup ? 0f : group.Volume * VolumeInSoundGroup * Fade;
+        var volume = group.Mute || MuteInSoundGroup ? 0f : group.Volume * group.Duck * VolumeInSoundGroup * MixGain * Fade;
         var pan = PanStereo;
         if (SpatialBlend > 0 && HasPosition && listener != null)
         {

@@ -48,6 +48,8 @@ public sealed class SoundComponent : FrameworkComponent
     private int _serial;
     private long _sequence;
     private bool _groupsCreated;
+    // Variation draws from its own generator: the game's random numbers must not depend on sound.
+    private readonly Random _variation = new(19);
 
     /// <summary>The groups made at start; the start scene fills this list.</summary>
     public List<SoundGroupSettings> SoundGroups { get; set; } = new();
@@ -92,6 +94,13 @@ public sealed class SoundComponent : FrameworkComponent
             Volume = volume,
             StreamClips = streamClips,
         });
+    }
+
+    /// <summary>Adds a group set up in full (ducking, bursts, variation); false when the name is empty or taken.</summary>
+    public bool AddSoundGroup(SoundGroupSettings settings)
+    {
+        CreateConfiguredGroups();
+        return AddGroup(settings);
     }
 
     /// <summary>Plays a flat (or, with a spatial blend, listener-relative but unplaced) sound.</summary>
@@ -161,9 +170,15 @@ public sealed class SoundComponent : FrameworkComponent
         var device = Device;
         device.Update();
         var listener = Listener;
+        var ducked = false;
         foreach (var g in _groupList)
+            if (g.DucksOthers && g.IsSounding) { ducked = true; break; }
+        foreach (var g in _groupList)
+        {
+            g.UpdateDuck(ducked, realElapseSeconds);
             foreach (var a in g.AgentList)
                 a.Tick(device, listener, realElapseSeconds);
+        }
     }
 
     protected internal override void FrameworkShutdown()
@@ -230,9 +245,25 @@ public sealed class SoundComponent : FrameworkComponent
         _due.Clear();
     }
 
+    // A fixed text: a busy fight drops copies every few frames, and steady play makes no garbage.
+    private const string BurstFullMessage = "Sound is ignored: enough copies of it have just started.";
+
     private void Start(PlayRequest r)
     {
         var group = r.Group;
+        var now = World.Time.UnscaledTime;
+        var burstGain = 1f;
+        if (group.BurstCopies > 0 && !r.Params.Loop)
+        {
+            // Copies of one sound asked for together would stack in phase: a few, each quieter, say as much.
+            var copies = group.CopiesSince(r.AssetName, now - SoundGroup.BurstSeconds);
+            if (copies >= group.BurstCopies)
+            {
+                Fail(r, PlaySoundErrorCode.IgnoredDueToLowPriority, BurstFullMessage, warn: false);
+                return;
+            }
+            burstGain = MathF.Pow(SoundGroup.BurstStep, copies);
+        }
         var agent = group.PickAgent(r.Params.Priority);
         if (agent == null)
         {
@@ -249,6 +280,13 @@ public sealed class SoundComponent : FrameworkComponent
         if (agent.IsPlaying) agent.Stop(device);
 
         agent.Begin(r.SerialId, r.AssetName, r.Params, ++_sequence);
+        agent.StartTime = now;
+        agent.MixGain = burstGain;
+        if (group.Vary && !r.Params.Loop)
+        {
+            agent.Pitch *= 1f + SoundGroup.PitchSpread * (2f * (float)_variation.NextDouble() - 1f);
+            agent.MixGain *= MathF.Pow(10f, -SoundGroup.VolumeSpreadDecibels * (float)_variation.NextDouble() / 20f);
+        }
         if (r.BindingEntity is { IsDestroyed: false } entity)
         {
             agent.BindingEntity = entity;
@@ -352,6 +390,9 @@ public sealed class SoundComponent : FrameworkComponent
         var group = new SoundGroup(this, s);
         _groups.Add(s.Name, group);
         _groupList.Add(group);
+        // Requests are recycled; a fight may ask for more at once than the group has voices (a
+        // burst of blows, most of it held back), so two per voice are made ready.
+        for (var i = 0; i < 2 * s.AgentHelperCount; i++) _spareRequests.Push(new PlayRequest());
         return true;
     }
 

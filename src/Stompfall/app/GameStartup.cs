@@ -113,7 +113,7 @@ public static class GameStartup
         var setting = framework.AddComponent<SettingComponent>();
         if (!string.IsNullOrEmpty(options.SettingsFile)) setting.FilePath = options.SettingsFile;
         var sound = framework.AddComponent<SoundComponent>();
-        foreach (var (name, voices) in SoundGroups) sound.SoundGroups.Add(new SoundGroupSettings { Name = name, AgentHelperCount = voices });
+        foreach (var (name, voices) in SoundGroups) sound.SoundGroups.Add(SoundMix.Group(name, voices));
         if (options.SoundDevice != null) sound.Device = options.SoundDevice;
         var ui = framework.AddComponent<UIComponent>();
         ui.UIGroups.Add(new UIGroupSettings { Name = "Default", Depth = 0 });

@@ -16,5 +16,6 @@ public static class CitySounds
     /// <summary>How far above a person or car its hit spark appears.</summary>
     public const float HitEffectHeight = 1.6f;
 
-    public static void Play(int soundId) => GameEntry.Sound.PlaySoundWav(soundId);
+    /// <summary>Plays a city sound where it happens, so a far car sounds far and to its side.</summary>
+    public static void Play(int soundId, System.Numerics.Vector3 at) => GameEntry.Sound.PlaySoundWav(soundId, at);
 }

@@ -49,7 +49,7 @@ public class FreeManAnimation : Component, ICanAttackedObject
         UiToolTipUtility.ShowTooltip(this, CitySounds.InnocentTooltip, CitySounds.InnocentTooltipSeconds);
         animator?.SetTrigger(HitTrigger);
         AIUtility.ShowHitEffect(Transform.Position + new System.Numerics.Vector3(0, CitySounds.HitEffectHeight, 0));
-        CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit);
+        CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit, Transform.Position);
         var follower = Transform.Parent?.GameObject.GetComponent<PathFollower>();
         if (follower != null) GameObject.Destroy(follower);
     }

@@ -42,7 +42,7 @@ public class RoadCar : AbsPopulationObject
     {
         base.OnAttacked(attackerTransform);
         Freeze();
-        CitySounds.Play(CitySounds.CarHit);
+        CitySounds.Play(CitySounds.CarHit, Transform.Position);
         if (!isDestroy) Explode();
     }
 
@@ -70,7 +70,7 @@ public class RoadCar : AbsPopulationObject
         var data = CarBoomEffectData.Acquire(EntityExtension.GenerateSerialId(), BoomEffectTypeId);
         data.Position = Transform.Position + new Vector3(0, BoomHeight, 0);
         GameEntry.Entity.ShowCarEffect(data);
-        CitySounds.Play(CitySounds.CarExplosion);
+        CitySounds.Play(CitySounds.CarExplosion, Transform.Position);
     }
 
     protected override void OnUpdate()

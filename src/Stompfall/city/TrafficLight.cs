@@ -18,7 +18,7 @@ public class TrafficLight : Component, ICanAttackedObject
 
     public void OnAttacked(Transform attackerTransform)
     {
-        CitySounds.Play(CitySounds.TrafficLightHit);
+        CitySounds.Play(CitySounds.TrafficLightHit, Transform.Position);
         _rigidbody ??= GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         _rigidbody.AddForce(-attackerTransform.Forward * force);
     }

@@ -32,7 +32,7 @@ public class WalkingPeopleCtrl : AbsPopulationObject
         base.OnAttacked(attackerTransform);
         isDeath = true;
         deathTimer = 0f;
-        CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit);
+        CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit, Transform.Position);
         UiToolTipUtility.ShowTooltip(this, CitySounds.InnocentTooltip, CitySounds.InnocentTooltipSeconds);
         _animator?.SetTrigger(HitTrigger);
     }

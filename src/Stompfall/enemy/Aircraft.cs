@@ -114,7 +114,7 @@ public class Aircraft : MonsterBase
     {
         var position = CachedTransform.Position;
         base.OnDead(attacker);
-        GameEntry.Sound.PlaySoundWav(ExplosionSoundId);
+        GameEntry.Sound.PlaySoundWav(ExplosionSoundId, position);
         var data = CarBoomEffectData.Acquire(EntityExtension.GenerateSerialId(), ExplosionTypeId);
         data.SurvivalTime = ExplosionSurvivalTime;
         data.Position = position;

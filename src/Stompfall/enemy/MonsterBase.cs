@@ -231,13 +231,14 @@ public abstract partial class MonsterBase : TargetableObject
         {
             var point = m_WeaponPoints[i];
             if (point == null || point.IsDestroyed) continue;
+            var at = point.Transform.Position;
             var bullet = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
             bullet.Camp = CampType.Enemy;
-            bullet.Position = point.Transform.Position;
+            bullet.Position = at;
             bullet.Rotation = point.Transform.Rotation;
             bullet.Monster = this;
             GameEntry.Entity.ShowBullet(bullet);
-            GameEntry.Sound.PlaySoundWav(ShootSoundId);
+            GameEntry.Sound.PlaySoundWav(ShootSoundId, at);
         }
     }
 
@@ -284,7 +285,7 @@ public abstract partial class MonsterBase : TargetableObject
             if (m_Animator != null && !IsInState(1, "KnockDown_End_Die")) m_Animator.SetTrigger("Die");
             if (m_NavMeshAgent != null) m_NavMeshAgent.Enabled = false;
         }
-        GameEntry.Sound.PlaySoundMp3(DeathSoundId);
+        GameEntry.Sound.PlaySoundMp3(DeathSoundId, CachedTransform.Position);
         m_MonsterMap?.Reset();
         m_MonsterMapChild?.GameObject.SetActive(false);
         base.OnDead(attacker);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stompfall.Framework;
 using Stompfall.Framework.Sound;
 
@@ -55,6 +56,14 @@ public static class SoundExtension
     public static int? PlaySoundMp3(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
         PlayRow(soundComponent, soundId, SoundGroup, wav: false, bindingEntity, userData);
 
+    /// <summary>A sound at a point of the city: it fades with the distance to the listener and pans to its side, as far as its row's spatial blend says.</summary>
+    public static int? PlaySoundWav(this SoundComponent soundComponent, int soundId, Vector3 worldPosition, object? userData = null) =>
+        PlayRow(soundComponent, soundId, SoundGroup, wav: true, null, userData, worldPosition);
+
+    /// <summary>An mp3 sound at a point of the city (see the wav form).</summary>
+    public static int? PlaySoundMp3(this SoundComponent soundComponent, int soundId, Vector3 worldPosition, object? userData = null) =>
+        PlayRow(soundComponent, soundId, SoundGroup, wav: false, null, userData, worldPosition);
+
     public static int? PlayTooltipSoundWav(this SoundComponent soundComponent, int soundId, Entity? bindingEntity = null, object? userData = null) =>
         PlayRow(soundComponent, soundId, TooltipSoundGroup, wav: true, bindingEntity, userData);
 
@@ -103,7 +112,8 @@ public static class SoundExtension
         GameEntry.Setting.Save();
     }
 
-    private static int? PlayRow(SoundComponent soundComponent, int soundId, string groupName, bool wav, Entity? bindingEntity, object? userData)
+    private static int? PlayRow(SoundComponent soundComponent, int soundId, string groupName, bool wav, Entity? bindingEntity, object? userData,
+        Vector3? worldPosition = null)
     {
         var row = DataTableUtility.GetData<DRSound>(soundId);
         if (row == null)
@@ -120,6 +130,7 @@ public static class SoundExtension
         p.VolumeInSoundGroup = row.Volume;
         p.SpatialBlend = row.SpatialBlend;
         var asset = SoundPath(row.AssetName, wav);
+        if (worldPosition is { } at) return soundComponent.PlaySound(asset, groupName, row.Priority, p, at, userData);
         return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
     }
 

@@ -52,14 +52,20 @@ public sealed class LevelForm : UGuiForm
 
     public void OnLevelBtnClick(int level)
     {
+        PlayUISound(UISounds.Click);
         _currentSelectLevel = level;
         RefereshLevelSelectInfo();
     }
 
-    public void OnEnterBtnClick() => GameEntry.UI.OpenUIForm(UIFormId.TipsForm, this);
+    public void OnEnterBtnClick()
+    {
+        PlayUISound(UISounds.Confirm);
+        GameEntry.UI.OpenUIForm(UIFormId.TipsForm, this);
+    }
 
     public void OnReturnBtnClick()
     {
+        PlayUISound(UISounds.Back);
         GameEntry.UI.OpenUIForm(UIFormId.MenuForm, procedureMenu);
         Close(true);
     }

@@ -35,6 +35,7 @@ public sealed class MenuForm : UGuiForm
 
     public void OnStartGameBtnClick()
     {
+        PlayUISound(UISounds.Confirm);
         procedureMenu?.SetCurrentGameMode(GameMode.Simple);
         GameEntry.UI.OpenUIForm(UIFormId.LevelForm, procedureMenu);
         Close(true);

@@ -84,6 +84,7 @@ public sealed class ResultForm : UGuiForm, IResultForm
 
     public void OnGoBtnClick()
     {
+        PlayUISound(UISounds.Confirm);
         if (procedureMain is { IsGamePause: true })
         {
             GameEntry.Base.GameSpeed = 1f;
@@ -102,6 +103,7 @@ public sealed class ResultForm : UGuiForm, IResultForm
 
     public void OnRestartBtnClick()
     {
+        PlayUISound(UISounds.Confirm);
         GameEntry.Event.Fire(this, ReferencePool.Acquire<RestartGameEventArgs>());
         Close(true);
         GameEntry.UI.OpenUIForm(UIFormId.TipsForm, this);

@@ -181,3 +181,37 @@ public sealed class RaylibSoundDeviceTests : IDisposable
     public void Pan_from_left_to_right_maps_onto_raylibs_scale(float pan, float raylib) =>
         Assert.Equal(raylib, RaylibSoundDevice.RaylibPan(pan), 5);
 }
+
+public class LoopStreamTests
+{
+    public static TheoryData<int, bool, long, int, string, bool> Chunks => new()
+    {
+        // track frames, loop, cursor, chunk frames, frames copied (track indices, - for silence), still going
+        { 5, true, 3, 4, "3 4 0 1", true },
+        { 5, true, 0, 12, "0 1 2 3 4 0 1 2 3 4 0 1", true },
+        { 5, false, 3, 4, "3 4 - -", false },
+        { 5, false, 0, 5, "0 1 2 3 4", true },
+        { 5, false, 5, 2, "- -", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chunks))]
+    public void A_chunk_wraps_from_the_last_frame_to_the_first_or_ends_in_silence(int frames, bool loop, long cursor, int chunkFrames, string expected, bool going)
+    {
+        // Stereo frames: frame i holds (i + 1, -(i + 1)), so silence (0) is told apart from frame 0.
+        var pcm = new short[frames * 2];
+        for (int i = 0; i < frames; i++) { pcm[2 * i] = (short)(i + 1); pcm[2 * i + 1] = (short)-(i + 1); }
+        var chunk = new short[chunkFrames * 2];
+        Array.Fill(chunk, (short)99);
+
+        bool result = LoopStream.FillChunk(pcm, frames, 2, ref cursor, loop, chunk);
+
+        string got = string.Join(" ", Enumerable.Range(0, chunkFrames).Select(f =>
+        {
+            Assert.Equal(-chunk[2 * f], chunk[2 * f + 1]);
+            return chunk[2 * f] == 0 ? "-" : (chunk[2 * f] - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }));
+        Assert.Equal(expected, got);
+        Assert.Equal(going, result);
+    }
+}

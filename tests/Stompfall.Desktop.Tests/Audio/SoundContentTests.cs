@@ -21,7 +21,7 @@ public class SoundContentTests
     };
 
     static readonly int[] MusicIdsPlayedByCode = [1];   // the menu's music button
-    static readonly int[] UISoundIdsPlayedByCode = [1]; // the tips forms' buttons
+    static readonly int[] UISoundIdsPlayedByCode = [1, 2, 3]; // click (tips forms, level buttons), confirm and back
 
     public static TheoryData<string> Tables => new() { "Music", "Sound", "UISound" };
 
@@ -121,7 +121,7 @@ public class SoundContentTests
             Assert.InRange(seconds, 0.03, streamed ? 60.0 : 15.0);
             var (peak, rms) = Levels(wave);
             Assert.True(peak < 1.0f, $"{file} clips (peak {peak:0.000})");
-            Assert.True(peak > 0.3f, $"{file} is too quiet (peak {peak:0.000})");
+            Assert.True(peak > 0.1f, $"{file} is too quiet (peak {peak:0.000})");   // effects peak near -8 dBFS, UI sounds near -16
             Assert.True(rms > 0.01f, $"{file} is close to silent (rms {rms:0.0000})");
         }
         finally { Raylib.UnloadWave(wave); }
@@ -203,5 +203,45 @@ public class Mp3GaplessTests
 
         Assert.False(Mp3Gapless.TryParse("ID3\u0003\0\0\u007f\u007f\u007f\u007f"u8, out _, out _));
         Assert.False(Mp3Gapless.TryParse(File.ReadAllBytes(GameContent.PathOf("Sounds/Shot.wav")).AsSpan(0, 512), out _, out _));
+    }
+}
+
+public class MusicLoopTests
+{
+    // Samples per bar of each track at 32 kHz (see tools/sounds/music.sh): 16 sixteenths.
+    public static TheoryData<string, int> Tracks => new()
+    {
+        { "Music/BattleTheme.mp3", 16 * 3600 },
+        { "Music/MenuTheme.mp3", 16 * 4608 },
+        { "Music/LoadingTheme.mp3", 16 * 5760 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public unsafe void A_track_cut_to_what_was_encoded_holds_whole_bars_and_sounds_across_its_seam(string file, int barSamples)
+    {
+        Assert.True(WaveLoader.TryLoad(GameContent.PathOf(file), trimMp3: true, out Wave wave, out string? error), error);
+        try
+        {
+            Assert.Equal(32000u, wave.SampleRate);
+            Assert.Equal(0, (int)wave.SampleCount % barSamples);   // the beat keeps time from one turn to the next
+
+            float* data = Raylib.LoadWaveSamples(wave);
+            try
+            {
+                int channels = (int)wave.Channels, frames = (int)wave.SampleCount, window = 32000 / 20;
+                float[] samples = new ReadOnlySpan<float>(data, frames * channels).ToArray();
+                // The last and the first 50 ms are heard back to back at every turn: neither is silent.
+                foreach (var (name, from) in new[] { ("end", samples.Length - window * channels), ("start", 0) })
+                {
+                    double sum = 0;
+                    for (int i = from; i < from + window * channels; i++) sum += samples[i] * samples[i];
+                    double db = 10 * Math.Log10(sum / (window * channels) + 1e-12);
+                    Assert.True(db > -40, $"{file}: the loop's {name} is at {db:0} dBFS");
+                }
+            }
+            finally { Raylib.UnloadWaveSamples(data); }
+        }
+        finally { Raylib.UnloadWave(wave); }
     }
 }

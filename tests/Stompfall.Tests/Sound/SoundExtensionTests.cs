@@ -118,6 +118,30 @@ public sealed class SoundExtensionTests : IDisposable
         Assert.Contains("\"Setting.UISoundVolume\": 0.25", saved);
         Assert.True(GameEntry.Sound.IsMuted("UISound"));
     }
+
+    [Theory]
+    // right of the camera, metres ahead, how loud next to one heard beside the camera, pan
+    [InlineData(-20f, 0f, 0.8f, -0.8f)]
+    [InlineData(20f, 0f, 0.8f, 0.8f)]
+    [InlineData(0f, 60f, 0.5f, 0f)]
+    [InlineData(0f, 120f, 0.2f, 0f)]
+    public void A_sound_played_in_the_city_is_heard_from_the_camera_faded_by_distance_and_panned(float right, float ahead, float share, float pan)
+    {
+        var camera = _game.World.FindWithTag("MainCamera")!;
+        Assert.NotNull(camera.GetComponent<AudioListener>());
+        var eye = camera.Transform;
+        var sound = GameEntry.Sound;
+        var near = sound.PlaySoundWav(CitySounds.ManHit, eye.Position)!.Value;
+        var far = sound.PlaySoundWav(CitySounds.WomanHit, eye.Position + eye.Right * right + eye.Forward * ahead)!.Value;
+        _game.Host.Step();
+
+        var nearAgent = sound.GetSoundAgent(near)!;
+        var farAgent = sound.GetSoundAgent(far)!;
+        // The two rows share a volume; each play strays by up to 1.5 dB.
+        Assert.InRange(farAgent.Volume / nearAgent.Volume, share * 0.8f, share * 1.2f);
+        Assert.Equal(pan, farAgent.Pan, 1);
+        Assert.Equal(0f, nearAgent.Pan, 2);
+    }
 }
 
 [Collection(GameCollection.Name)]

@@ -122,7 +122,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Scene_two_enters_the_loading_procedure_which_stays_and_plays_no_music()
+    public void Scene_two_enters_the_loading_procedure_which_stays_and_plays_the_loading_theme()
     {
         var path = AssetUtility.GetConfigAsset("DefaultConfig");
         _game.WriteAsset(path, _game.ReadAsset(path).Replace("Scene.Menu\tmenu scene (Scene table row)\t1", "Scene.Menu\tmenu scene (Scene table row)\t2"));
@@ -131,7 +131,8 @@ public sealed class BootTests : IDisposable
         _game.Host.RunFrames(60);
 
         Assert.Equal(nameof(ProcedureLoad), _game.CurrentProcedure);
-        Assert.Null(SoundExtension.MusicSerialId);
+        Assert.NotNull(SoundExtension.MusicSerialId);
+        Assert.Equal("Assets/GameMain/Music/LoadingTheme.mp3", GameEntry.Sound.GetSoundAgent(SoundExtension.MusicSerialId.Value)?.SoundAssetName);
         Assert.Equal(1f, GameEntry.Procedure.GetProcedure<ProcedureChangeScene>()!.LoadProgress);
     }
 
