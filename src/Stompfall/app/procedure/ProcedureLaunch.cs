@@ -17,6 +17,7 @@ public sealed class ProcedureLaunch : GameProcedure
         InitQualitySettings();
         InitSoundSettings();
         GameEntry.BuiltinData.InitDefaultDictionary();
+        GameLanguage.LoadDictionary();
     }
 
     protected override void OnUpdate(IFsm<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -19,7 +19,8 @@ public sealed partial class ContentCheck
     private ContentCheck(string contentRoot) => _root = contentRoot;
 
     /// <summary>Every problem found under <paramref name="contentRoot"/> (the folder holding Assets/).</summary>
-    public static IReadOnlyList<ContentProblem> Run(string contentRoot)
+    /// <param name="extraTextKeys">Dictionary keys the program around the game asks for (the desktop host's pages).</param>
+    public static IReadOnlyList<ContentProblem> Run(string contentRoot, IEnumerable<string>? extraTextKeys = null)
     {
         var check = new ContentCheck(contentRoot);
         check.CheckConfig(ProcedurePreload.DefaultConfigName);
@@ -28,6 +29,7 @@ public sealed partial class ContentCheck
         check.CheckReferences();
         check.CheckDictionaries();
         check.CheckTemplates();
+        check.CheckTextKeys(extraTextKeys ?? Array.Empty<string>());
         return check._problems;
     }
 

@@ -11,7 +11,7 @@ namespace Stompfall;
 /// </summary>
 public abstract class TargetableObject : Entity
 {
-    public const string EnemyDefeatedTooltip = "恭喜您成功消灭一个敌人！\r\n当前剩余敌人数量：";
+    public const string EnemyDefeatedTooltipKey = "Tooltip.EnemyDefeated";
     public const float EnemyDefeatedTooltipSeconds = 5f;
 
     protected TargetableObjectData? m_TargetableObjectData;
@@ -92,14 +92,20 @@ public abstract class TargetableObject : Entity
         HideEntitySafe();
     }
 
-    // The tooltip texts by enemies left, made once each.
+    // The tooltip texts by enemies left, made once each per language.
     private static readonly Dictionary<int, string> s_EnemiesLeftTooltips = new();
+    private static int s_EnemiesLeftVersion = -1;
 
     private static string EnemiesLeftTooltip(int left)
     {
+        if (s_EnemiesLeftVersion != GameText.Version)
+        {
+            s_EnemiesLeftTooltips.Clear();
+            s_EnemiesLeftVersion = GameText.Version;
+        }
         if (!s_EnemiesLeftTooltips.TryGetValue(left, out var text))
         {
-            text = EnemyDefeatedTooltip + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text = GameText.Get(EnemyDefeatedTooltipKey) + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
             s_EnemiesLeftTooltips[left] = text;
         }
         return text;
