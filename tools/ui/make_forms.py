@@ -235,7 +235,7 @@ def setting_row(index, name, key, kind, y):
     r = rect(anchoredPosition=[0, y], sizeDelta=[ROW_W, 56])
     kids = [line("Label", key, (-150, 0), (240, 50), 26, TEXT, align="MiddleLeft")]
     if kind == "slider":
-        kids.append(node("Bar", [rect(anchoredPosition=[95, 0], sizeDelta=[220, 14]),
+        kids.append(node("Bar", [rect(anchoredPosition=[80, 0], sizeDelta=[200, 14]),
                                  {"type": "Image", "color": BG, "cornerRadius": 7},
                                  {"type": "Slider", "fillRect": "@Panel/General/" + name + "/Bar/Fill",
                                   "handleRect": "@Panel/General/" + name + "/Bar/Handle",
@@ -245,7 +245,7 @@ def setting_row(index, name, key, kind, y):
             node("Handle", [rect(anchorMin=[0.5, 0.5], anchorMax=[0.5, 0.5], sizeDelta=[26, 26]),
                             {"type": "Image", "color": TEXT, "cornerRadius": 13, "raycastTarget": False}]),
         ]))
-        kids.append(line("Value", "100%", (240, 0), (80, 50), 24, LIGHT_STEEL))
+        kids.append(line("Value", "100%", (240, 0), (70, 50), 24, TEXT))
     else:
         kids.append(button("Prev", "OnRowPrev", [20, 0], [44, 44], STEEL, "<", TEXT, 26, argument=str(index)))
         kids.append(line("Value", "", (130, 0), (170, 50), 24, ACCENT))

@@ -65,10 +65,25 @@ public sealed partial class SettingForm : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        ShowAtOnceWhilePaused();
         _focus = 0;
         _waitingAction = null;
         ShowMessage("");
         RefreshAll();
+    }
+
+    protected override void OnResume()
+    {
+        base.OnResume();
+        ShowAtOnceWhilePaused();
+    }
+
+    // Over the paused game the fade, which runs on game time, would never move: the form shows at once.
+    private void ShowAtOnceWhilePaused()
+    {
+        if (!IsGamePaused) return;
+        StopAllCoroutines();
+        CanvasGroup.Alpha = 1;
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
@@ -129,8 +144,10 @@ public sealed partial class SettingForm : UGuiForm
     public void OnBack()
     {
         PlayUISound(ClickSoundId);
-        Close();
+        Close(ignoreFade: IsGamePaused);
     }
+
+    private static bool IsGamePaused => GameEntry.Base.GameSpeed <= 0f;
 
     // ---- what each row does ----
 
