@@ -42,6 +42,9 @@ public static partial class Constant
         /// <summary>The desktop's keys and pad buttons for the on-screen controls (a JSON object).</summary>
         public const string KeyBindings = "Setting.KeyBindings";
 
+        /// <summary>The player set the music volume in the settings form: the menu keeps it instead of its own 0.6.</summary>
+        public const string MusicVolumeChosen = "Setting.MusicVolumeChosen";
+
         /// <summary>The window: its size when not full screen, and whether it is full screen.</summary>
         public const string WindowWidth = "Setting.WindowWidth";
         public const string WindowHeight = "Setting.WindowHeight";

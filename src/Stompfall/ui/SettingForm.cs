@@ -201,7 +201,11 @@ public sealed partial class SettingForm : UGuiForm
     private void SetVolume(int row, float volume)
     {
         var sound = GameEntry.Sound;
-        if (row == MusicRow) sound.SetVolume(SoundExtension.MusicGroup, volume);
+        if (row == MusicRow)
+        {
+            GameEntry.Setting.SetBool(Constant.Setting.MusicVolumeChosen, true);
+            sound.SetVolume(SoundExtension.MusicGroup, volume);
+        }
         else
         {
             // Boss voices are sounds of the fight too: they follow the sound volume.

@@ -69,6 +69,25 @@ public sealed class SettingFormTests : IDisposable
     }
 
     [Fact]
+    public void A_chosen_music_volume_and_a_mute_are_there_after_a_restart_the_menu_keeps_its_own_level_otherwise()
+    {
+        var form = OpenFromMenu();
+        form.Step(SettingForm.MusicRow, -1);
+        form.Step(SettingForm.MusicRow, -1);
+        form.Step(SettingForm.MuteRow, +1);
+
+        Restart();
+        Assert.Equal(0.4f, GameEntry.Sound.GetVolume(SoundExtension.MusicGroup), 3);
+        foreach (var group in new[] { SoundExtension.MusicGroup, SoundExtension.SoundGroup, SoundExtension.TooltipSoundGroup, SoundExtension.UISoundGroup })
+            Assert.True(GameEntry.Sound.IsMuted(group), group);
+
+        // Without a choice of the player's, the menu sets its 0.6 as it opens.
+        File.WriteAllText(_game.Boot.SettingsFile, "{ \"Setting.MusicVolume\": 0.2 }");
+        Restart();
+        Assert.Equal(0.6f, GameEntry.Sound.GetVolume(SoundExtension.MusicGroup), 3);
+    }
+
+    [Fact]
     public void The_keys_choose_a_row_and_change_it_mute_and_quality_are_saved()
     {
         var form = OpenFromMenu();
