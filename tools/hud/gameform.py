@@ -147,8 +147,8 @@ def build():
                  {"type": "Image", "color": DARK, "cornerRadius": 16},
                  children=[node("TimeText", stretch(), text("0:00", 40, PAPER))])
 
-    # Two lines of room: a boss's hint runs long in some languages.
-    tooltip = node("Tooltip", rect((0, -96), (900, 68), amin=(0.5, 1), pivot=(0.5, 1)),
+    # Two lines of room, clear of the minimap: a boss's hint runs long in some languages.
+    tooltip = node("Tooltip", rect((0, -96), (800, 68), amin=(0.5, 1), pivot=(0.5, 1)),
                    {"type": "Image", "color": [0.9, 0.45, 0.2, 0.85], "cornerRadius": 12, "raycastTarget": False},
                    {"type": "CanvasGroup", "blocksRaycasts": False},
                    children=[node("TooltipText", stretch(), text("", 24, "#FFFFFF", wrap=True))], active=False)

@@ -148,7 +148,8 @@ public sealed class KeyBindings
     /// <summary>
     /// Makes <paramref name="key"/> the action's first key. When another action holds that key it
     /// gets the action's old first key in its place (a swap; <paramref name="swappedWith"/> names
-    /// it); when the action had no key to give, the change is refused and false returned.
+    /// it); when the action had no key to give, the change is refused, false returned and
+    /// <paramref name="swappedWith"/> names the holder.
     /// </summary>
     public bool RebindKey(string action, Key key, out string? swappedWith) =>
         Rebind(action, key, a => GetKeys(a), (a, list) => Set(a, list, GetButtons(a)), out swappedWith);
@@ -167,11 +168,11 @@ public sealed class KeyBindings
         var other = _bindings.Keys.FirstOrDefault(a => a != action && get(a).Contains(input));
         if (other != null)
         {
+            swappedWith = other;
             if (own.Count == 0) return false;
             var theirs = get(other).ToList();
             theirs[theirs.IndexOf(input)] = own[0];
             set(other, theirs);
-            swappedWith = other;
         }
         own.Remove(input);
         if (own.Count == 0) own.Add(input);

@@ -52,7 +52,7 @@ public sealed partial class SettingForm
     private void Finish(string action, bool done, string? swappedWith, string inputName)
     {
         _waitingAction = null;
-        if (!done) ShowMessage("Settings.Refused", inputName);
+        if (!done) ShowMessage("Settings.Taken", inputName, ActionName(swappedWith ?? ""));
         else if (swappedWith != null) ShowMessage("Settings.Swapped", ActionName(action), ActionName(swappedWith));
         else ShowMessage("Settings.Rebound", ActionName(action), inputName);
         SaveBindings();

@@ -26,7 +26,7 @@ public sealed class TextFitTests
         ("SettingForm", "Panel/General/Mute/Value", new[] { "Settings.On", "Settings.Off" }),
         ("SettingForm", "Panel/General/Language/Value", new[] { "Language.ChineseSimplified", "Language.ChineseTraditional", "Language.English", "Language.Korean" }),
         ("SettingForm", "Panel/General/Quality/Value", new[] { "Quality.0", "Quality.1", "Quality.2", "Quality.3", "Quality.4", "Quality.5" }),
-        ("SettingForm", "Panel/Message", new[] { "Settings.PressKey", "Settings.Rebound", "Settings.Swapped", "Settings.Refused", "Settings.ResetDone" }),
+        ("SettingForm", "Panel/Message", new[] { "Settings.PressKey", "Settings.Rebound", "Settings.Swapped", "Settings.Refused", "Settings.Taken", "Settings.ResetDone" }),
         ("GameForm", "Tooltip/TooltipText", new[] { "Tooltip.Innocent", "Tooltip.DefenseTooHigh", "Tooltip.GroundTarget", "Tooltip.BossSkill",
             "Tooltip.EnemyDefeated", "Tooltip.Invincible", "Tooltip.Shield", "Tooltip.Pierce", "Tooltip.Power", "Tooltip.Frost",
             "Boss.10007.Tooltip", "Boss.10008.Tooltip", "Boss.10009.Tooltip", "Boss.10010.Tooltip" }),
@@ -95,7 +95,7 @@ public sealed class TextFitTests
         Assert.True(texts.TryGetValue(key, out var raw), $"no text for '{key}'");
         var longestAction = texts.Where(kv => kv.Key.StartsWith("Action.", StringComparison.Ordinal)).Select(kv => kv.Value).MaxBy(v => v.Length)!;
         var longestSkill = texts.Where(kv => kv.Key.StartsWith("BossSkill.", StringComparison.Ordinal)).Select(kv => kv.Value).MaxBy(v => v.Length)!;
-        var first = argument.Length > 0 ? argument : key == "Tooltip.BossSkill" ? longestSkill : key == "Settings.Refused" ? "Space" : longestAction;
+        var first = argument.Length > 0 ? argument : key == "Tooltip.BossSkill" ? longestSkill : key is "Settings.Refused" or "Settings.Taken" ? "Space" : longestAction;
         var words = raw.Replace("{0}", first).Replace("{1}", key == "Settings.Rebound" ? "Space" : longestAction);
         return key == "Tooltip.EnemyDefeated" ? words + "10" : words;
     }

@@ -89,7 +89,8 @@ public sealed class KeyBindingsTests
     {
         var b = KeyBindings.CreateDefault();
         b.Set(InputActions.Help, Array.Empty<Key>(), Array.Empty<GamepadButton>());
-        Assert.False(b.RebindKey(InputActions.Help, Key.J, out _));
+        Assert.False(b.RebindKey(InputActions.Help, Key.J, out var holder));
+        Assert.Equal(InputActions.Attack1, holder);
         Assert.Equal(new[] { Key.J }, b.GetKeys(InputActions.Attack1));
         Assert.Empty(b.GetKeys(InputActions.Help));
     }

@@ -33,7 +33,7 @@ public static class TextKeys
         foreach (var action in InputActions.All) yield return "Action." + action;
         foreach (var language in GameLanguage.Supported) yield return "Language." + language;
         for (var level = 0; level < 6; level++) yield return "Quality." + level.ToString(CultureInfo.InvariantCulture);
-        foreach (var key in new[] { "Settings.On", "Settings.Off", "Settings.PressKey", "Settings.Rebound", "Settings.Swapped", "Settings.Refused", "Settings.ResetDone" })
+        foreach (var key in new[] { "Settings.On", "Settings.Off", "Settings.PressKey", "Settings.Rebound", "Settings.Swapped", "Settings.Refused", "Settings.Taken", "Settings.ResetDone" })
             yield return key;
     }
 }
