@@ -49,6 +49,7 @@ public sealed partial class SettingForm : UGuiForm
     private string? _waitingAction;
     private int _waitFrames;
     private float _sampleTimer;
+    private (int X, int Y) _stick;
     private bool _refreshing;
     private int _shownVersion = -1;
     private int _shownBindings = -1;
@@ -101,12 +102,24 @@ public sealed partial class SettingForm : UGuiForm
     {
         var count = Rows.Length;
         if (count == 0) return;
-        if (Pressed(input, Key.Down, GamepadButton.DPadDown)) SetFocus((_focus + 1) % count);
-        else if (Pressed(input, Key.Up, GamepadButton.DPadUp)) SetFocus((_focus + count - 1) % count);
-        else if (Pressed(input, Key.Left, GamepadButton.DPadLeft)) Step(_focus, -1);
-        else if (Pressed(input, Key.Right, GamepadButton.DPadRight)) Step(_focus, +1);
+        var stick = StickPush(input);
+        if (Pressed(input, Key.Down, GamepadButton.DPadDown) || stick == (0, -1)) SetFocus((_focus + 1) % count);
+        else if (Pressed(input, Key.Up, GamepadButton.DPadUp) || stick == (0, 1)) SetFocus((_focus + count - 1) % count);
+        else if (Pressed(input, Key.Left, GamepadButton.DPadLeft) || stick == (-1, 0)) Step(_focus, -1);
+        else if (Pressed(input, Key.Right, GamepadButton.DPadRight) || stick == (1, 0)) Step(_focus, +1);
         else if (Pressed(input, Key.Enter, GamepadButton.South) || input.GetKeyDown(Key.Space)) Activate(_focus);
         else if (Pressed(input, Key.Escape, GamepadButton.East)) OnBack();
+    }
+
+    /// <summary>The left stick pushed past half way this frame, as a direction; (0, 0) while it rests or stays pushed.</summary>
+    private (int X, int Y) StickPush(InputState input)
+    {
+        var x = input.GamepadConnected ? input.GetGamepadAxis(GamepadAxis.LeftX) : 0f;
+        var y = input.GamepadConnected ? input.GetGamepadAxis(GamepadAxis.LeftY) : 0f;
+        var now = MathF.Abs(y) >= MathF.Abs(x) ? (0, MathF.Abs(y) > 0.5f ? Math.Sign(y) : 0) : (MathF.Abs(x) > 0.5f ? Math.Sign(x) : 0, 0);
+        var pushed = now != _stick && now != (0, 0) ? now : (0, 0);
+        _stick = now;
+        return pushed;
     }
 
     private static bool Pressed(InputState input, Key key, GamepadButton button) =>

@@ -39,6 +39,31 @@ public sealed class SettingFormTests : IDisposable
         }
     }
 
+    /// <summary>One frame of a pad in that state, then one at rest, written in the input stage.</summary>
+    private void Pad(GamepadButton button = GamepadButton.None, float stickY = 0)
+    {
+        var world = _game.Boot.World;
+        var before = world.InputStage;
+        void Write(bool down, float y)
+        {
+            before?.Invoke();
+            world.Input.SetGamepadConnected(true);
+            if (button != GamepadButton.None) world.Input.SetGamepadButton(button, down);
+            world.Input.SetGamepadAxis(GamepadAxis.LeftY, y);
+        }
+        try
+        {
+            world.InputStage = () => Write(true, stickY);
+            _game.Boot.Host.Step();
+            world.InputStage = () => Write(false, 0);
+            _game.Boot.Host.Step();
+        }
+        finally
+        {
+            world.InputStage = before;
+        }
+    }
+
     private JsonNode Stored(string key) => JsonNode.Parse(File.ReadAllText(_game.Boot.SettingsFile))![key]!;
 
     private void Restart()
@@ -110,6 +135,23 @@ public sealed class SettingFormTests : IDisposable
         _game.Boot.Host.RunFrames(30);
         Assert.False(_game.IsOpen(UIFormId.SettingForm));
         Assert.True(_game.IsOpen(UIFormId.MenuForm));
+    }
+
+    [Fact]
+    public void A_pad_works_the_form_with_its_cross_stick_a_and_b()
+    {
+        var form = OpenFromMenu();
+        Pad(GamepadButton.DPadDown);
+        Pad(stickY: -1f);
+        Assert.Equal(SettingForm.MuteRow, form.Focus);
+        Pad(GamepadButton.South);
+        Assert.True(GameEntry.Sound.IsMuted(SoundExtension.MusicGroup));
+        Pad(stickY: 1f);
+        Assert.Equal(SettingForm.SoundRow, form.Focus);
+
+        Pad(GamepadButton.East);
+        _game.Boot.Host.RunFrames(30);
+        Assert.False(_game.IsOpen(UIFormId.SettingForm));
     }
 
     [Fact]
