@@ -6,8 +6,9 @@ punctuation from Droid Sans Fallback (Apache-2.0, Debian package fonts-droid-fal
 neither has (Korean Hangul, a few symbols) from NanumGothic (SIL OFL 1.1, Debian package
 fonts-nanum). The merged font carries its own name, as the OFL asks of modified versions. The characters are: printable ASCII and Latin-1, the seed list beside
 this script, and every character in the C# sources under src/ and the text content under
-Assets/GameMain (tables, configs, dictionaries, templates). The same file is written for each
-of the four languages, at Assets/GameMain/Localization/{language}/Fonts/MainFont.ttf.
+Assets/GameMain (tables, configs, the dictionaries of all four languages, templates). One file
+serves every language: Assets/GameMain/Fonts/MainFont.ttf (the game takes a language's own
+Localization/{language}/Fonts/MainFont.ttf first, when there is one).
 
 Run from the repository root after adding texts:  python3 tools/fonts/make_font.py
 Needs: apt-get install fonttools fonts-droid-fallback fonts-roboto-unhinted fonts-nanum
@@ -29,7 +30,6 @@ HANGUL = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"
 # Each character comes from the first of these that has it.
 SOURCES = [("Roboto", LATIN), ("Droid Sans Fallback", CJK), ("NanumGothic", HANGUL)]
 LICENSES = ["LICENSE-Apache-2.0.txt", "LICENSE-OFL-1.1-Nanum.txt"]
-LANGUAGES = ["ChineseSimplified", "ChineseTraditional", "English", "Korean"]
 TEXT_EXTENSIONS = (".txt", ".xml", ".json", ".bytes")
 HERE = os.path.dirname(os.path.abspath(__file__))
 
@@ -101,12 +101,11 @@ def main():
         merged["name"].setName("Stompfall Main", 4, 3, 1, 0x409)
         out = os.path.join(tmp, "MainFont.ttf")
         merged.save(out)
-        for lang in LANGUAGES:
-            folder = os.path.join(root, "Assets", "GameMain", "Localization", lang, "Fonts")
-            os.makedirs(folder, exist_ok=True)
-            shutil.copyfile(out, os.path.join(folder, "MainFont.ttf"))
-            for licence in LICENSES:
-                shutil.copyfile(os.path.join(HERE, licence), os.path.join(folder, licence))
+        folder = os.path.join(root, "Assets", "GameMain", "Fonts")
+        os.makedirs(folder, exist_ok=True)
+        shutil.copyfile(out, os.path.join(folder, "MainFont.ttf"))
+        for licence in LICENSES:
+            shutil.copyfile(os.path.join(HERE, licence), os.path.join(folder, licence))
     print("MainFont.ttf: " + ", ".join("%d glyphs from %s" % (len(t), n) for n, _, t in picks))
     return 0
 

@@ -7,6 +7,11 @@ left and the action buttons bottom right. Run from the repository root.
 """
 import json
 import os
+import xml.etree.ElementTree as ET
+
+DICTIONARY = os.path.join("Assets", "GameMain", "Localization", "ChineseSimplified", "Dictionaries", "Default.xml")
+# The ChineseSimplified captions by key: the template shows them until its LocalizedText reads the player's language.
+ZH = {s.get("Key"): s.get("Value") for s in ET.parse(DICTIONARY).getroot().iter("String")}
 
 NAVY = "#1B263B"
 SLATE = "#415A77"
@@ -41,40 +46,48 @@ def text(content, size, color=PAPER, align="MiddleCenter", **extra):
     return t
 
 
-def label(content, size=26, color=PAPER, key=None):
-    kids = [node("Label", stretch(), text(content, size, color))]
+def caption(key, size, color=PAPER, align="MiddleCenter"):
+    """A caption in the player's language: its ChineseSimplified text and the LocalizedText that keeps it current."""
+    return [text(ZH[key], size, color, align), {"type": "LocalizedText", "key": key}]
+
+
+def key_hint(action, key, size):
+    """The key an action is bound to: the default here, the player's own binding once the HUD shows."""
+    return [text(key, size, [1, 1, 1, 0.6]), {"type": "KeyHint", "action": action}]
+
+
+def label(content, size=26, color=PAPER, key=None, action=None):
+    kids = [node("Label", stretch(), *caption(content, size, color))]
     if key:
-        kids.append(node("Key", rect((0, 6), (60, 22), amin=(0.5, 0), pivot=(0.5, 0)),
-                         text(key, 16, [1, 1, 1, 0.6])))
+        kids.append(node("Key", rect((0, 6), (60, 22), amin=(0.5, 0), pivot=(0.5, 0)), *key_hint(action, key, 16)))
     return kids
 
 
-def round_button(name, pos, diameter, color, handler, caption, key, anchor=(1, 0), down=True, size=26):
-    action = {"handler": handler}
+def round_button(name, pos, diameter, color, handler, caption, key, action, anchor=(1, 0), down=True, size=26):
+    on_press = {"handler": handler}
     button = {"type": "Button", "transition": "ColorTint"}
-    button["onDown" if down else "onClick"] = action
+    button["onDown" if down else "onClick"] = on_press
     return node(name, rect(pos, (diameter, diameter), amin=anchor),
                 {"type": "Image", "color": color, "cornerRadius": diameter / 2},
-                button, children=label(caption, size, key=key))
+                button, children=label(caption, size, key=key, action=action))
 
 
-def virtual_button(name, pos, diameter, color, handler, caption, key):
+def virtual_button(name, pos, diameter, color, handler, caption, key, action):
     return node(name, rect(pos, (diameter, diameter), amin=(1, 0)),
                 {"type": "Image", "color": color, "cornerRadius": diameter / 2},
                 {"type": "VirtualButton", "onDown": {"handler": handler}},
-                children=label(caption, 24, key=key))
+                children=label(caption, 24, key=key, action=action))
 
 
-def vehicle_button(name, pos, diameter, handler, caption, key, sprite):
+def vehicle_button(name, pos, diameter, handler, caption_key, key, action, sprite):
     """The picture (tools/ui/make_hud_sprites.py) carries the colour and the vehicle; the caption
     sits under the vehicle, the key at the rim."""
     return node(name, rect(pos, (diameter, diameter), amin=(1, 0)),
                 {"type": "Image", "color": "#FFFFFF", "sprite": sprite, "preserveAspect": True},
                 {"type": "VirtualButton", "onDown": {"handler": handler}},
                 children=[node("Label", rect((0, 17), (diameter, 20), amin=(0.5, 0), pivot=(0.5, 0)),
-                               text(caption, 17, PAPER)),
-                          node("Key", rect((0, 3), (40, 14), amin=(0.5, 0), pivot=(0.5, 0)),
-                               text(key, 12, [1, 1, 1, 0.6]))])
+                               *caption(caption_key, 17)),
+                          node("Key", rect((0, 3), (40, 14), amin=(0.5, 0), pivot=(0.5, 0)), *key_hint(action, key, 12))])
 
 
 # Pictures in Assets/GameMain/UI/UISprites/, made by tools/ui/make_hud_sprites.py.
@@ -86,7 +99,7 @@ HEAD_SPRITES = ["Head_Lizard", "Head_Crab", "Head_Scorpion", "Head_Gorilla", "He
                 "Head_Aircraft", "Head_ThunderDragon", "Head_SeaBehemoth", "Head_IronTitan", "Head_VoidLord"]
 
 
-def skill_button(name, pos, handler, caption, key):
+def skill_button(name, pos, handler, caption, key, action):
     d = 86
     # The cooldown cover: a radial fill over the button that shrinks clockwise from the top.
     cd = node("Cd", stretch(),
@@ -95,7 +108,7 @@ def skill_button(name, pos, handler, caption, key):
               {"type": "SkillCd", "_skillCdTime": 8},
               children=[node("CdText", stretch(), text("8.0", 30, ACCENT)),
                         node("Effect", stretch())])
-    b = round_button(name, pos, d, SLATE, handler, caption, key)
+    b = round_button(name, pos, d, SLATE, handler, caption, key, action)
     b["children"].append(cd)
     return b
 
@@ -134,17 +147,18 @@ def build():
                  {"type": "Image", "color": DARK, "cornerRadius": 16},
                  children=[node("TimeText", stretch(), text("0:00", 40, PAPER))])
 
-    tooltip = node("Tooltip", rect((0, -96), (760, 52), amin=(0.5, 1), pivot=(0.5, 1)),
+    # Two lines of room, clear of the minimap: a boss's hint runs long in some languages.
+    tooltip = node("Tooltip", rect((0, -96), (800, 68), amin=(0.5, 1), pivot=(0.5, 1)),
                    {"type": "Image", "color": [0.9, 0.45, 0.2, 0.85], "cornerRadius": 12, "raycastTarget": False},
                    {"type": "CanvasGroup", "blocksRaycasts": False},
-                   children=[node("TooltipText", stretch(), text("", 26, "#FFFFFF"))], active=False)
+                   children=[node("TooltipText", stretch(), text("", 24, "#FFFFFF", wrap=True))], active=False)
 
     top_right = [
-        round_button("PauseBtn", (-52, -52), 72, SLATE, "OnPauseBgnClick", "暂停", "Esc", anchor=(1, 1), down=False, size=22),
+        round_button("PauseBtn", (-52, -52), 72, SLATE, "OnPauseBgnClick", "Hud.Pause", "Esc", "Pause", anchor=(1, 1), down=False, size=22),
         node("InvincibleBtn", rect((-140, -52), (120, 56), amin=(1, 1)),
              {"type": "Image", "color": ACCENT, "cornerRadius": 14},
              {"type": "Button", "onClick": {"handler": "OnClickInvincibleBtn"}},
-             children=[node("Label", stretch(), text("无敌", 26, NAVY))]),
+             children=[node("Label", stretch(), *caption("Hud.Invincible", 26, NAVY))]),
         node("MiniMapFrame", rect((-24, -100), (212, 212), amin=(1, 1), pivot=(1, 1)),
              {"type": "Image", "color": DARK, "cornerRadius": 16},
              children=[node("MiniMap", rect((0, 0), (196, 196)),
@@ -162,23 +176,23 @@ def build():
                                                    "raycastTarget": False})])])
 
     normal = node("NormalButtons", rect((0, 0), (0, 0), amin=(0, 0), amax=(1, 1)), children=[
-        round_button("Attack1Btn", (-130, 130), 150, HP, "OnPlayerAttack1", "拳击", "J", size=32),
-        round_button("Attack2Btn", (-300, 75), 96, SLATE, "OnPlayerAttack2", "射击", "K"),
-        skill_button("Skill1Btn", (-185, 300), "OnPlayerSkill1", "技能1", "1"),
-        skill_button("Skill2Btn", (-68, 300), "OnPlayerSkill2", "技能2", "2"),
-        round_button("Skill3Btn", (-300, 320), 86, SLATE, "OnPlayerSkill3", "技能3", "3"),
+        round_button("Attack1Btn", (-130, 130), 150, HP, "OnPlayerAttack1", "Hud.Attack1", "J", "Attack1", size=32),
+        round_button("Attack2Btn", (-300, 75), 96, SLATE, "OnPlayerAttack2", "Hud.Attack2", "K", "Attack2"),
+        skill_button("Skill1Btn", (-185, 300), "OnPlayerSkill1", "Hud.Skill1", "1", "Skill1"),
+        skill_button("Skill2Btn", (-68, 300), "OnPlayerSkill2", "Hud.Skill2", "2", "Skill2"),
+        round_button("Skill3Btn", (-300, 320), 86, SLATE, "OnPlayerSkill3", "Hud.Skill3", "3", "Skill3"),
     ])
 
     fly = node("FlyButtons", rect((0, 0), (0, 0), amin=(0, 0), amax=(1, 1)), children=[
-        virtual_button("UpBtn", (-130, 300), 110, SLATE, "OnUp", "上升", "Q"),
-        virtual_button("DownBtn", (-130, 140), 110, SLATE, "OnDown", "下降", "E"),
+        virtual_button("UpBtn", (-130, 300), 110, SLATE, "OnUp", "Hud.Up", "Q", "Up"),
+        virtual_button("DownBtn", (-130, 140), 110, SLATE, "OnDown", "Hud.Down", "E", "Down"),
     ], active=False)
 
-    jump = virtual_button("JumpBtn", (-290, 200), 100, ACCENT, "OnPlayerJump", "跳跃", "Space")
+    jump = virtual_button("JumpBtn", (-290, 200), 100, ACCENT, "OnPlayerJump", "Hud.Jump", "Space", "Jump")
     jump["components"][2].update({"axisSpeed": 6})
     # On the ground only the first vehicle form can be taken: the layout starts as ChangeEtcBtnState(false) leaves it.
-    fly1 = vehicle_button("FlyBtn1", (-420, 110), 90, "OnPlayerFly", "汽车", "F", FLY_BUTTON_SPRITES[2])
-    fly2 = vehicle_button("FlyBtn2", (-420, 220), 90, "OnPlayerFly2", "飞车", "G", FLY_BUTTON_SPRITES[1])
+    fly1 = vehicle_button("FlyBtn1", (-420, 110), 90, "OnPlayerFly", "Hud.Car", "F", "Fly", FLY_BUTTON_SPRITES[2])
+    fly2 = vehicle_button("FlyBtn2", (-420, 220), 90, "OnPlayerFly2", "Hud.Bike", "G", "Fly2", FLY_BUTTON_SPRITES[1])
     fly2["components"][2]["activated"] = False
 
     flash = node("ScreenEffect", stretch(),

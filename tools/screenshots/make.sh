@@ -11,7 +11,8 @@ set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
-all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute"
+all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute
+     settings settings-en menu-en menu-tw menu-ko play-en play-tw play-ko"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
 if [ "${1:-}" = --inside ]; then
@@ -21,8 +22,14 @@ if [ "${1:-}" = --inside ]; then
   pid=
   trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; true' EXIT
 
+  # The game's language for the next start (ChineseSimplified unless a picture says otherwise).
+  lang() {
+    mkdir -p "$work/config/stompfall"
+    printf '{ "Setting.Language": "%s" }\n' "$1" >"$work/config/stompfall/settings.json"
+  }
   # The game in the background; its working folder is scratch, so nothing lands in the repository.
   start() {
+    [ -f "$work/config/stompfall/settings.json" ] || lang ChineseSimplified
     mkdir -p "$work/run"
     # Two minutes unless the picture asks for its own length (the game refuses --seconds twice).
     local limit=(--seconds 120)
@@ -200,6 +207,17 @@ if [ "${1:-}" = --inside ]; then
     # under 30 s on the clock.
     minute) start --level 9001 --seconds 300; in_play; wait_tips 90; answer 490; sleep 7; wait_tips 70; answer 790; sleep 2
       wait_tips 60; accept_offer ;;
+    # The settings from the menu: the Music row chosen with the keys, its volume turned down a step.
+    settings) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; click 270 480; sleep 1; press Right; sleep 0.5
+      xdotool mousemove 640 8; snap ;;
+    settings-en) lang English; start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; click 270 480; sleep 1
+      xdotool mousemove 640 8; snap ;;
+    menu-en) lang English; start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
+    menu-tw) lang ChineseTraditional; start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
+    menu-ko) lang Korean; start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
+    play-en) lang English; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
+    play-tw) lang ChineseTraditional; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
+    play-ko) lang Korean; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
     try) eval "$4" ;;
     *) echo "unknown picture '$name' (pictures: $all)" >&2; exit 2 ;;
   esac

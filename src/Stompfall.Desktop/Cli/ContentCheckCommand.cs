@@ -5,7 +5,7 @@ public static class ContentCheckCommand
 {
     public static int Run(string contentRoot, TextWriter output)
     {
-        var problems = ContentCheck.Run(contentRoot);
+        var problems = ContentCheck.Run(contentRoot, Host.HostTexts.Keys);
         foreach (var p in problems) output.WriteLine(p.ToString());
         output.WriteLine(problems.Count == 0 ? "content is sound" : $"{problems.Count} problem(s) in {contentRoot}");
         return problems.Count == 0 ? 0 : 1;

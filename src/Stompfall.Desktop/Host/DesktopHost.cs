@@ -165,7 +165,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
     }
 
     private HostTexts Texts() =>
-        HostTexts.For(_world.FindObjectOfType<LocalizationComponent>(includeInactive: true)?.Language ?? Language.Unspecified);
+        HostTexts.For(_world.FindObjectOfType<LocalizationComponent>(includeInactive: true));
 
     private string SettingsPath() => _world.FindObjectOfType<SettingComponent>(includeInactive: true)?.FilePath ?? SettingComponent.DefaultFilePath;
 

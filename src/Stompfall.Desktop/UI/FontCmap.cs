@@ -10,9 +10,12 @@ namespace Stompfall.Desktop.UI;
 public static class FontCmap
 {
     /// <summary>The mapped code points in increasing order; throws <see cref="InvalidDataException"/> on a broken font.</summary>
-    public static int[] ReadCodepoints(ReadOnlySpan<byte> font)
+    public static int[] ReadCodepoints(ReadOnlySpan<byte> font) => ReadGlyphMap(font).Keys.ToArray();
+
+    /// <summary>Each mapped code point with its glyph index, in increasing order of code point.</summary>
+    public static SortedDictionary<int, int> ReadGlyphMap(ReadOnlySpan<byte> font)
     {
-        var set = new SortedSet<int>();
+        var set = new SortedDictionary<int, int>();
         var cmap = FindTable(font, "cmap");
         var count = U16(cmap, 2);
         var best = -1;
@@ -30,10 +33,10 @@ public static class FontCmap
         if (bestFormat == 4) ReadFormat4(cmap[best..], set);
         else ReadFormat12(cmap[best..], set);
         set.Remove(0xFFFF);
-        return set.ToArray();
+        return set;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> t, SortedSet<int> into)
+    private static void ReadFormat4(ReadOnlySpan<byte> t, SortedDictionary<int, int> into)
     {
         var segX2 = U16(t, 6);
         var ends = 14;
@@ -57,12 +60,12 @@ public static class FontCmap
                     glyph = U16(t, at);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) into.Add(c);
+                if (glyph != 0) into[c] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> t, SortedSet<int> into)
+    private static void ReadFormat12(ReadOnlySpan<byte> t, SortedDictionary<int, int> into)
     {
         var groups = (int)U32(t, 12);
         if (16 + (long)groups * 12 > t.Length) throw new InvalidDataException("cmap format 12 is cut short");
@@ -74,11 +77,11 @@ public static class FontCmap
             var glyph = (int)U32(t, at + 8);
             if (end < start || end > 0x10FFFF) throw new InvalidDataException("cmap format 12 group out of range");
             for (var c = start; c <= end; c++, glyph++)
-                if (glyph != 0) into.Add(c);
+                if (glyph != 0) into[c] = glyph;
         }
     }
 
-    private static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, string tag)
+    internal static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, string tag)
     {
         if (font.Length < 12) throw new InvalidDataException("not a TrueType font (too short)");
         var tables = U16(font, 4);
@@ -95,7 +98,7 @@ public static class FontCmap
         throw new InvalidDataException($"no '{tag}' table");
     }
 
-    private static ushort U16(ReadOnlySpan<byte> b, int at) =>
+    internal static ushort U16(ReadOnlySpan<byte> b, int at) =>
         at + 2 <= b.Length && at >= 0 ? BinaryPrimitives.ReadUInt16BigEndian(b[at..]) : throw new InvalidDataException("font data cut short");
 
     private static uint U32(ReadOnlySpan<byte> b, int at) =>

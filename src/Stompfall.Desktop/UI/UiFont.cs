@@ -29,9 +29,17 @@ public sealed unsafe class UiFont : IFontMetrics, IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Path of the main font for a language under a content root.</summary>
-    public static string PathFor(string contentRoot, string language) =>
-        Path.Combine(contentRoot, "Assets", "GameMain", "Localization", language, "Fonts", "MainFont.ttf");
+    /// <summary>
+    /// Path of the main font for a language under a content root: the language's own font when it
+    /// ships one, else the one font that covers all four languages.
+    /// </summary>
+    public static string PathFor(string contentRoot, string language)
+    {
+        var own = Path.Combine(contentRoot, "Assets", "GameMain", "Localization", language, "Fonts", "MainFont.ttf");
+        return File.Exists(own) ? own : SharedPath(contentRoot);
+    }
+
+    public static string SharedPath(string contentRoot) => Path.Combine(contentRoot, "Assets", "GameMain", "Fonts", "MainFont.ttf");
 
     /// <summary>Loads the language's font; a missing or broken one is a warning and raylib's built-in font is used.</summary>
     public static UiFont Load(string contentRoot, string language, Action<string> warn)

@@ -65,7 +65,8 @@ public static partial class Program
 
     /// <summary>
     /// The game's UI over the 3D view, then the key help. Its font and pictures need the window,
-    /// and the font the language the game chose, so they are made on the first frame drawn.
+    /// and the font the language the game chose, so they are made on the first frame drawn; when
+    /// the player switches language the font is that language's again.
     /// </summary>
     private sealed class WindowParts : IScreenLayer, IDisposable
     {
@@ -74,6 +75,9 @@ public static partial class Program
         private SpriteCache? _sprites;
         private UiScreenLayer? _ui;
         private HelpOverlay? _help;
+        private LocalizationComponent? _localization;
+        private string? _fontPath;
+        private int _textVersion = -1;
 
         public WindowParts(string contentRoot) => _contentRoot = contentRoot;
 
@@ -82,18 +86,27 @@ public static partial class Program
 
         public void Draw(World world, int screenWidth, int screenHeight)
         {
-            if (_ui == null)
+            _localization ??= world.FindObjectOfType<LocalizationComponent>(includeInactive: true);
+            if (_ui == null || _textVersion != (_localization?.Version ?? 0))
             {
-                var language = world.FindObjectOfType<LocalizationComponent>(includeInactive: true)?.Language ?? Language.Unspecified;
+                _textVersion = _localization?.Version ?? 0;
+                var language = _localization?.Language ?? Language.Unspecified;
                 if (language == Language.Unspecified) language = Language.ChineseSimplified;
-                _font = UiFont.Load(_contentRoot, language.ToString(), static m => Log.Warning("{0}", m));
-                _sprites = new SpriteCache(_contentRoot, static m => Log.Warning("{0}", m));
-                _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
+                var path = UiFont.PathFor(_contentRoot, language.ToString());
+                if (path != _fontPath)
+                {
+                    _fontPath = path;
+                    _font?.Dispose();
+                    _font = UiFont.Load(_contentRoot, language.ToString(), static m => Log.Warning("{0}", m));
+                    _sprites ??= new SpriteCache(_contentRoot, static m => Log.Warning("{0}", m));
+                    _ui = new UiScreenLayer(_font, _sprites) { MinimapSource = MinimapPicture };
+                    _help = null;
+                }
             }
-            _ui.Draw(world, screenWidth, screenHeight);
+            _ui!.Draw(world, screenWidth, screenHeight);
             // The key help (H) goes over everything else; it lists the bindings the game loaded from the settings.
             if (_help == null && world.FindObjectOfType<KeyControls>(includeInactive: true)?.Driver is { } driver)
-                _help = new HelpOverlay(driver, _font!);
+                _help = new HelpOverlay(driver, _font!, _localization);
             _help?.Draw(world, screenWidth, screenHeight);
         }
 

@@ -15,7 +15,7 @@ namespace Stompfall.Desktop.Window;
 /// saves the last frame if asked, stores the window size in the settings and closes cleanly;
 /// screen layers that are disposable are disposed before the window closes.
 /// </summary>
-public sealed class WindowRunner
+public sealed class WindowRunner : IGameWindow
 {
     private readonly WindowOptions _options;
     private readonly List<IScreenLayer> _layers;
@@ -64,6 +64,7 @@ public sealed class WindowRunner
             var devices = world.AddInputSource(InputOrder.Devices, () => SampleDevices(world));
             world.RenderStage = () => DrawFrame(world);
             if (_options.RememberWindowSize) RestoreWindowSize(world);
+            GameWindow.Current = this;
             try
             {
                 Loop(world);
@@ -76,6 +77,7 @@ public sealed class WindowRunner
             }
             finally
             {
+                if (GameWindow.Current == this) GameWindow.Current = null;
                 world.RemoveInputSource(devices);
                 world.RenderStage = priorRender;
                 if (_options.RememberWindowSize) StoreWindowSize(world);
@@ -153,6 +155,22 @@ public sealed class WindowRunner
         {
             Raylib.EndDrawing();
         }
+    }
+
+    public bool IsFullscreen => _fullscreen;
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != _fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>A windowed size: full screen ends first, as the size of a full screen is the monitor's.</summary>
+    public void SetSize(int width, int height)
+    {
+        if (_fullscreen) ToggleFullscreen();
+        Raylib.SetWindowSize(Math.Max(width, WindowSettings.MinWidth), Math.Max(height, WindowSettings.MinHeight));
     }
 
     private void ToggleFullscreen()

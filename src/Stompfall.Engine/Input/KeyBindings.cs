@@ -110,16 +110,76 @@ public sealed class KeyBindings
     {
         var names = new List<string>();
         foreach (var k in GetKeys(action)) names.Add(KeyName(k));
-        foreach (var p in GetButtons(action)) names.Add("Pad " + p);
+        foreach (var p in GetButtons(action)) names.Add(ButtonName(p));
         return names.Count == 0 ? "-" : string.Join(" / ", names);
     }
 
-    private static string KeyName(Key k) => k switch
+    /// <summary>The label of a key as its cap shows it ("J", "1", "Esc").</summary>
+    public static string KeyName(Key k) => k switch
     {
         >= Key.Digit0 and <= Key.Digit9 => ((int)(k - Key.Digit0)).ToString(),
         Key.Escape => "Esc",
         _ => k.ToString(),
     };
+
+    /// <summary>The label of a pad button as pads print it (A, B, X, Y, LB, RB, arrows of the cross).</summary>
+    public static string ButtonName(GamepadButton b) => b switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.DPadUp => "▲",
+        GamepadButton.DPadDown => "▼",
+        GamepadButton.DPadLeft => "◀",
+        GamepadButton.DPadRight => "▶",
+        GamepadButton.Select => "Back",
+        _ => b.ToString(),
+    };
+
+    /// <summary>Takes every binding of another record (a reset to the defaults).</summary>
+    public void CopyFrom(KeyBindings other)
+    {
+        foreach (var action in other.Actions.ToList()) Set(action, other.GetKeys(action), other.GetButtons(action));
+    }
+
+    /// <summary>
+    /// Makes <paramref name="key"/> the action's first key. When another action holds that key it
+    /// gets the action's old first key in its place (a swap; <paramref name="swappedWith"/> names
+    /// it); when the action had no key to give, the change is refused, false returned and
+    /// <paramref name="swappedWith"/> names the holder.
+    /// </summary>
+    public bool RebindKey(string action, Key key, out string? swappedWith) =>
+        Rebind(action, key, a => GetKeys(a), (a, list) => Set(a, list, GetButtons(a)), out swappedWith);
+
+    /// <summary>The same as <see cref="RebindKey"/> for the action's first pad button.</summary>
+    public bool RebindButton(string action, GamepadButton button, out string? swappedWith) =>
+        Rebind(action, button, a => GetButtons(a), (a, list) => Set(a, GetKeys(a), list), out swappedWith);
+
+    private bool Rebind<T>(string action, T input, Func<string, IReadOnlyList<T>> get, Action<string, List<T>> set, out string? swappedWith)
+        where T : struct, Enum
+    {
+        swappedWith = null;
+        if (!_bindings.ContainsKey(action)) return false;
+        var own = get(action).ToList();
+        if (own.Count > 0 && EqualityComparer<T>.Default.Equals(own[0], input)) return true;
+        var other = _bindings.Keys.FirstOrDefault(a => a != action && get(a).Contains(input));
+        if (other != null)
+        {
+            swappedWith = other;
+            if (own.Count == 0) return false;
+            var theirs = get(other).ToList();
+            theirs[theirs.IndexOf(input)] = own[0];
+            set(other, theirs);
+        }
+        own.Remove(input);
+        if (own.Count == 0) own.Add(input);
+        else own[0] = input;
+        set(action, own);
+        return true;
+    }
 
     public string ToJson()
     {

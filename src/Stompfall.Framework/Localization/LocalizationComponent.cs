@@ -19,8 +19,16 @@ public sealed class LocalizationComponent : FrameworkComponent
     public Language Language
     {
         get => _language ?? SystemLanguage;
-        set => _language = value;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            Version++;
+        }
     }
+
+    /// <summary>Bumped whenever the language or any text changes, so shown texts know to read theirs again.</summary>
+    public int Version { get; private set; }
 
     public int DictionaryCount => _strings.Count;
 
@@ -100,13 +108,23 @@ public sealed class LocalizationComponent : FrameworkComponent
     /// <summary>Adds a text; false when the key is empty or already there.</summary>
     public bool AddRawString(string key, string value)
     {
-        if (string.IsNullOrEmpty(key)) return false;
-        return _strings.TryAdd(key, value ?? string.Empty);
+        if (string.IsNullOrEmpty(key) || !_strings.TryAdd(key, value ?? string.Empty)) return false;
+        Version++;
+        return true;
     }
 
-    public bool RemoveRawString(string key) => _strings.Remove(key);
+    public bool RemoveRawString(string key)
+    {
+        if (!_strings.Remove(key)) return false;
+        Version++;
+        return true;
+    }
 
-    public void RemoveAllRawStrings() => _strings.Clear();
+    public void RemoveAllRawStrings()
+    {
+        _strings.Clear();
+        Version++;
+    }
 
     protected internal override void FrameworkShutdown() => _strings.Clear();
 }

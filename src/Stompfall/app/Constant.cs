@@ -40,6 +40,14 @@ public static partial class Constant
         /// <summary>The desktop's keys and pad buttons for the on-screen controls (a JSON object).</summary>
         public const string KeyBindings = "Setting.KeyBindings";
 
+        /// <summary>The player set the music volume in the settings form: the menu keeps it instead of its own 0.6.</summary>
+        public const string MusicVolumeChosen = "Setting.MusicVolumeChosen";
+
+        /// <summary>The window: its size when not full screen, and whether it is full screen.</summary>
+        public const string WindowWidth = "Setting.WindowWidth";
+        public const string WindowHeight = "Setting.WindowHeight";
+        public const string Fullscreen = "Setting.Fullscreen";
+
         // Reward keys handed to the host with a rewarded-video request; never stored.
         public const string ReLife = "Setting.ReLife";
         public const string AddTime = "Setting.AddTime";

@@ -64,6 +64,11 @@ public sealed class GameState
     internal readonly Dictionary<string, string> UISoundAssets = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string> MusicAssets = new(StringComparer.Ordinal);
     internal readonly Dictionary<int, string> EnemiesLeftTooltips = new();
+    internal int EnemiesLeftTooltipsVersion = -1;
+    internal readonly Dictionary<(string Table, int Id, string Field), string> RowKeys = new();
+
+    /// <summary>The program's window, when the run has one (the settings form changes it).</summary>
+    public IGameWindow? Window { get; set; }
 
     // Records of short-lived entities, taken back when they are hidden.
     internal readonly SpareRecords<EffectData> SpareEffects = new();

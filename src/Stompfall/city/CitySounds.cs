@@ -10,7 +10,7 @@ public static class CitySounds
     public const int TrafficLightHit = 11;
 
     /// <summary>What a struck person shouts, and for how long the HUD shows it.</summary>
-    public const string InnocentTooltip = "英雄~不要伤及无辜呀~！";
+    public const string InnocentTooltipKey = "Tooltip.Innocent";
     public const float InnocentTooltipSeconds = 5f;
 
     /// <summary>How far above a person or car its hit spark appears.</summary>

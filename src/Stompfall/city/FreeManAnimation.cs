@@ -46,7 +46,7 @@ public class FreeManAnimation : Component, ICanAttackedObject
     {
         isDeath = true;
         deathTimer = 0f;
-        UiToolTipUtility.ShowTooltip(this, CitySounds.InnocentTooltip, CitySounds.InnocentTooltipSeconds);
+        UiToolTipUtility.ShowTooltip(this, GameText.Get(CitySounds.InnocentTooltipKey), CitySounds.InnocentTooltipSeconds);
         animator?.SetTrigger(HitTrigger);
         AIUtility.ShowHitEffect(Transform.Position + new System.Numerics.Vector3(0, CitySounds.HitEffectHeight, 0));
         CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit, Transform.Position);

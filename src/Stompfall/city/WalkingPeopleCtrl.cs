@@ -33,7 +33,7 @@ public class WalkingPeopleCtrl : AbsPopulationObject
         isDeath = true;
         deathTimer = 0f;
         CitySounds.Play(isMan ? CitySounds.ManHit : CitySounds.WomanHit, Transform.Position);
-        UiToolTipUtility.ShowTooltip(this, CitySounds.InnocentTooltip, CitySounds.InnocentTooltipSeconds);
+        UiToolTipUtility.ShowTooltip(this, GameText.Get(CitySounds.InnocentTooltipKey), CitySounds.InnocentTooltipSeconds);
         _animator?.SetTrigger(HitTrigger);
     }
 

@@ -6,7 +6,7 @@ namespace Stompfall;
 
 public static partial class AIUtility
 {
-    public const string DefenseTooHighTooltip = "攻击目标防御大于我方攻击,无法破防~(提示：获取相应道具可以破防~)";
+    public const string DefenseTooHighTooltipKey = "Tooltip.DefenseTooHigh";
     public const float DefenseTooHighTooltipSeconds = 5f;
 
     /// <summary>Effect table row of the standard hit spark.</summary>
@@ -58,7 +58,7 @@ public static partial class AIUtility
 
             var damage = attack - target.GetImpactData().Defense;
             if (damage > 0) target.ApplyDamage(attacker, damage, forceType, force);
-            else UiToolTipUtility.ShowTooltip(attacker, DefenseTooHighTooltip, DefenseTooHighTooltipSeconds);
+            else UiToolTipUtility.ShowTooltip(attacker, GameText.Get(DefenseTooHighTooltipKey), DefenseTooHighTooltipSeconds);
         }
     }
 
@@ -78,7 +78,7 @@ public static partial class AIUtility
         // The defence check comes first: a dead target with too high a defence still gets the hint.
         if (damage <= 0)
         {
-            UiToolTipUtility.ShowTooltip(attacker, DefenseTooHighTooltip, DefenseTooHighTooltipSeconds);
+            UiToolTipUtility.ShowTooltip(attacker, GameText.Get(DefenseTooHighTooltipKey), DefenseTooHighTooltipSeconds);
             return;
         }
         if (target.IsDead) return;

@@ -4,7 +4,7 @@ namespace Stompfall;
 
 public partial class Boss
 {
-    public const string SkillTooltipFormat = "Boss释放技能,效果是:{0}";
+    public const string SkillTooltipKey = "Tooltip.BossSkill";
     public const string BossDataInvalidFormat = "当前Boss-{0}数据信息转换失败";
     public const float SkillTooltipSeconds = 5f;
     public const float HintTooltipSeconds = 20f;
@@ -52,14 +52,14 @@ public partial class Boss
         }
 
         GameEntry.Sound.PlaySoundWav(SkillSoundId, this);
-        UiToolTipUtility.ShowTooltip(this, string.Format(SkillTooltipFormat, row.Description), SkillTooltipSeconds);
+        UiToolTipUtility.ShowTooltip(this, GameText.Format(SkillTooltipKey, GameText.Row("BossSkill", row.Id, "Description", row.Description)), SkillTooltipSeconds);
     }
 
     /// <summary>The hint: its text, its voice, and the pickup that helps against this boss.</summary>
     private void GiveHint()
     {
         if (MonsterData is not BossData data) return;
-        UiToolTipUtility.ShowTooltip(this, data.Tooltip, HintTooltipSeconds);
+        UiToolTipUtility.ShowTooltip(this, GameText.GetOr(data.TooltipKey, data.Tooltip), HintTooltipSeconds);
         GameEntry.Sound.PlayTooltipSoundMp3(data.ToolTipSoundId);
 
         var row = DataTableUtility.GetData<DRStageProperty>(data.StagePropertyType);

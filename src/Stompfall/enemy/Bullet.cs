@@ -10,7 +10,7 @@ namespace Stompfall;
 /// </summary>
 public class Bullet : EffectEntityLogic
 {
-    public const string GroundTargetTooltip = "战机状态中无法对陆地目标造成伤害,请变身后再进行攻击~";
+    public const string GroundTargetTooltipKey = "Tooltip.GroundTarget";
     public const float GroundTargetTooltipSeconds = 5f;
 
     private BulletData? m_BulletData;
@@ -61,7 +61,7 @@ public class Bullet : EffectEntityLogic
                     else
                     {
                         // The hero's guns never hurt ground targets.
-                        UiToolTipUtility.ShowTooltip(this, GroundTargetTooltip, GroundTargetTooltipSeconds);
+                        UiToolTipUtility.ShowTooltip(this, GameText.Get(GroundTargetTooltipKey), GroundTargetTooltipSeconds);
                     }
                     Explode();
                     return;

@@ -212,7 +212,7 @@ public abstract partial class MonsterBase : TargetableObject
         var data = MonsterData;
         if (data == null) return;
         var e = ReferencePool.Acquire<MonsterInfoChangeEventArgs>();
-        e.MonsterName = data.Name;
+        e.MonsterName = GameText.GetOr(data.NameKey, data.Name);
         e.HpPercent = data.HPRatio;
         e.SetHp(data.HP, data.MaxHP);
         e.HeadName = data.HeadName;

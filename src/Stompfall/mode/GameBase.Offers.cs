@@ -6,10 +6,10 @@ namespace Stompfall;
 /// <summary>Offers of in-play rewards (an air drop, one more minute) through the small tips form.</summary>
 public abstract partial class GameBase
 {
-    public const string AddTimeTips = "再给我一分钟的时间！";
-    public const string AddTimeButton = "加时";
-    public const string AirdropTips = "主系统侦测到我方战力不足以对抗敌方Boss,免费获取空投道具?,";
-    public const string AirdropButton = "获取";
+    public const string AddTimeTipsKey = "Offer.AddTime";
+    public const string AddTimeButtonKey = "Offer.AddTimeButton";
+    public const string AirdropTipsKey = "Offer.Airdrop";
+    public const string AirdropButtonKey = "Offer.AirdropButton";
 
     public TooltipType PendingTooltip => _tooltipType;
 
@@ -33,8 +33,8 @@ public abstract partial class GameBase
 
         var (text, button, rewardKey) = _tooltipType switch
         {
-            TooltipType.AddTime => (AddTimeTips, AddTimeButton, Constant.Setting.AddTime),
-            TooltipType.Airdrop => (AirdropTips, AirdropButton, Constant.Setting.Airdrop),
+            TooltipType.AddTime => (GameText.Get(AddTimeTipsKey), GameText.Get(AddTimeButtonKey), Constant.Setting.AddTime),
+            TooltipType.Airdrop => (GameText.Get(AirdropTipsKey), GameText.Get(AirdropButtonKey), Constant.Setting.Airdrop),
             _ => ("", "", ""),
         };
         tips.Refresh(text, button, () => GameEntry.Ad.ShowRewardedVideoAd(new object[] { rewardKey }), null);

@@ -10,9 +10,9 @@ public partial class Player
     public const int DeathSoundId = 4;
     public const int BulletSoundId = 13;
     public const int PickupSoundId = 14;
-    public const string InvincibleTooltip = "您已获得无敌状态！";
-    public const string ReviveTips = "再给我一次<color=cyan>机会</color>！";
-    public const string ReviveButtonText = "原地复活";
+    public const string InvincibleTooltipKey = "Tooltip.Invincible";
+    public const string ReviveTipsKey = "Offer.Revive";
+    public const string ReviveButtonKey = "Offer.ReviveButton";
 
     private WaitForSeconds? _deathWait;
 
@@ -81,26 +81,26 @@ public partial class Player
     {
         stagePropertyType = type;
         var data = playerData;
-        string? tooltip = null;
+        string? tooltip = null; // a dictionary key
         switch (type)
         {
             case StagePropertyType.AddDefensePercent300:
                 if (data != null) data.Defense = Tripled(data.Defense);
-                tooltip = "防御增加300%.";
+                tooltip = "Tooltip.Shield";
                 break;
             case StagePropertyType.IgnoreDefense:
-                tooltip = "无视敌人防御.";
+                tooltip = "Tooltip.Pierce";
                 break;
             case StagePropertyType.AddAttackPowerPercent300:
                 if (data != null) data.AttackPower = Tripled(data.AttackPower);
-                tooltip = "攻击增加300%.";
+                tooltip = "Tooltip.Power";
                 break;
             case StagePropertyType.SlowDownMoveSpeedPercent300:
                 GameEntry.Event.Fire(this, ReferencePool.Acquire<PlayerSlowDownEventArgs>());
-                tooltip = "目标敌人减速300%.";
+                tooltip = "Tooltip.Frost";
                 break;
         }
-        if (tooltip != null) UiToolTipUtility.ShowTooltip(this, tooltip, TooltipSeconds);
+        if (tooltip != null) UiToolTipUtility.ShowTooltip(this, GameText.Get(tooltip), TooltipSeconds);
         GameEntry.Sound?.PlaySoundWav(PickupSoundId);
     }
 
@@ -111,7 +111,7 @@ public partial class Player
     {
         // Held at the largest defence: a second reward must not wrap it round to a negative one.
         if (playerData != null) playerData.Defense = (int)Math.Min(playerData.Defense * 100L, int.MaxValue);
-        UiToolTipUtility.ShowTooltip(this, InvincibleTooltip, TooltipSeconds);
+        UiToolTipUtility.ShowTooltip(this, GameText.Get(InvincibleTooltipKey), TooltipSeconds);
     }
 
     /// <summary>One bullet from every weapon point, in the order they were found.</summary>

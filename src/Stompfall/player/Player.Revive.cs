@@ -21,7 +21,7 @@ public partial class Player
         _reviveRewardArgs ??= new object[] { Constant.Setting.ReLife };
         _reviveConfirm ??= () => GameEntry.Ad?.ShowRewardedVideoAd(_reviveRewardArgs);
         _reviveCancel ??= FireGameOver;
-        tips.Refresh(ReviveTips, ReviveButtonText, _reviveConfirm, _reviveCancel);
+        tips.Refresh(GameText.Get(ReviveTipsKey), GameText.Get(ReviveButtonKey), _reviveConfirm, _reviveCancel);
         GameEntry.Platform?.SetReLifeState(false);
     }
 }

@@ -1,10 +1,13 @@
 using Stompfall.Engine.UI;
+using Stompfall.Framework.Event;
+using Stompfall.Framework.UI;
 
 namespace Stompfall;
 
 /// <summary>
 /// The main menu: level mode (through the level selection), survival mode, music and sound
-/// effects on or off, leaving the game, and the host's privacy, contact and more-games pages.
+/// effects on or off, the settings, leaving the game (after the player confirms it), and the
+/// host's privacy, contact and more-games pages.
 /// </summary>
 public sealed class MenuForm : UGuiForm
 {
@@ -16,7 +19,11 @@ public sealed class MenuForm : UGuiForm
 
     public Image? MusicImage;
 
+    public const string QuitMessageKey = "Quit.Message";
+
     private ProcedureMenu? procedureMenu;
+    private EventHandler<GameEventArgs>? _onFormOpened;
+    private Action? _quit;
 
     public ProcedureMenu? ProcedureMenu => procedureMenu;
 
@@ -24,12 +31,15 @@ public sealed class MenuForm : UGuiForm
     {
         base.OnOpen(userData);
         procedureMenu = userData as ProcedureMenu;
+        _onFormOpened ??= OnFormOpened;
+        GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, _onFormOpened);
         GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        if (_onFormOpened != null) GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, _onFormOpened);
         procedureMenu = null;
     }
 
@@ -50,7 +60,18 @@ public sealed class MenuForm : UGuiForm
         Close(true);
     }
 
-    public void OnExitGameBtnClick() => GameEntry.Ad.Quit();
+    /// <summary>Asks first: the small tips dialog says "Quit.Message", and only its confirm quits.</summary>
+    public void OnExitGameBtnClick() => GameEntry.UI.OpenUIForm(UIFormId.TipsSmallForm, this);
+
+    public void OnSettingBtnClick() => GameEntry.UI.OpenUIForm(UIFormId.SettingForm, this);
+
+    private void OnFormOpened(object? sender, GameEventArgs e)
+    {
+        var ne = (OpenUIFormSuccessEventArgs)e;
+        if (!ReferenceEquals(ne.UserData, this) || ne.UIForm.Logic is not ITipsSmallForm tips) return;
+        _quit ??= () => GameEntry.Ad.Quit();
+        tips.Refresh(GameText.Get(QuitMessageKey), GameText.Get("Dialog.Confirm"), _quit, null);
+    }
 
     /// <summary>Switches music and sound effects together; the music group's own volume is left alone.</summary>
     public void OnMusicBtnClick()

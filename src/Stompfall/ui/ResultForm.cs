@@ -16,11 +16,11 @@ public sealed class ResultForm : UGuiForm, IResultForm
     /// <summary>The pause takes effect this long after the screen opened, so the game runs on meanwhile.</summary>
     public const float PauseDelay = 1f;
 
-    public const string PauseText = "游戏暂停中...";
-    public const string GoOnText = "继续游戏";
-    public const string FailureText = "游戏失败！";
-    public const string SuccessText = "游戏成功啦！";
-    public const string NextLevelText = "继续下一关";
+    public const string PauseTextKey = "Result.Pause";
+    public const string GoOnTextKey = "Result.GoOn";
+    public const string FailureTextKey = "Result.Failure";
+    public const string SuccessTextKey = "Result.Success";
+    public const string NextLevelTextKey = "Result.NextLevel";
 
     public GameObject? GoOnBtn;
     public Text? TooltipText;
@@ -56,9 +56,9 @@ public sealed class ResultForm : UGuiForm, IResultForm
         if (procedureMain == null || !procedureMain.IsGamePause || isGamePause) return;
 
         gamePauseTimer += elapseSeconds;
-        SetText(TooltipText, PauseText);
+        SetKey(TooltipText, PauseTextKey);
         GoOnBtn?.SetActive(true);
-        SetText(GoOnBtnText, GoOnText);
+        SetKey(GoOnBtnText, GoOnTextKey);
         if (gamePauseTimer > PauseDelay)
         {
             isGamePause = true;
@@ -71,15 +71,15 @@ public sealed class ResultForm : UGuiForm, IResultForm
     public void OnGameOver()
     {
         GoOnBtn?.SetActive(false);
-        SetText(TooltipText, FailureText);
+        SetKey(TooltipText, FailureTextKey);
     }
 
     /// <summary>The victory role: on to the next level while levels remain.</summary>
     public void OnGameSucceed()
     {
-        SetText(GoOnBtnText, NextLevelText);
+        SetKey(GoOnBtnText, NextLevelTextKey);
         GoOnBtn?.SetActive(CurrentLevel() < LastLevel);
-        SetText(TooltipText, SuccessText);
+        SetKey(TooltipText, SuccessTextKey);
     }
 
     public void OnGoBtnClick()
@@ -109,6 +109,9 @@ public sealed class ResultForm : UGuiForm, IResultForm
         GameEntry.UI.OpenUIForm(UIFormId.TipsForm, this);
     }
 
+    /// <summary>The settings open over this screen; it stays as it is underneath.</summary>
+    public void OnSettingBtnClick() => GameEntry.UI.OpenUIForm(UIFormId.SettingForm, this);
+
     public void OnReturnBtnClick()
     {
         GameEntry.Event.Fire(this, ReferencePool.Acquire<ReturnToMenuEventArgs>());
@@ -118,9 +121,4 @@ public sealed class ResultForm : UGuiForm, IResultForm
 
     private static int CurrentLevel() =>
         GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
-
-    private static void SetText(Text? text, string content)
-    {
-        if (text != null) text.Content = content;
-    }
 }

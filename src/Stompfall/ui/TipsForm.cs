@@ -10,7 +10,7 @@ namespace Stompfall;
 /// </summary>
 public sealed class TipsForm : UGuiForm
 {
-    public const string RewardText = "恭喜你已获得特殊奖励！";
+    public const string RewardTextKey = "Tips.Reward";
 
     /// <summary>Reward keys are this prefix and the choice's number ("GetWeapon1": invincibility).</summary>
     public const string RewardKeyPrefix = "GetWeapon";
@@ -27,7 +27,7 @@ public sealed class TipsForm : UGuiForm
     {
         GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
         base.OnOpen(userData);
-        if (TipsTex != null) TipsTex.Content = RewardText;
+        SetKey(TipsTex, RewardTextKey);
         WuDiBtn?.SetActive(true);
         m_ChoseWeapon = 1;
     }

@@ -48,6 +48,16 @@ public abstract class UGuiForm : UIFormLogic
 
     public void PlayUISound(int uiSoundId) => GameEntry.Sound.PlayUISound(uiSoundId);
 
+    /// <summary>Shows the text of a dictionary key, and keeps it in the current language.</summary>
+    protected static void SetKey(Text? text, string key)
+    {
+        if (text == null) return;
+        var localized = text.GetComponent<LocalizedText>() ?? text.GameObject.AddComponent<LocalizedText>();
+        localized.Argument = "";
+        localized.Key = key;
+        localized.Refresh();
+    }
+
     /// <summary>Sets the font every form's texts use; an empty one is refused.</summary>
     public static void SetMainFont(string? mainFont)
     {

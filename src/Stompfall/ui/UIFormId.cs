@@ -11,4 +11,5 @@ public enum UIFormId
     ResultForm = 5,
     TipsForm = 6,
     TipsSmallForm = 7,
+    SettingForm = 8,
 }

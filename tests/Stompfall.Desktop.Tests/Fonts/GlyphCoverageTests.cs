@@ -4,7 +4,10 @@ using Stompfall.Desktop.UI;
 
 namespace Stompfall.Desktop.Tests.Fonts;
 
-/// <summary>Every character of every text the game ships has a glyph in the main font of every language.</summary>
+/// <summary>
+/// Every character of every text the game ships (the dictionaries of all four languages among
+/// them) has a glyph in the font each language uses.
+/// </summary>
 public sealed partial class GlyphCoverageTests
 {
     private static readonly string[] Languages = { "ChineseSimplified", "ChineseTraditional", "English", "Korean" };
@@ -64,7 +67,7 @@ public sealed partial class GlyphCoverageTests
 
         foreach (var lang in Languages)
         {
-            var path = Path.Combine(root, "Assets", "GameMain", "Localization", lang, "Fonts", "MainFont.ttf");
+            var path = UiFont.PathFor(root, lang);
             Assert.True(File.Exists(path), $"{path} is missing; run tools/fonts/make_font.py");
             var glyphs = new HashSet<int>(FontCmap.ReadCodepoints(File.ReadAllBytes(path)));
             var missing = needed.Where(kv => !glyphs.Contains(kv.Key))
@@ -77,11 +80,13 @@ public sealed partial class GlyphCoverageTests
     [Fact]
     public void Font_map_holds_the_game_characters_and_not_everything()
     {
-        var path = Path.Combine(RepoRoot(), "Assets", "GameMain", "Localization", "English", "Fonts", "MainFont.ttf");
+        var path = UiFont.PathFor(RepoRoot(), "English");
         var glyphs = FontCmap.ReadCodepoints(File.ReadAllBytes(path));
         Assert.Contains((int)'A', glyphs);
         Assert.Contains((int)'机', glyphs);
         Assert.Contains((int)'！', glyphs);
+        Assert.Contains((int)'鍵', glyphs);     // Traditional Chinese
+        Assert.Contains((int)'설', glyphs);     // Korean
         Assert.DoesNotContain(0x0E01, glyphs);   // Thai: nothing the game says
         Assert.Equal(glyphs.OrderBy(c => c), glyphs);
     }

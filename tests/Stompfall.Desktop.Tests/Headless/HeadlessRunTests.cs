@@ -82,6 +82,8 @@ public sealed class HeadlessRunTests : IDisposable
         _content.Edit("DataTables/Boss.txt", t => t.Replace("\t10008\t", "\t10018\t"));
         _content.Edit("Localization/English/Dictionaries/Default.xml", t => t.Replace("</Dictionaries>", ""));
         _content.Edit("Scenes/Menu.scene.json", t => t.Replace("\"objects\": [\n", "\"objects\": [\n  { \"name\": \"Broken\",\n    \"components\": [ { \"type\": \"NoSuchThing\" } ] },\n"));
+        _content.Edit("Localization/Korean/Dictionaries/Default.xml", t => t.Replace("<String Key=\"Settings.Back\" Value=\"뒤로\" />", ""));
+        _content.Edit("UI/UIForms/LevelForm.prefab.json", t => t.Replace("\"key\": \"Level.Hint\"", "\"key\": \"Level.Slogan\""));
 
         var (code, lines) = Run("--check-content");
 
@@ -95,7 +97,12 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Boss.txt:0: row 10008 is missing", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Localization/English/Dictionaries/Default.xml:", StringComparison.Ordinal));
         Assert.Contains("Assets/GameMain/Scenes/Menu.scene.json:3: unknown component type 'NoSuchThing'", lines);
-        Assert.Equal("7 problem(s) in " + _content.Root, lines[^1]);
+        // The boss row's new id asks for texts no dictionary has; Korean lacks a key the others have; a form asks for an unknown key.
+        Assert.Contains("Assets/GameMain/DataTables/Boss.txt:" + LineOf("DataTables/Boss.txt", "\t10018\t") + ": the text 'Boss.10018.Name' is asked for, but no dictionary has it", lines);
+        Assert.Contains("Assets/GameMain/Localization/Korean/Dictionaries/Default.xml:0: 'Settings.Back' is missing for Korean (ChineseSimplified, ChineseTraditional, English have it)", lines);
+        Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/UI/UIForms/LevelForm.prefab.json:", StringComparison.Ordinal)
+            && l.EndsWith(": the text 'Level.Slogan' is asked for, but no dictionary has it", StringComparison.Ordinal));
+        Assert.Equal("11 problem(s) in " + _content.Root, lines[^1]);
     }
 
     [Fact]

@@ -111,6 +111,11 @@ public sealed class DesktopHostGameTests : IDisposable
         var exit = _world!.FindObjectOfType<MenuForm>()!.Transform.Find("ExitGameBtn")!.GameObject.GetComponent<Button>()!;
 
         exit.OnClick.Invoke(exit);
+        Assert.False(AppLifetime.IsQuitRequested);
+        Assert.True(frames.RunUntil(() => _world!.FindObjectOfType<TipsSmallForm>() != null, 60), "the quit confirmation did not open");
+        frames.RunGameSeconds(0.1f);
+        var sure = _world!.FindObjectOfType<TipsSmallForm>()!.Transform.Find("Panel/SureBtn")!.GameObject.GetComponent<Button>()!;
+        sure.OnClick.Invoke(sure);
 
         Assert.True(AppLifetime.IsQuitRequested);
         Assert.Contains(log.MessagesAt(LogLevel.Info), m => m == "Host quit permission: 0");

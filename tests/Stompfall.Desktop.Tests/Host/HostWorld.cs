@@ -26,6 +26,11 @@ internal sealed class HostWorld : IDisposable
         Receiver.AddEvent(Prize, _ => Deliveries.Add((World.Time.FrameCount, InUpdate)));
         // Tells deliveries in the input stage apart from those during the game's own work.
         receiverObject.AddComponent<StageProbe>().Host = this;
+        // The panels read their texts from the game's dictionaries, here the ChineseSimplified ones.
+        var localization = receiverObject.AddComponent<Stompfall.Framework.Localization.LocalizationComponent>();
+        localization.Language = Stompfall.Framework.Localization.Language.ChineseSimplified;
+        localization.ParseData(File.ReadAllText(Path.Combine(Fonts.GlyphCoverageTests.RepoRoot(),
+            "Assets", "GameMain", "Localization", "ChineseSimplified", "Dictionaries", "Default.xml")));
         Host = new DesktopHost(World, options ?? new DesktopHostOptions { VideoSeconds = 1f }, () => Receiver);
     }
 

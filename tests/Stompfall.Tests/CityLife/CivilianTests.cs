@@ -45,7 +45,7 @@ public sealed class CivilianTests : IDisposable
         _street.Frames(2);
         Assert.Null(root.GetComponent<PathFollower>());
         Assert.Equal(new[] { "WomanHit" }, _street.Play.Sounds);
-        Assert.Contains(CitySounds.InnocentTooltip, _street.Play.Tooltips);
+        Assert.Contains("英雄~不要伤及无辜呀~！", _street.Play.Tooltips);
         Assert.Single(_street.Play.AllShown(), e => e.Logic is HitEffect);
 
         // The fall's "Death" event switches the body's box off; then the model blinks.

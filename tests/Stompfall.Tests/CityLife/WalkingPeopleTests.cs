@@ -62,7 +62,7 @@ public sealed class WalkingPeopleTests : IDisposable
 
         Assert.False(walker.PathWalker!.Enabled);
         Assert.True(walker.isDeath);
-        Assert.Contains(CitySounds.InnocentTooltip, _street.Play.Tooltips);
+        Assert.Contains("英雄~不要伤及无辜呀~！", _street.Play.Tooltips);
         Assert.Equal(new[] { sound }, _street.Play.Sounds);
         var spark = Assert.Single(_street.Play.AllShown(), e => e.Logic is HitEffect);
         Assert.Equal(at + new Vector3(0, 1.6f, 0), spark.Logic.CachedTransform.Position);
@@ -102,7 +102,7 @@ public sealed class WalkingPeopleTests : IDisposable
         walker.OnAttacked(_street.Attacker);
         _street.Seconds(4.8f); // 7.8 s after the first blow
         Assert.False(walker.GameObject.IsDestroyed);
-        Assert.Equal(2, _street.Play.Tooltips.Count(t => t == CitySounds.InnocentTooltip));
+        Assert.Equal(2, _street.Play.Tooltips.Count(t => t == "英雄~不要伤及无辜呀~！"));
         _street.Seconds(0.4f);
         Assert.True(walker.GameObject.IsDestroyed);
     }

@@ -38,7 +38,7 @@ public sealed class HitTests : IDisposable
         Assert.Equal(new[] { hero.CachedTransform }, civilian.StruckBy);
         Assert.Equal(new[] { hero.CachedTransform }, wreck.StruckBy);
         Assert.Empty(onOtherLayer.StruckBy);
-        Assert.Equal(new[] { AIUtility.DefenseTooHighTooltip }, _play.Tooltips);
+        Assert.Equal(new[] { "攻击目标防御大于我方攻击,无法破防~(提示：获取相应道具可以破防~)" }, _play.Tooltips);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class HitTests : IDisposable
         _play.Host.Step();
 
         Assert.Equal(hpLeft, monster.TargetableObjectData!.HP);
-        Assert.Equal(tooltip ? new[] { AIUtility.DefenseTooHighTooltip } : Array.Empty<string>(), _play.Tooltips.Where(t => t == AIUtility.DefenseTooHighTooltip));
+        Assert.Equal(tooltip ? new[] { "攻击目标防御大于我方攻击,无法破防~(提示：获取相应道具可以破防~)" } : Array.Empty<string>(), _play.Tooltips.Where(t => t == "攻击目标防御大于我方攻击,无法破防~(提示：获取相应道具可以破防~)"));
         Assert.Empty(monster.KnockDowns);
     }
 

@@ -67,7 +67,7 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.False(_world.IsShown(bullet));
         Assert.Equal(100, monster.MonsterData!.HP);
-        Assert.Equal(new[] { Bullet.GroundTargetTooltip }, _world.Tooltips);
+        Assert.Equal(new[] { "战机状态中无法对陆地目标造成伤害,请变身后再进行攻击~" }, _world.Tooltips);
         Assert.Single(_world.Shown("HitEffect"));
     }
 

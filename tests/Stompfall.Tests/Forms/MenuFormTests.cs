@@ -86,13 +86,25 @@ public sealed class MenuFormTests : IDisposable
         Assert.Empty(call.Args);
     }
 
+    /// <summary>Presses exit and answers the confirmation: the dialog asks with the dictionary's "Quit.Message".</summary>
+    private void Exit(bool confirm)
+    {
+        _game.Press(Menu, "ExitGameBtn");
+        var dialog = _game.WaitForm<TipsSmallForm>(UIFormId.TipsSmallForm);
+        _game.Boot.Host.RunFrames(2); // the menu fills the dialog when it hears that it opened
+        Assert.Equal("确定要退出游戏吗？", FormGame.Widget<Stompfall.Engine.UI.Text>(dialog, "Panel/TipsText").Content);
+        Assert.Equal("确定", FormGame.Widget<Stompfall.Engine.UI.Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
+        Assert.False(AppLifetime.IsQuitRequested);
+        _game.Press(dialog, confirm ? "Panel/SureBtn" : "Panel/CancelBtn");
+    }
+
     [Fact]
     public void Exit_ends_the_game_when_the_host_allows_it_without_calling_its_quit()
     {
         _game.Host.QuitPermission = 0;
         _game.Host.Calls.Clear();
 
-        _game.Press(Menu, "ExitGameBtn");
+        Exit(confirm: true);
 
         Assert.True(AppLifetime.IsQuitRequested);
         Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod }, _game.Host.Methods);
@@ -104,20 +116,24 @@ public sealed class MenuFormTests : IDisposable
         _game.Host.QuitPermission = 1;
         _game.Host.Calls.Clear();
 
-        _game.Press(Menu, "ExitGameBtn");
+        Exit(confirm: true);
 
         Assert.False(AppLifetime.IsQuitRequested);
         Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod, "Quit" }, _game.Host.Methods);
-        Assert.Equal(new object?[] { 14 }, _game.Host.Calls[1].Args);
+        Assert.Equal(new object?[] { (int)Stompfall.Framework.Localization.Language.ChineseSimplified }, _game.Host.Calls[1].Args);
     }
 
     [Fact]
-    public void Exit_without_a_host_ends_the_game()
+    public void Exit_without_a_host_ends_the_game_and_a_cancelled_exit_does_not()
     {
         HostActivity.Current = null;
 
-        _game.Press(Menu, "ExitGameBtn");
+        Exit(confirm: false);
+        Assert.False(AppLifetime.IsQuitRequested);
+        Assert.True(_game.IsOpen(UIFormId.MenuForm));
 
+        _game.Boot.Host.RunFrames(2);
+        Exit(confirm: true);
         Assert.True(AppLifetime.IsQuitRequested);
     }
 }

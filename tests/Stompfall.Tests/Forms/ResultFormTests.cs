@@ -123,6 +123,25 @@ public sealed class ResultFormTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_open_from_the_pause_shown_at_once_and_close_at_once_though_the_game_stands_still()
+    {
+        _main.IsGamePause = true;
+        var form = OpenResult(9001);
+        _game.Boot.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
+
+        _game.Press(form, "Panel/SettingBtn");
+        var settings = _game.WaitForm<SettingForm>(UIFormId.SettingForm);
+        _game.Boot.Host.RunFrames(3);
+        Assert.Equal(1f, settings.CanvasGroup.Alpha);
+
+        settings.OnBack();
+        _game.Boot.Host.RunFrames(1);
+        Assert.False(_game.IsOpen(UIFormId.SettingForm));
+        Assert.True(_game.IsOpen(UIFormId.ResultForm));
+        Assert.Equal(0f, GameEntry.Base.GameSpeed);
+    }
+
+    [Fact]
     public void Continue_within_the_first_second_means_the_pause_never_takes_effect()
     {
         _main.IsGamePause = true;

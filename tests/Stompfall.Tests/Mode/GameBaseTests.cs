@@ -58,7 +58,7 @@ public sealed class GameBaseTests
 
         var forms = TipsForms(w);
         Assert.Equal(2, forms.Count);
-        Assert.All(forms, f => Assert.Equal((GameBase.AddTimeTips, GameBase.AddTimeButton), (f.Refreshes.Single().Tips, f.Refreshes.Single().SureBtnText)));
+        Assert.All(forms, f => Assert.Equal(("再给我一分钟的时间！", "加时"), (f.Refreshes.Single().Tips, f.Refreshes.Single().SureBtnText)));
         Assert.All(forms, f => Assert.Null(f.Refreshes.Single().Cancel));
         game.Shutdown();
     }

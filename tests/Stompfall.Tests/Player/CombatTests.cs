@@ -112,7 +112,7 @@ public sealed class CombatTests : IDisposable
         _w.Frames(2);
 
         Assert.Equal((90, 3000), (hero.playerData!.AttackPower, hero.playerData.Defense));
-        Assert.Equal(new[] { "防御增加300%.", "无视敌人防御.", "攻击增加300%.", Player.InvincibleTooltip }, _w.Play.Tooltips);
+        Assert.Equal(new[] { "防御增加300%.", "无视敌人防御.", "攻击增加300%.", "您已获得无敌状态！" }, _w.Play.Tooltips);
     }
 
     [Theory]

@@ -27,8 +27,8 @@ public sealed class ReviveTests : IDisposable
         Fall(hero);
 
         var dialog = Dialog();
-        Assert.Equal(Player.ReviveTips, FormGame.Widget<Text>(dialog, "Panel/TipsText").Content);
-        Assert.Equal(Player.ReviveButtonText, FormGame.Widget<Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
+        Assert.Equal("再给我一次<color=cyan>机会</color>！", FormGame.Widget<Text>(dialog, "Panel/TipsText").Content);
+        Assert.Equal("原地复活", FormGame.Widget<Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
         Assert.False(GameEntry.Platform.IsAllowReLife);
 
         Press(dialog, "Panel/SureBtn");

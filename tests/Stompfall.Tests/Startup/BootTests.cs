@@ -17,7 +17,7 @@ public sealed class BootTests : IDisposable
         var expected = new List<string>
         {
             "Enter procedure 'ProcedureLaunch'.",
-            "Init language settings complete, current language is 'English'.",
+            "Init language settings complete, current language is 'ChineseSimplified'.",
             "Init sound settings complete.",
             "Enter procedure 'ProcedureSplash'.",
             "Enter procedure 'ProcedurePreload'.",
@@ -64,7 +64,7 @@ public sealed class BootTests : IDisposable
     [InlineData("Configs/BuildInfo.json", "[1, 2", LogLevel.Warning, "Parse build info failure.")]
     [InlineData("Configs/DefaultDictionary.xml", "", LogLevel.Info, "Default dictionary can not be found or empty.")]
     [InlineData("Configs/DefaultDictionary.xml",
-        "<Dictionaries><Dictionary Language=\"English\"><String Key=\"A\" Value=\"1\"/><String Key=\"A\" Value=\"2\"/></Dictionary></Dictionaries>",
+        "<Dictionaries><Dictionary Language=\"ChineseSimplified\"><String Key=\"A\" Value=\"1\"/><String Key=\"A\" Value=\"2\"/></Dictionary></Dictionaries>",
         LogLevel.Warning, "Parse default dictionary failure.")]
     public void Broken_built_in_data_is_logged_and_start_up_goes_on(string file, string text, LogLevel level, string message)
     {

@@ -38,7 +38,7 @@ public sealed class GameBoot : IDisposable
     public LogCapture Log => _log;
 
     /// <summary>Starts the game; call after changing the content or the settings file.</summary>
-    public GameBoot Start(Language systemLanguage = Language.English, GameMode? directStart = null, int level = 0,
+    public GameBoot Start(Language systemLanguage = Language.ChineseSimplified, GameMode? directStart = null, int level = 0,
         IReadOnlyDictionary<GameMode, Func<GameBase>>? modes = null, IHostActivity? host = null)
     {
         World = GameStartup.Build(new GameStartOptions

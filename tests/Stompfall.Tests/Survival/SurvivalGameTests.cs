@@ -148,7 +148,7 @@ public sealed class SurvivalGameTests
         if (offered)
         {
             Assert.Same(game, ((UI.ProbeFlowForm)forms[0].Logic).OpenedWith);
-            Assert.Equal(GameBase.AirdropTips, ((UI.ProbeFlowForm)forms[0].Logic).Refreshes.Single().Tips);
+            Assert.Equal("主系统侦测到我方战力不足以对抗敌方Boss,免费获取空投道具?,", ((UI.ProbeFlowForm)forms[0].Logic).Refreshes.Single().Tips);
             Assert.Equal(TooltipType.Airdrop, game.PendingTooltip);
         }
         game.Shutdown();

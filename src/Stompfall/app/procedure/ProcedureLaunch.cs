@@ -17,6 +17,7 @@ public sealed class ProcedureLaunch : GameProcedure
         InitQualitySettings();
         InitSoundSettings();
         GameEntry.BuiltinData.InitDefaultDictionary();
+        GameLanguage.LoadDictionary();
     }
 
     protected override void OnUpdate(IFsm<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
@@ -69,6 +70,9 @@ public sealed class ProcedureLaunch : GameProcedure
         sound.SetVolume("Sound", setting.GetFloat(Constant.Setting.SoundVolume, 1f));
         sound.Mute("UISound", setting.GetBool(Constant.Setting.UISoundMuted, false));
         sound.SetVolume("UISound", setting.GetFloat(Constant.Setting.UISoundVolume, 1f));
+        // The settings form mutes and sets the boss voices with the sounds; they come back the same.
+        if (setting.HasSetting("Setting.TooltipSoundMuted")) sound.Mute(SoundExtension.TooltipSoundGroup, setting.GetBool("Setting.TooltipSoundMuted"));
+        if (setting.HasSetting("Setting.TooltipSoundVolume")) sound.SetVolume(SoundExtension.TooltipSoundGroup, setting.GetFloat("Setting.TooltipSoundVolume", 1f));
         Log.Info("Init sound settings complete.");
     }
 }

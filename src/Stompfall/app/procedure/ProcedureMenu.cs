@@ -29,7 +29,8 @@ public sealed class ProcedureMenu : GameProcedure
     {
         base.OnEnter(procedureOwner);
         if (GameEntry.Base.IsGamePaused) GameEntry.Base.GameSpeed = 1f;
-        GameEntry.Sound.SetVolume("Music", 0.6f);
+        // The menu's own music level, unless the player has set one in the settings form.
+        if (!GameEntry.Setting.GetBool(Constant.Setting.MusicVolumeChosen)) GameEntry.Sound.SetVolume("Music", 0.6f);
         _isStartGame = false;
 
         if (_directStart is { } direct)

@@ -20,7 +20,8 @@ public sealed partial class ContentCheck
     private ContentCheck(string contentRoot) => _root = contentRoot;
 
     /// <summary>Every problem found under <paramref name="contentRoot"/> (the folder holding Assets/).</summary>
-    public static IReadOnlyList<ContentProblem> Run(string contentRoot)
+    /// <param name="extraTextKeys">Dictionary keys the program around the game asks for (the desktop host's pages).</param>
+    public static IReadOnlyList<ContentProblem> Run(string contentRoot, IEnumerable<string>? extraTextKeys = null)
     {
         var check = new ContentCheck(contentRoot);
         check.CheckConfig(ProcedurePreload.DefaultConfigName);
@@ -30,6 +31,7 @@ public sealed partial class ContentCheck
         check.CheckPlayable();
         check.CheckDictionaries();
         check.CheckSeams(check.CheckTemplates());
+        check.CheckTextKeys(extraTextKeys ?? Array.Empty<string>());
         return check._problems;
     }
 

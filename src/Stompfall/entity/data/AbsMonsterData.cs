@@ -18,6 +18,9 @@ public abstract class AbsMonsterData : TargetableObjectData
     /// <summary>Shown on the HUD's monster bar.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>Dictionary key of the shown name; <see cref="Name"/> stands in where no dictionary has it.</summary>
+    public string NameKey { get; set; } = "";
+
     /// <summary>Upper bound of the random attack cooldown, seconds.</summary>
     public float AttackCd { get; set; }
 
@@ -43,6 +46,7 @@ public abstract class AbsMonsterData : TargetableObjectData
         MaxHP = row.MaxHp;
         HP = row.MaxHp;
         Name = row.Name;
+        NameKey = GameText.RowKey(row is DRBoss ? "Boss" : "Monster", row.Id, "Name");
         MoveSpeed = row.MoveSpeed;
         AttackPower = row.AttackPower;
         Defense = row.Defense;

@@ -9,6 +9,7 @@ public sealed class BossData : AbsMonsterData
         SkillId = row.SkillType;
         ToolTipSoundId = row.ToolTipSoundId;
         Tooltip = row.Tooltip;
+        TooltipKey = GameText.RowKey("Boss", row.Id, "Tooltip");
         StagePropertyType = row.StagePropertyType;
         IsNeedTooltip = row.IsNeedTooltip;
     }
@@ -20,6 +21,9 @@ public sealed class BossData : AbsMonsterData
     public int ToolTipSoundId { get; set; }
 
     public string Tooltip { get; set; }
+
+    /// <summary>Dictionary key of the hint; the table's text stands in where no dictionary has it.</summary>
+    public string TooltipKey { get; set; }
 
     /// <summary>Id of the StageProperty row of the dropped pickup (a row id, not a pickup kind).</summary>
     public int StagePropertyType { get; set; }

@@ -11,7 +11,7 @@ namespace Stompfall;
 /// </summary>
 public abstract class TargetableObject : Entity
 {
-    public const string EnemyDefeatedTooltip = "恭喜您成功消灭一个敌人！\r\n当前剩余敌人数量：";
+    public const string EnemyDefeatedTooltipKey = "Tooltip.EnemyDefeated";
     public const float EnemyDefeatedTooltipSeconds = 5f;
 
     protected TargetableObjectData? m_TargetableObjectData;
@@ -92,13 +92,19 @@ public abstract class TargetableObject : Entity
         HideEntitySafe();
     }
 
-    // The tooltip texts by enemies left, made once each.
+    // The tooltip texts by enemies left, made once each per language.
     private static string EnemiesLeftTooltip(int left)
     {
-        var tooltips = GameState.Current.EnemiesLeftTooltips;
+        var state = GameState.Current;
+        var tooltips = state.EnemiesLeftTooltips;
+        if (state.EnemiesLeftTooltipsVersion != GameText.Version)
+        {
+            tooltips.Clear();
+            state.EnemiesLeftTooltipsVersion = GameText.Version;
+        }
         if (!tooltips.TryGetValue(left, out var text))
         {
-            text = EnemyDefeatedTooltip + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text = GameText.Get(EnemyDefeatedTooltipKey) + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
             tooltips[left] = text;
         }
         return text;
