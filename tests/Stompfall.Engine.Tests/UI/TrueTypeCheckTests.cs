@@ -77,7 +77,7 @@ public sealed class TrueTypeCheckTests
     {
         for (var dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
         {
-            var font = Path.Combine(dir, "Assets", "GameMain", "Localization", "English", "Fonts", "MainFont.ttf");
+            var font = Path.Combine(dir, "Assets", "GameMain", "Fonts", "MainFont.ttf");
             if (File.Exists(Path.Combine(dir, "Stompfall.slnx")) && File.Exists(font)) return File.ReadAllBytes(font);
         }
         throw new FileNotFoundException("no shipped font above " + AppContext.BaseDirectory);

@@ -30,7 +30,7 @@ public sealed class UnplayableContentTests : IDisposable
         { "include fan-out", "Scenes/Parts/Fan1.prefab.json", 2, "expands to more than 100000 objects" },
         { "negative counts", "DataTables/Level.txt", 2, "row 9001: Enemy10001Count is -3; a count can not be negative" },
         { "counts that overflow", "DataTables/Level.txt", 2, "row 9001: MonsterCount is -2, but the level shows 4294967294 enemies" },
-        { "cut font", "Localization/English/Fonts/MainFont.ttf", 0, "the font is broken" },
+        { "cut font", "Fonts/MainFont.ttf", 0, "the font is broken" },
     };
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class UnplayableContentTests : IDisposable
                 Edit("DataTables/Level.txt", "\t9001\t第一关\t180\t3\t0\t", "\t9001\t第一关\t180\t2147483647\t2147483647\t", "\t0\t0\t3\n", "\t0\t0\t-2\n");
                 break;
             case "cut font":
-                var font = Path.Combine(_game.ContentRoot, GameMain, "Localization/English/Fonts/MainFont.ttf");
+                var font = Path.Combine(_game.ContentRoot, GameMain, "Fonts/MainFont.ttf");
                 File.WriteAllBytes(font, File.ReadAllBytes(font)[..20_000]);
                 break;
             default: throw new ArgumentException(fault);

@@ -18,13 +18,14 @@ public sealed partial class ContentCheck
     };
 
     private readonly HashSet<ContentProblem> _reported = new();
+    private Engine.LayerTable? _layerNames;
 
     // Building the template shows what parsing cannot: missing parts, cycles, the size it
     // expands to. A part included by many files is named once.
     private void CheckBuild(Prefab prefab, PrefabCache cache)
     {
-        GameLayers.Define(); // the layer and tag names the templates use are the game's own
-        foreach (var p in TemplateLoader.Check(prefab, cache.Resolve))
+        // The layer and tag names the templates use are the game's own.
+        foreach (var p in TemplateLoader.Check(prefab, cache.Resolve, _layerNames ??= GameLayers.NewTable()))
         {
             var problem = new ContentProblem(p.File, p.Line, p.Reason);
             if (_reported.Add(problem)) _problems.Add(problem);
@@ -47,12 +48,15 @@ public sealed partial class ContentCheck
         CheckFonts();
     }
 
-    // The window hands each language's font to a native loader that trusts every offset in it.
+    // The window hands the shared font and any language's own to a native loader that trusts
+    // every offset in it.
+    private static readonly string[] FontFolders = { "Assets/GameMain/Fonts", "Assets/GameMain/Localization" };
+
     private void CheckFonts()
     {
-        var dir = FullPath("Assets/GameMain/Localization");
-        if (!Directory.Exists(dir)) return;
-        foreach (var file in Directory.EnumerateFiles(dir, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var fonts = FontFolders.Select(FullPath).Where(Directory.Exists)
+            .SelectMany(dir => Directory.EnumerateFiles(dir, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        foreach (var file in fonts)
         {
             var assetPath = Path.GetRelativePath(_root, file).Replace('\\', '/');
             try

@@ -36,6 +36,8 @@ public static class GameText
     /// <summary>The key of a table row's shown text: "Monster.10001.Name". Made once per row and field.</summary>
     public static string RowKey(string table, int id, string field)
     {
+        // The content check asks with no game running: nothing to keep the key in.
+        if (!Engine.World.HasCurrent) return string.Create(CultureInfo.InvariantCulture, $"{table}.{id}.{field}");
         var keys = GameState.Current.RowKeys;
         if (!keys.TryGetValue((table, id, field), out var key))
             keys[(table, id, field)] = key = string.Create(CultureInfo.InvariantCulture, $"{table}.{id}.{field}");
