@@ -27,9 +27,11 @@ public static partial class Program
         };
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
         var parts = new WindowParts(start.ContentRoot);
-        var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
-        parts.Runner = runner;
         AutoPilot? pilot = null;
+        var focusPause = new FocusPause(static () => Raylib.IsWindowFocused(), () => pilot != null);
+        var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts },
+            new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice(), focusPause });
+        parts.Runner = runner;
         Action<QualityLevelType, bool>? onQuality = null;
         DesktopHost? host = null;
         exitCode = runner.Run(() =>

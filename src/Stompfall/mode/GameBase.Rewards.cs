@@ -3,13 +3,16 @@ using Stompfall.Framework;
 
 namespace Stompfall;
 
-/// <summary>The rewards the host grants for the mode's offers: they act on the mode that started last.</summary>
+/// <summary>
+/// The rewards the host grants for the mode's offers: they act on the mode that started last,
+/// and only while its game is still being played.
+/// </summary>
 public abstract partial class GameBase
 {
     public const int AddTimeRewardSeconds = 60;
 
-    private static readonly Action<string> s_OnAddTimeReward = _ => s_CurrentGame?.AddLevelTimer(AddTimeRewardSeconds);
-    private static readonly Action<string> s_OnAirdropReward = _ => FireAirDrop();
+    private static readonly Action<string> s_OnAddTimeReward = _ => s_CurrentGame?.GrantAddTime();
+    private static readonly Action<string> s_OnAirdropReward = _ => s_CurrentGame?.GrantAirdrop();
 
     private static GameBase? s_CurrentGame;
 
@@ -20,8 +23,35 @@ public abstract partial class GameBase
         NativeMsgReceiver.RewardHandlers.TryAdd(Constant.Setting.Airdrop, s_OnAirdropReward);
     }
 
-    /// <summary>The mode last started; a reward arriving after its game has ended still acts on it.</summary>
+    /// <summary>The mode last started.</summary>
     public static GameBase? CurrentGame => s_CurrentGame;
+
+    /// <summary>Between Initialize and Shutdown, and neither lost nor won.</summary>
+    public bool IsPlaying => _isRunning && !GameOver && !GameSucceed;
+
+    /// <summary>One more minute on the clock; a game that is over takes none.</summary>
+    public bool GrantAddTime()
+    {
+        if (!IsPlaying)
+        {
+            Log.Warning("An extra minute arrived for a game that is over; it is dropped.");
+            return false;
+        }
+        AddLevelTimer(AddTimeRewardSeconds);
+        return true;
+    }
+
+    /// <summary>The air drop; a game that is over takes none.</summary>
+    public bool GrantAirdrop()
+    {
+        if (!IsPlaying)
+        {
+            Log.Warning("An air drop arrived for a game that is over; it is dropped.");
+            return false;
+        }
+        FireAirDrop();
+        return true;
+    }
 
     private static void SetCurrentGame(GameBase game)
     {

@@ -61,7 +61,8 @@ public sealed partial class GameForm : UGuiForm, IGameForm
         Subscribe();
 
         if (_screenEffectCanvasGroup != null) _screenEffectCanvasGroup.Alpha = 0;
-        ResetSkillState();
+        // A pooled HUD comes back with the ground controls, whatever layout the last game left.
+        InitButtons();
 
         // Delivered at once: the bar is full before the first frame.
         _procedureMain?.SendHpChangedEvent();
@@ -110,6 +111,14 @@ public sealed partial class GameForm : UGuiForm, IGameForm
             }
             _screenEffectCanvasGroup.Alpha = alpha;
         }
+    }
+
+    /// <summary>Hides the strip and forgets its line, so the next game does not open on the last one's.</summary>
+    public void ClearTooltip()
+    {
+        ActiveTooltip(false);
+        _showTooltipTime = 0;
+        if (_tooltipText != null) _tooltipText.Content = "";
     }
 
     public void ActiveTooltip(bool isActive)
