@@ -28,8 +28,9 @@ public sealed class NativeMsgReceiver : Component
     /// <summary>Further handlers a receiver registers when it wakes, after its own reward keys (a key already there is refused).</summary>
     public static readonly Dictionary<string, Action<string>> RewardHandlers = new(StringComparer.Ordinal);
 
-    // A reward acts only on a game still being played: one that is over (or left) takes none.
-    private static readonly Action<string> s_OnReLife = _ => { if (SimpleGame is not { IsPlaying: false }) Player?.ReLife(); };
+    // A reward acts only on a game still being played: one that is over (or left) takes none. The
+    // hero is hidden when its game ends, and a hidden hero is revived by nothing.
+    private static readonly Action<string> s_OnReLife = _ => Player?.ReLife();
     private static readonly Action<string> s_OnAddTime = _ => SimpleGame?.GrantAddTime();
     private static readonly Action<string> s_OnAirdrop = _ => SimpleGame?.GrantAirdrop();
     private static readonly Action<string> s_OnBoughtInvincible = _ => GrantInvincible(keepForNextHero: true);
@@ -66,7 +67,7 @@ public sealed class NativeMsgReceiver : Component
     private static void GrantInvincible(bool keepForNextHero)
     {
         var hero = Player;
-        if (hero is { Available: true, playerData: not null, IsDead: false } && SimpleGame is not { IsPlaying: false })
+        if (hero is { Available: true, playerData: not null, IsDead: false })
         {
             Fire<OnInvincibkeEventArgs>(GameForm);
             return;

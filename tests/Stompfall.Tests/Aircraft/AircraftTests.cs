@@ -22,11 +22,18 @@ public sealed class AircraftTests
             var entities = World.DataTable.GetDataTable<DREntity>()!;
             var rows = string.Join("\n", entities.GetAllDataRows().Select(r => $"\t{r.Id}\tn\t{r.AssetName}")) + $"\n\t{AircraftType}\tn\tAircraft";
             World.DataTable.ReplaceTable<DREntity>(rows);
-            World.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) => Shown.Add(((ShowEntitySuccessEventArgs)e).UserData));
+            World.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
+            {
+                var data = ((ShowEntitySuccessEventArgs)e).UserData;
+                Shown.Add(data);
+                // Read as shown: a bullet that hits gives its record back to the pool, which clears it.
+                if (data is BulletData b) Shooters.Add(b.Monster);
+            });
         }
 
         public EnemyWorld World { get; }
         public List<object?> Shown { get; } = new();
+        public List<TargetableObject?> Shooters { get; } = new();
 
         /// <summary>An aircraft at <paramref name="position"/>: view range 80, arrival 3, attack cooldown 1.</summary>
         public GameAircraft Show(Vector3 position, int hp = 500, float patrolMinDeviation = 3f)
@@ -84,7 +91,7 @@ public sealed class AircraftTests
         s.World.Host.RunFrames(90); // 1.5 s: the first cooldown (1 s) has passed
         Assert.True(Vector3.Distance(plane.CachedTransform.Position, plane.NextPosition) < before);
         Assert.True(s.Bullets >= 2 && s.Bullets % 2 == 0, $"{s.Bullets} bullets");
-        Assert.All(s.Shown.OfType<BulletData>(), b => Assert.Same(plane, b.Monster));
+        Assert.All(s.Shooters, m => Assert.Same(plane, m));
         Assert.Equal(s.Bullets, s.World.Sounds.Count(f => f == EnemyWorld.SoundFile(13)));
     }
 
