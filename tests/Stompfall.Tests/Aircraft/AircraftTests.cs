@@ -211,4 +211,66 @@ public sealed class AircraftTests
         s.World.Host.RunFrames(3);
         Assert.Equal(heroHp - 30, hero.playerData!.HP);
     }
+
+    [Theory]
+    [InlineData(5f, 50f, 0f)]
+    [InlineData(-8f, 58f, 6f)]
+    public void Its_guns_hit_the_flying_hero_it_chases(float x, float y, float z)
+    {
+        using var s = new Sky();
+        s.Show(new Vector3(0, 50, 30));
+        var hero = s.World.ShowHero(new Vector3(x, y, z), hp: 5000);
+        // Held in the air where it is, as a hero on the motorbike stays.
+        for (var i = 0; i < 240; i++)
+        {
+            hero.CachedTransform.Position = new Vector3(x, y, z);
+            s.World.Host.Step();
+        }
+        Assert.True(s.Bullets >= 4, $"{s.Bullets} bullets");
+        Assert.True(hero.playerData!.HP < 5000, "no bullet hit the hero");
+    }
+
+    [Fact]
+    public void An_aircraft_that_survived_a_ram_can_still_be_shot()
+    {
+        using var s = new Sky();
+        var plane = s.Show(new Vector3(0, 50, 0), hp: 800);
+        var hero = s.World.ShowHero(new Vector3(0, 200, 0), hp: 500, attack: 100);
+        s.World.Host.Step();
+        hero.CachedTransform.Position = new Vector3(0, 49, 0);
+        s.World.Host.RunFrames(3);
+        Assert.Equal(300, plane.MonsterData!.HP);
+        hero.CachedTransform.Position = new Vector3(0, 200, -40);
+        s.World.Host.Step();
+
+        // A bullet fired into the cruising gunship, a little behind it along its way.
+        var t = plane.CachedTransform;
+        var data = new BulletData(EntityExtension.GenerateSerialId(), MonsterBase.BulletTypeId)
+        {
+            Camp = CampType.Player, Player = hero, Position = t.Position - t.Forward * 2f, Rotation = t.Rotation,
+        };
+        s.World.Show<Bullet>(data, "Bullet");
+        s.World.Host.RunFrames(10);
+        Assert.True(plane.MonsterData!.HP < 300, $"hp {plane.MonsterData.HP}");
+    }
+
+    [Fact]
+    public void A_fallen_hero_is_not_rammed()
+    {
+        using var s = new Sky();
+        var plane = s.Show(new Vector3(0, 50, 0), hp: 800);
+        var hero = s.World.ShowHero(new Vector3(0, 200, 0), hp: 500);
+        s.World.Host.Step();
+        hero.ApplyDamage(hero, 600, DamageForceType.None, 0f);
+        var gameOvers = 0;
+        s.World.Events.Subscribe(GameOverEventArgs.EventId, (_, _) => gameOvers++);
+        s.World.Host.Step();
+        var before = gameOvers;
+
+        hero.CachedTransform.Position = new Vector3(0, 49, 0);
+        s.World.Host.RunFrames(3);
+        Assert.Equal(800, plane.MonsterData!.HP);
+        Assert.Equal(0, hero.playerData!.HP);
+        Assert.Equal(before, gameOvers);
+    }
 }
