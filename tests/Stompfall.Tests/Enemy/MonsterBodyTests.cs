@@ -38,13 +38,13 @@ public sealed class MonsterBodyTests : IDisposable
         var before = monster.CachedTransform.Position;
         switch (push)
         {
-            case Push.ForceBack: monster.ForceBack(3000f, before + new Vector3(0, 0.5f, -1.5f), 6f); break;
-            case Push.AddForce: receiver.AddForce(20000f); break;
+            case Push.ForceBack: monster.ForceBack(1000f, before + new Vector3(0, 0.5f, -1.5f), 6f); break;
+            case Push.AddForce: receiver.AddForce(1000f); break;
             case Push.AddForceTimed: receiver.StartCoroutine(receiver.AddForceTimed(12f)); break;
         }
         _world.Host.RunGameSeconds(0.4f);
         var moved = Vector3.Distance(before, monster.CachedTransform.Position);
-        Assert.True(moved > 0.3f, $"pushed {moved:0.00} units");
+        Assert.True(moved > 0.45f, $"pushed {moved:0.00} units"); // standing, it drifts about 0.2
 
         _world.Host.RunGameSeconds(3f);
         Assert.False(monster.IsPushed);
