@@ -69,6 +69,15 @@ public sealed partial class GameForm : UGuiForm, IGameForm
         currentGameMode = GameEntry.DataNode.TryGetData<string>(Constant.DataNode.currentGameMode, out var mode) && mode != null ? mode : "";
 
         SetCurrentHud(this);
+        // A HUD opening while a dialog is up (the next game's HUD under its reward offer) goes beneath it.
+        KeepAbove(UIFormId.TipsForm);
+        KeepAbove(UIFormId.TipsSmallForm);
+    }
+
+    private static void KeepAbove(UIFormId dialog)
+    {
+        var form = GameEntry.UI.GetUIForm(dialog);
+        if (form != null) GameEntry.UI.RefocusUIForm(form.UIForm);
     }
 
     protected override void OnClose(bool isShutdown, object? userData)

@@ -130,6 +130,19 @@ public sealed class PlayEndTests : IDisposable
     }
 
     [Fact]
+    public void The_next_games_hud_opens_beneath_the_reward_offer_after_a_restart_from_defeat()
+    {
+        var (main, _) = Start(PlatformType.Vivo);
+        main.CurrentGame!.GameLevelTime = 0.05f;
+        _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/RestartBtn");
+        var offer = _hands.WaitForm<TipsForm>(UIFormId.TipsForm);
+        Assert.True(_game.Host.RunUntil(() => GameEntry.UI.GetUIForm(UIFormId.GameForm) != null, 120), "no new HUD");
+        _game.Host.RunFrames(2);
+        var hud = GameEntry.UI.GetUIForm(UIFormId.GameForm)!;
+        Assert.True(offer.Depth > hud.Depth, $"the HUD ({hud.Depth}) is drawn over the offer ({offer.Depth})");
+    }
+
+    [Fact]
     public void An_offer_answers_its_first_press_only()
     {
         var (main, _) = Start();
