@@ -31,7 +31,7 @@ public static class AssetUtility
 
     public static string GetEntityAsset(string assetName) => Cached(s_EntityAsset, assetName, static n => $"Assets/GameMain/Entities/{n}{TemplateExtension}");
 
-    public static string GetUIFormAsset(string assetName) => $"Assets/GameMain/UI/UIForms/{assetName}{TemplateExtension}";
+    public static string GetUIFormAsset(string assetName) => Cached(s_UIFormAsset, assetName, static n => $"Assets/GameMain/UI/UIForms/{n}{TemplateExtension}");
 
     public static string GetUISpriteAsset(string assetName) => $"Assets/GameMain/UI/UISprites/{assetName}.png";
 
@@ -43,6 +43,8 @@ public static class AssetUtility
     private static readonly Dictionary<string, string> s_EntityAsset = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> s_UISoundAsset = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> s_MusicAsset = new(StringComparer.Ordinal);
+    // An offer waiting for the small dialog asks for its form every frame.
+    private static readonly Dictionary<string, string> s_UIFormAsset = new(StringComparer.Ordinal);
 
     private static string Cached(Dictionary<string, string> cache, string assetName, Func<string, string> build)
     {
