@@ -172,6 +172,18 @@ public sealed class PlayEndTests : IDisposable
         Assert.False(GameEntry.Platform.IsAllowAddTime);
     }
 
+    [Fact]
+    public void An_air_drop_due_while_another_dialog_is_up_comes_once_that_dialog_has_gone()
+    {
+        var (main, hero) = Start();
+        hero.playerData!.HP = 1_000_000; // a minute among the level's monsters without falling
+        var other = _hands.WaitForm<TipsSmallForm>(OpenSmallDialog());
+        _game.Host.RunGameSeconds(GameBase.AirDropTimerCd + 1f);
+
+        _hands.Press(other, "Panel/CancelBtn");
+        Dialog(GameBase.AirdropTips);
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("-5")]
