@@ -35,6 +35,8 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
     private VideoPanel? _video;
     private NoticePanel? _notice;
     private bool _disposed;
+    private bool _holdsGameSpeed;
+    private float _speedBeforeVideo = 1f;
 
     /// <summary>
     /// Plugs the host into the world's frame: its panels tick after the UI, its messages go out in
@@ -106,9 +108,11 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
         if (_video.IsOpen)
         {
             Log.Warning("Desktop host: a video for '{0}' is still playing; the one for '{1}' is not shown.", Logged(_video.Key), Logged(key));
+            _outbox.Enqueue((NativeMsgReceiver.RewardedVideoAdClosed, key));
             return;
         }
         _video.Open(key, Texts());
+        HoldGame();
         Log.Info("Desktop host: playing a rewarded video for '{0}' ({1} s).", Logged(key), Options.VideoSeconds);
     }
 
@@ -117,6 +121,29 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
         if (_video is not { IsOpen: true }) return;
         Log.Info("Desktop host: the video for '{0}' was closed early; no reward.", Logged(_video.Key));
         _video.Close();
+        ReleaseGame();
+        // The game learns that no reward comes (a fallen hero waiting for its revive then falls for good).
+        _outbox.Enqueue((NativeMsgReceiver.RewardedVideoAdClosed, _video.Key));
+    }
+
+    /// <summary>The game speed is held at 0 by the video panel (as a phone's video covers the game and pauses it).</summary>
+    public bool HoldsGameSpeed => _holdsGameSpeed;
+
+    // As on a phone, the game stands still while the video covers it; it comes back at the speed it had.
+    private void HoldGame()
+    {
+        var game = GameEntry.IsReady ? GameEntry.Base : null;
+        if (_holdsGameSpeed || game == null) return;
+        _holdsGameSpeed = true;
+        _speedBeforeVideo = game.GameSpeed;
+        game.GameSpeed = 0f;
+    }
+
+    private void ReleaseGame()
+    {
+        if (!_holdsGameSpeed) return;
+        _holdsGameSpeed = false;
+        if (GameEntry.IsReady) GameEntry.Base.GameSpeed = _speedBeforeVideo;
     }
 
     private void ShowAd()
@@ -141,6 +168,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
     public void FrameUpdate(float dt)
     {
         if (_video == null || !_video.Advance(_world.Time.UnscaledDeltaTime)) return;
+        ReleaseGame();
         Log.Info("Desktop host: the video for '{0}' was watched to the end.", Logged(_video.Key));
         _outbox.Enqueue((NativeMsgReceiver.RewardedVideoAdSuccess, _video.Key));
     }
@@ -160,7 +188,8 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
                 Log.Warning("Desktop host: no message receiver; '{0}' with '{1}' is lost.", message.Method, Logged(message.Text));
                 continue;
             }
-            receiver.OnRewardedVideoAdSuccess(message.Text);
+            if (message.Method == NativeMsgReceiver.RewardedVideoAdClosed) receiver.OnRewardedVideoAdClosed(message.Text);
+            else receiver.OnRewardedVideoAdSuccess(message.Text);
         }
     }
 
@@ -181,6 +210,7 @@ public sealed class DesktopHost : IHostActivity, IFrameSystem, IInputSource, IDi
     {
         if (_disposed) return;
         _disposed = true;
+        ReleaseGame();
         _world.RemoveSystem(this);
         _world.RemoveInputSource(this);
         var state = GameState.Of(_world);

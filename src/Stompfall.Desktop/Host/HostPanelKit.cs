@@ -13,6 +13,9 @@ internal static class HostPanelKit
     /// <summary>Above every form and the HUD.</summary>
     public const int SortingOrder = 30000;
 
+    /// <summary>The back key closes a host panel before anything of the game's.</summary>
+    public const int BackPriority = 1000;
+
     private const int UiLayer = 5;
 
     /// <summary>A full-screen canvas with a veil that catches every pointer, built inactive.</summary>

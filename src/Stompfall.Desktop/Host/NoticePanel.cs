@@ -22,6 +22,8 @@ public sealed class NoticePanel
         CloseButton = HostPanelKit.Button(panel, "CloseBtn", new Vector2(0, -215), new Vector2(240, 64), HostPalette.Accent, HostPalette.DarkText, 28,
             out _closeLabel);
         CloseButton.OnClick.AddListener(onClose);
+        // Esc closes the panel, before any dialog of the game beneath it.
+        CloseButton.GameObject.AddComponent<BackButton>().Priority = HostPanelKit.BackPriority;
     }
 
     public bool IsOpen => _root.ActiveSelf;

@@ -52,6 +52,8 @@ public sealed class VideoPanel
         CloseButton = HostPanelKit.Button(panel, "CloseBtn", new Vector2(0, -175), new Vector2(240, 64), HostPalette.Steel, HostPalette.Text, 28,
             out _closeLabel);
         CloseButton.OnClick.AddListener(onClose);
+        // Esc closes the panel, before any dialog of the game beneath it.
+        CloseButton.GameObject.AddComponent<BackButton>().Priority = HostPanelKit.BackPriority;
     }
 
     public bool IsOpen => _root.ActiveSelf;

@@ -30,9 +30,11 @@ public static partial class Program
         var parts = new WindowParts(start.ContentRoot);
         // Content that cannot load leaves the game before its menu: the errors go on screen, not a blank window.
         var banner = new LoadErrorBanner();
-        var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts, banner }, new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice() });
-        parts.Runner = runner;
         AutoPilot? pilot = null;
+        var focusPause = new FocusPause(static () => Raylib.IsWindowFocused(), () => pilot != null);
+        var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts, banner },
+            new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice(), focusPause });
+        parts.Runner = runner;
         Action<QualityLevelType, bool>? onQuality = null;
         DesktopHost? host = null;
         return runner.Run(() =>

@@ -50,7 +50,8 @@ public sealed class VirtualControlDriver
             var pointer = UiEventSystem.FirstVirtualPointerId + i;
             if (Bindings.IsPressed(input, action))
             {
-                var target = Target(world, i, action);
+                // The pause key is the back key: over a dialog, a page or the pause screen it presses their way back.
+                var target = action == InputActions.Pause ? ui.FindBackTarget() ?? Target(world, i, action) : Target(world, i, action);
                 if (target != null) ui.Press(pointer, target);
             }
             else if (!Bindings.IsHeld(input, action) && ui.IsPressed(pointer))

@@ -52,6 +52,8 @@ public sealed class GameState
     internal Player? RewardPlayer;
     internal GameBase? RewardGame;
     internal GameForm? RewardHud;
+    // Invincibility bought before a level, waiting for its hero.
+    internal bool PendingInvincible;
 
     internal string? MainFont;
     internal int? MusicSerialId;
@@ -63,6 +65,8 @@ public sealed class GameState
     internal readonly Dictionary<string, string> EntityAssets = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string> UISoundAssets = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string> MusicAssets = new(StringComparer.Ordinal);
+    // An offer waiting for the small dialog asks for its form every frame.
+    internal readonly Dictionary<string, string> UIFormAssets = new(StringComparer.Ordinal);
     internal readonly Dictionary<int, string> EnemiesLeftTooltips = new();
     internal int EnemiesLeftTooltipsVersion = -1;
     internal readonly Dictionary<(string Table, int Id, string Field), string> RowKeys = new();

@@ -32,7 +32,7 @@ public static class AssetUtility
 
     public static string GetEntityAsset(string assetName) => Cached(static s => s.EntityAssets, assetName, static n => $"Assets/GameMain/Entities/{n}{TemplateExtension}");
 
-    public static string GetUIFormAsset(string assetName) => $"Assets/GameMain/UI/UIForms/{assetName}{TemplateExtension}";
+    public static string GetUIFormAsset(string assetName) => Cached(static s => s.UIFormAssets, assetName, static n => $"Assets/GameMain/UI/UIForms/{n}{TemplateExtension}");
 
     public static string GetUISpriteAsset(string assetName) => $"Assets/GameMain/UI/UISprites/{assetName}.png";
 

@@ -10,7 +10,8 @@ public static class EnumUtility
     /// <summary>The member of that name; any other text is logged and gives the member with value 0.</summary>
     public static T StringConvertToEnum<T>(string? text) where T : struct, Enum
     {
-        if (text != null && !IsNumeric(text) && Enum.TryParse<T>(text, false, out var value) && Enum.IsDefined(value)) return value;
+        // A list of names ("Player, Enemy") parses as the members' combined value, which may name a third member.
+        if (text != null && !IsNumeric(text) && text.IndexOf(',') < 0 && Enum.TryParse<T>(text, false, out var value) && Enum.IsDefined(value)) return value;
         Log.Error("转换枚举{0}失败:{1}", text, $"'{text}' is no member of {typeof(T).Name}");
         return default;
     }

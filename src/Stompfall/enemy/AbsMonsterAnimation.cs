@@ -41,7 +41,10 @@ public abstract class AbsMonsterAnimation : Component
     public virtual void AddForce(float force)
     {
         var body = Transform.Parent?.GameObject.GetComponent<Rigidbody>();
-        body?.AddForce((Transform.Up - Transform.Forward) * force);
+        if (body == null) return;
+        // A walking monster's body follows its agent and takes no force until it is freed.
+        Monster?.BeginPush();
+        body.AddForce((Transform.Up - Transform.Forward) * force);
     }
 
     /// <summary>Pushes the monster straight back, from <paramref name="force"/> easing out to rest over 1/8 s of physics time.</summary>
@@ -50,6 +53,7 @@ public abstract class AbsMonsterAnimation : Component
         var parent = Transform.Parent;
         var body = parent?.GameObject.GetComponentInChildren<Rigidbody>();
         if (parent == null || body == null) yield break;
+        Monster?.BeginPush();
         var direction = Vector3.Normalize(-parent.Forward);
         var t = 0f;
         while (t < 1f)

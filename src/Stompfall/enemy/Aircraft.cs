@@ -23,13 +23,17 @@ public class Aircraft : MonsterBase
     public const float ExplosionSurvivalTime = 3f;
 
     private Collider? m_Collider;
+    private bool m_HasRammed;
 
     public override bool IsAircraft => true;
 
     public override bool IsFlicker => true;
 
-    /// <summary>The body collider (a trigger); off once the aircraft has rammed the hero.</summary>
+    /// <summary>The body collider (a trigger); it stays on after a ram, so the hero's bullets still hit.</summary>
     public Collider? Collider => m_Collider;
+
+    /// <summary>The aircraft has rammed the hero in this appearance; it rams once only.</summary>
+    public bool HasRammed => m_HasRammed;
 
     /// <summary>A point with its height clamped to the cruising band.</summary>
     public static Vector3 ClampHeight(Vector3 point) => new(point.X, Math.Clamp(point.Y, MinHeight, MaxHeight), point.Z);
@@ -43,6 +47,7 @@ public class Aircraft : MonsterBase
         CachedTransform.Position = m_OriginPosition;
         m_Collider = GetComponent<Collider>();
         if (m_Collider != null) m_Collider.Enabled = true;
+        m_HasRammed = false;
         m_IsBattle = false;
         GameObject.Tag = Constant.Tag.SkyMonster;
         m_NextPosition = ClampHeight(BornPointUtility.GetRandomFlyPoint());
@@ -100,14 +105,40 @@ public class Aircraft : MonsterBase
     // Ramming: both sides take their fixed damage once per appearance, defence aside.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (m_Collider == null || !m_Collider.Enabled || IsDead) return;
+        if (m_HasRammed || IsDead) return;
         var otherObject = other.GameObject;
         if (otherObject.Layer != Constant.Layer.PlayerLayer) return;
         var player = otherObject.GetComponentInParent<Player>();
-        if (player == null) return;
+        // A fallen hero (dead, or waiting for its revive) is not rammed: it takes no damage now.
+        if (player == null || player.playerData == null || player.IsDead) return;
+        m_HasRammed = true;
         ApplyDamage(player, RamDamageToAircraft, DamageForceType.None, 0f);
         player.ApplyDamage(this, RamDamageToPlayer, DamageForceType.None, 0f);
-        m_Collider.Enabled = false;
+    }
+
+    /// <summary>
+    /// One bullet from every weapon point, each aimed at the middle of the hero's body: the guns sit
+    /// off the aircraft's axis, and bullets parallel to it would pass beside the hero.
+    /// </summary>
+    public override void Shoot()
+    {
+        var hero = PlayerEntity;
+        var body = hero?.CharacterController;
+        if (hero == null || body == null || body.IsDestroyed)
+        {
+            base.Shoot();
+            return;
+        }
+        var target = body.Bounds.Center;
+        for (var i = 0; i < m_WeaponPoints.Length; i++)
+        {
+            var point = m_WeaponPoints[i];
+            if (point == null || point.IsDestroyed) continue;
+            var from = point.Transform.Position;
+            var aim = target - from;
+            var rotation = aim.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vector3.Normalize(aim), Vector3.UnitY) : point.Transform.Rotation;
+            ShootFrom(from, rotation);
+        }
     }
 
     protected override void OnDead(Entity attacker)

@@ -9,6 +9,57 @@ public abstract partial class MonsterBase
 {
     private static readonly WaitForSeconds s_StandUpDelay = new(1f);
     private static readonly WaitForSeconds s_AgentBackDelay = new(0.5f);
+    private static readonly WaitForSeconds s_PushSettleDelay = new(0.5f);
+
+    public const float PushRestSpeed = 0.2f;
+    public const float PushLongest = 2f;
+
+    private Coroutine? m_PushCoroutine;
+
+    /// <summary>A push is moving the monster's body (outside a knock-down).</summary>
+    public bool IsPushed => m_PushCoroutine != null;
+
+    /// <summary>
+    /// Frees the body of a walking monster for a push, as the knock-down does: outside a knock-down
+    /// the body only follows the agent (kinematic), and a force would move it not at all. Once the
+    /// push has died away the agent takes the body back. False when there is no body to push.
+    /// </summary>
+    public bool BeginPush()
+    {
+        var body = m_Rigidbody;
+        if (body == null || IsAircraft || !Available || !GameObject.ActiveInHierarchy) return false;
+        // Already the physics' own: a knock-down or an earlier push is under way.
+        if (!body.IsKinematic) return true;
+        body.IsKinematic = false;
+        if (m_NavMeshAgent != null) m_NavMeshAgent.Enabled = false;
+        m_PushCoroutine = StartCoroutine(SettleAfterPush(body));
+        return true;
+    }
+
+    private IEnumerator SettleAfterPush(Rigidbody body)
+    {
+        yield return s_PushSettleDelay;
+        var waited = 0f;
+        while (waited < PushLongest && HorizontalSpeed(body.Velocity) > PushRestSpeed)
+        {
+            waited += Time.FixedDeltaTime;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        m_PushCoroutine = null;
+        body.Velocity = Vector3.Zero;
+        body.IsKinematic = true;
+        if (m_NavMeshAgent != null && !IsDead) m_NavMeshAgent.Enabled = true;
+    }
+
+    private static float HorizontalSpeed(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    // A knock-down owns the body from its start to its end; a push in progress gives way to it.
+    private void StopPush()
+    {
+        if (m_PushCoroutine == null) return;
+        StopCoroutine(m_PushCoroutine);
+        m_PushCoroutine = null;
+    }
 
     /// <summary>The velocity waiting for the next physics step, if any.</summary>
     public bool IsVelocityPending => m_IsVelocityPending;
@@ -39,6 +90,7 @@ public abstract partial class MonsterBase
         // Aircraft have no agent and are never knocked down.
         if (agent == null || body == null) yield break;
 
+        StopPush();
         agent.Enabled = false;
         // In the air the body is the physics' own; the agent takes it back once the monster is up.
         body.IsKinematic = false;

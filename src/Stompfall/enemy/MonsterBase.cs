@@ -167,6 +167,7 @@ public abstract partial class MonsterBase : TargetableObject
             events.Unsubscribe(PlayerSlowDownEventArgs.EventId, m_OnSlowDown);
         m_PlayerTransform = null;
         m_PlayerEntity = null;
+        m_PushCoroutine = null;
         base.OnHide(isShutdown, userData);
     }
 
@@ -203,8 +204,10 @@ public abstract partial class MonsterBase : TargetableObject
         if (m_Animator != null) m_Animator.Speed = AIUtility.CalculateAnimatorSpeed(speed);
     }
 
-    public override void ForceBack(float force, Vector3 center, float radius) =>
-        m_Rigidbody?.AddExplosionForce(force, center, radius);
+    public override void ForceBack(float force, Vector3 center, float radius)
+    {
+        if (BeginPush()) m_Rigidbody!.AddExplosionForce(force, center, radius);
+    }
 
     /// <summary>Tells the HUD the monster's name, portrait and hit points.</summary>
     public virtual void SendHpChangeEnvent()
@@ -231,15 +234,20 @@ public abstract partial class MonsterBase : TargetableObject
         {
             var point = m_WeaponPoints[i];
             if (point == null || point.IsDestroyed) continue;
-            var at = point.Transform.Position;
-            var bullet = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
-            bullet.Camp = CampType.Enemy;
-            bullet.Position = at;
-            bullet.Rotation = point.Transform.Rotation;
-            bullet.Monster = this;
-            GameEntry.Entity.ShowBullet(bullet);
-            GameEntry.Sound.PlaySoundWav(ShootSoundId, at);
+            ShootFrom(point.Transform.Position, point.Transform.Rotation);
         }
+    }
+
+    /// <summary>One enemy bullet from there, flying along the rotation's forward, with the shot sound.</summary>
+    protected void ShootFrom(Vector3 position, Quaternion rotation)
+    {
+        var bullet = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
+        bullet.Camp = CampType.Enemy;
+        bullet.Position = position;
+        bullet.Rotation = rotation;
+        bullet.Monster = this;
+        GameEntry.Entity.ShowBullet(bullet);
+        GameEntry.Sound.PlaySoundWav(ShootSoundId, position);
     }
 
     /// <summary>Binds the model's animation controller and its event receiver to this monster.</summary>

@@ -16,16 +16,22 @@ public sealed class NativeMsgReceiver : Component
     public const string BannerAdSuccess = "OnBannerAdSuccess";
     public const string FullScreeAdSuccess = "OnFullScreeAdSuccess";
 
+    /// <summary>The host's word that a rewarded video ended without its reward (closed early, or not shown).</summary>
+    public const string RewardedVideoAdClosed = "OnRewardedVideoAdClosed";
+
     public const string GetWeapon1 = "GetWeapon1";
     public const string OnPlayerInvincibke = "OnPlayerInvincibke";
 
     private readonly Dictionary<string, Action<string>> m_MsgDic = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Method, string? Text)> m_Inbox = new();
 
+    // A reward acts only on a game still being played: one that is over (or left) takes none. The
+    // hero is hidden when its game ends, and a hidden hero is revived by nothing.
     private static readonly Action<string> s_OnReLife = _ => Player?.ReLife();
-    private static readonly Action<string> s_OnAddTime = _ => SimpleGame?.AddLevelTimer(GameBase.AddTimeRewardSeconds);
-    private static readonly Action<string> s_OnAirdrop = _ => Fire<AirDropEventArgs>(SimpleGame);
-    private static readonly Action<string> s_OnInvincible = _ => Fire<OnInvincibkeEventArgs>(GameForm);
+    private static readonly Action<string> s_OnAddTime = _ => SimpleGame?.GrantAddTime();
+    private static readonly Action<string> s_OnAirdrop = _ => SimpleGame?.GrantAirdrop();
+    private static readonly Action<string> s_OnBoughtInvincible = _ => GrantInvincible(keepForNextHero: true);
+    private static readonly Action<string> s_OnInvincible = _ => GrantInvincible(keepForNextHero: false);
 
     public int EventCount => m_MsgDic.Count;
 
@@ -38,7 +44,38 @@ public sealed class NativeMsgReceiver : Component
     /// <summary>The current game's HUD opened last; it sends the invincibility event.</summary>
     public static GameForm? GameForm => GameState.Current.RewardHud;
 
+    /// <summary>
+    /// Invincibility bought with the offer before a level, which arrived while no hero was in play
+    /// (the video ends before the level's hero is shown): the next hero shown takes it.
+    /// </summary>
+    public static bool PendingInvincible
+    {
+        get => GameState.Current.PendingInvincible;
+        private set => GameState.Current.PendingInvincible = value;
+    }
+
     public static void SetPlayer(Player player) => GameState.Of(player.World).RewardPlayer = player;
+
+    /// <summary>Hands the kept invincibility to a hero being shown; true once per purchase.</summary>
+    public static bool TakePendingInvincible()
+    {
+        var pending = PendingInvincible;
+        PendingInvincible = false;
+        return pending;
+    }
+
+    // To the hero in play; bought before the level, it waits for the hero; else a game that is over takes none.
+    private static void GrantInvincible(bool keepForNextHero)
+    {
+        var hero = Player;
+        if (hero is { Available: true, playerData: not null, IsDead: false })
+        {
+            Fire<OnInvincibkeEventArgs>(GameForm);
+            return;
+        }
+        if (keepForNextHero) PendingInvincible = true;
+        else Log.Warning("Invincibility arrived for a game that is over; it is dropped.");
+    }
 
     public static void SetSimpleGame(GameBase game) => GameState.Current.RewardGame = game;
 
@@ -50,7 +87,8 @@ public sealed class NativeMsgReceiver : Component
         AddEvent(Constant.Setting.ReLife, s_OnReLife);
         AddEvent(Constant.Setting.AddTime, s_OnAddTime);
         AddEvent(Constant.Setting.Airdrop, s_OnAirdrop);
-        AddEvent(GetWeapon1, s_OnInvincible);
+        PendingInvincible = false;
+        AddEvent(GetWeapon1, s_OnBoughtInvincible);
         AddEvent(OnPlayerInvincibke, s_OnInvincible);
         Log.Info("注册Android回调事件完成，共注册事件{0}个.", m_MsgDic.Count);
     }
@@ -84,6 +122,16 @@ public sealed class NativeMsgReceiver : Component
     public void OnBannerAdSuccess(string message) => MsgProcess(message);
     public void OnFullScreeAdSuccess(string message) => MsgProcess(message);
 
+    /// <summary>A rewarded video ended without its reward: whoever waits for that key learns it (queued event).</summary>
+    public void OnRewardedVideoAdClosed(string message)
+    {
+        var events = GameEntry.Event;
+        if (events == null) return;
+        var e = ReferencePool.Acquire<RewardDeclinedEventArgs>();
+        e.Key = message;
+        events.Fire(this, e);
+    }
+
     public bool MsgProcess(string? message)
     {
         if (string.IsNullOrEmpty(message))
@@ -105,7 +153,7 @@ public sealed class NativeMsgReceiver : Component
         while (m_Inbox.TryDequeue(out var message)) Deliver(message.Method, message.Text);
     }
 
-    // Only the three success methods can be reached from outside; any other name is refused
+    // Only the three success methods and the closed notice can be reached from outside; any other name is refused
     // rather than looked up, so the host's text never picks what code runs.
     private void Deliver(string methodName, string? text)
     {
@@ -114,6 +162,7 @@ public sealed class NativeMsgReceiver : Component
             case RewardedVideoAdSuccess: OnRewardedVideoAdSuccess(text ?? ""); break;
             case BannerAdSuccess: OnBannerAdSuccess(text ?? ""); break;
             case FullScreeAdSuccess: OnFullScreeAdSuccess(text ?? ""); break;
+            case RewardedVideoAdClosed: OnRewardedVideoAdClosed(text ?? ""); break;
             default: Log.Warning("The host sent '{0}', which the receiver does not handle; ignored.", ForLog(methodName)); break;
         }
     }

@@ -23,6 +23,7 @@ public abstract partial class GameBase
     protected bool _isInitMap;
     protected float _airdropTimer;
     protected TooltipType _tooltipType;
+    private bool _isRunning;
 
     private readonly EventHandler<GameEventArgs> _onShowEntitySuccess;
     private readonly EventHandler<GameEventArgs> _onShowEntityFailure;
@@ -57,6 +58,7 @@ public abstract partial class GameBase
     public virtual void Initialize()
     {
         _isInitMap = false;
+        _isRunning = true;
         GameOver = false;
         GameSucceed = false;
 
@@ -76,6 +78,7 @@ public abstract partial class GameBase
 
     public virtual void Shutdown()
     {
+        _isRunning = false;
         var events = GameEntry.Event;
         events.Unsubscribe(GameOverEventArgs.EventId, _onGameOver);
         events.Unsubscribe(ShowEntitySuccessEventArgs.EventId, _onShowEntitySuccess);

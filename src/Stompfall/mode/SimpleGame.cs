@@ -63,8 +63,9 @@ public sealed class SimpleGame : GameBase
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         base.Update(elapseSeconds, realElapseSeconds);
-        if (GameOver || GameSucceed || GameLevelTime <= 0) return;
+        if (GameOver || GameSucceed) return;
 
+        // A clock that starts at 0 or less (a level row without time) ends the game at once.
         GameLevelTime -= elapseSeconds;
         _airdropTimer -= elapseSeconds;
         if (GameLevelTime <= 0)
@@ -84,11 +85,9 @@ public sealed class SimpleGame : GameBase
         var platform = GameEntry.Platform;
         var adsAllowed = platform != null && platform.AllowPlayPlatformAd(PlatformType.HuaWei);
         if (adsAllowed && _airdropTimer <= 0) RequestOffer(TooltipType.Airdrop);
-        if (adsAllowed && platform!.IsAllowAddTime && GameLevelTime < AddTimeOfferBelow)
-        {
-            RequestOffer(TooltipType.AddTime);
+        // The once-a-game offer is spent only when its dialog has opened; else it is asked again.
+        if (adsAllowed && platform!.IsAllowAddTime && GameLevelTime < AddTimeOfferBelow && RequestOffer(TooltipType.AddTime))
             platform.SetAddTimeState(false);
-        }
 
         if (GameEntry.DataNode.GetData<int>(Constant.DataNode.EnemyCount) <= 0)
         {

@@ -23,7 +23,8 @@ public partial class Player
     protected override void OnApplyDamage(Entity attacker, int damageHp, bool isPlayAnimation)
     {
         var data = playerData;
-        if (data == null) return;
+        // A fallen hero takes no more damage: its death, or its revive offer, is already under way.
+        if (data == null || data.HP <= 0) return;
         data.HP -= damageHp;
         if (isPlayAnimation)
         {
@@ -34,23 +35,23 @@ public partial class Player
         FirePlayerHpChangeNow();
         if (data.HP != 0) return;
 
-        var platform = GameEntry.Platform;
-        if (platform != null && platform.IsAllowReLife)
-        {
-            platform.SetReLifeState(false);
-            GameEntry.UI?.OpenUIForm(UIFormId.TipsSmallForm, this);
-        }
-        else
-        {
-            FireGameOver();
-            StartCoroutine(DeathSequence());
-        }
+        if (!OfferRevive()) Die();
         OnDead(attacker);
+    }
+
+    /// <summary>The end of the hero: the match is lost and the body falls.</summary>
+    private void Die()
+    {
+        _isReviveOffered = false;
+        _isWaitingForRevive = false;
+        FireGameOver();
+        StartCoroutine(DeathSequence());
     }
 
     protected override void OnDead(Entity attacker)
     {
         base.OnDead(attacker);
+        ShowFrostBeam(false);
         animator?.SetTrigger(PlayerStates.Die);
         GameEntry.Sound?.PlaySoundMp3(DeathSoundId);
     }
@@ -71,6 +72,8 @@ public partial class Player
     {
         var data = playerData;
         if (data == null) return;
+        _isReviveOffered = false;
+        _isWaitingForRevive = false;
         data.HP = data.MaxHP;
         FirePlayerHpChangeNow();
         animator?.SetTrigger(PlayerStates.ReLife);

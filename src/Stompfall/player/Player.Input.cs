@@ -9,7 +9,7 @@ public partial class Player
 {
     // Bound once per hero so that showing and hiding it does not make new delegates.
     private EventHandler<GameEventArgs>? _onPlayerJump, _onPlayerFly, _onPlayerAttack1, _onPlayerAttack2,
-        _onPlayerSkill1, _onPlayerSkill2, _onPlayerSkill3, _onPlayerUp, _onPlayerDown, _onGameOver, _onInvincibke, _onOpenUiFormSuccess;
+        _onPlayerSkill1, _onPlayerSkill2, _onPlayerSkill3, _onPlayerUp, _onPlayerDown, _onGameOver, _onInvincibke, _onOpenUiFormSuccess, _onRewardDeclined;
 
     private void Subscribe(bool subscribe)
     {
@@ -29,6 +29,7 @@ public partial class Player
             _onGameOver = (_, _) => OnGameOver();
             _onInvincibke = (_, _) => OnInvincibkeSuccess();
             _onOpenUiFormSuccess = (_, e) => OnOpenUiFormSuccess((OpenUIFormSuccessEventArgs)e);
+            _onRewardDeclined = (_, e) => OnRewardDeclined((RewardDeclinedEventArgs)e);
         }
 
         Toggle(events, subscribe, PlayerJumpEventArgs.EventId, _onPlayerJump);
@@ -44,6 +45,7 @@ public partial class Player
         Toggle(events, subscribe, GameSuccessEventArgs.EventId, _onGameOver!);
         Toggle(events, subscribe, OnInvincibkeEventArgs.EventId, _onInvincibke!);
         Toggle(events, subscribe, OpenUIFormSuccessEventArgs.EventId, _onOpenUiFormSuccess!);
+        Toggle(events, subscribe, RewardDeclinedEventArgs.EventId, _onRewardDeclined!);
     }
 
     private static void Toggle(EventComponent events, bool subscribe, int id, EventHandler<GameEventArgs> handler)
@@ -58,9 +60,11 @@ public partial class Player
         }
     }
 
+    private bool IsFallen => playerData == null || playerData.HP <= 0;
+
     private void OnPlayerJump()
     {
-        if (IsJump) return;
+        if (IsJump || IsFallen) return;
         IsJump = true;
         animator?.SetTrigger(PlayerStates.Jump);
         checkJumpCount = 0;
@@ -70,6 +74,7 @@ public partial class Player
 
     private void OnPlayerFly(PlayerFlyEventArgs e)
     {
+        if (IsFallen) return;
         flyIndex = e.FlyIndex;
         if (flyIndex == 2) playerAircraftBody = playerAircraftBody2;
         else if (flyIndex == 1) playerAircraftBody = FindRingAnimator(FlyRingName);
@@ -115,7 +120,10 @@ public partial class Player
         if (!IsJump && IsCanAttack) animator?.SetTrigger(PlayerStates.Attack1);
     }
 
-    private void OnPlayerAttack2() => Shoot();
+    private void OnPlayerAttack2()
+    {
+        if (!IsFallen) Shoot();
+    }
 
     private void OnPlayerSkill1()
     {

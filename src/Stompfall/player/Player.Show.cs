@@ -60,7 +60,12 @@ public partial class Player
         EnabledPlayerEngine(false);
         GetAndSetJumpGravity(normalGravity);
         EnabledNormalPerspective(true);
+        _isReviveOffered = false;
+        _isWaitingForRevive = false;
+        ShowFrostBeam(false);
         NativeMsgReceiver.SetPlayer(this);
+        // Invincibility bought before the level, whose video ended before this hero was there.
+        if (NativeMsgReceiver.TakePendingInvincible()) OnInvincibkeSuccess();
     }
 
     protected override void OnHide(bool isShutdown, object? userData)
@@ -149,6 +154,7 @@ public partial class Player
         weaponEffect = GetComponentInChildren<ParticleScaler>()?.GameObject;
         playerEngine = GetComponentsInChildren<PlayerEngine>(includeInactive: true);
         weaponPoint = GetComponentsInChildren<WeaponPoint>();
+        frostBeam = CachedTransform.Find(FrostBeamName)?.GameObject;
     }
 
     private ParticleSystem[] ActiveParticles(string path)

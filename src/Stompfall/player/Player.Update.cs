@@ -9,6 +9,8 @@ public partial class Player
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        // Shown with a record of another kind: OnShow has said so once; the hero stays inert.
+        if (playerData == null) return;
         CameraFollowStep(elapseSeconds);
         if (isDeforming)
         {
@@ -52,7 +54,8 @@ public partial class Player
         var data = playerData!;
         if (_isGetJoystic && HasJoystick)
         {
-            joystick!.VerticalAxisSpeed = IsCantMove ? 0f : IsFly ? data.FlyMoveSpeed : data.MoveSpeed;
+            // A fallen hero waiting for its revive lies still.
+            joystick!.VerticalAxisSpeed = IsCantMove || data.HP <= 0 ? 0f : IsFly ? data.FlyMoveSpeed : data.MoveSpeed;
             return;
         }
 

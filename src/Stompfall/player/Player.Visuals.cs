@@ -17,7 +17,23 @@ public partial class Player
 
     private GameObject? _mainCamera;
 
-    public void ShowSkill1Effect(bool isShow) => PlayParticles(skill1ParticleSystems, isShow);
+    public const string FrostBeamName = "FrostBeam";
+
+    private GameObject? frostBeam;
+
+    /// <summary>The frost beam is up (shown with the first skill's ice aura, from the sword's draw to the end of the whirl).</summary>
+    public bool IsFrostBeamShown => frostBeam is { IsDestroyed: false, ActiveSelf: true };
+
+    public void ShowSkill1Effect(bool isShow)
+    {
+        PlayParticles(skill1ParticleSystems, isShow);
+        ShowFrostBeam(isShow);
+    }
+
+    private void ShowFrostBeam(bool isShow)
+    {
+        if (frostBeam != null && !frostBeam.IsDestroyed && frostBeam.ActiveSelf != isShow) frostBeam.SetActive(isShow);
+    }
 
     public void ShowSkill2Effect(bool isShow) => PlayParticles(skill2ParticleSystems, isShow);
 

@@ -59,7 +59,8 @@ public sealed partial class GameForm
     /// <summary>Pauses through the result form in its pause role; a game already paused stays as it is.</summary>
     public void OnPauseBgnClick()
     {
-        if (GameEntry.Base.IsGamePaused) return;
+        // Over a result form (the game is over, or paused already) there is nothing to pause.
+        if (GameEntry.Base.IsGamePaused || GameEntry.UI.HasUIForm(UIFormId.ResultForm)) return;
         if (_procedureMain != null) _procedureMain.IsGamePause = true;
         GameEntry.UI.OpenUIForm(UIFormId.ResultForm, _procedureMain);
     }
@@ -82,12 +83,15 @@ public sealed partial class GameForm
         SetFlyButton(1, isFlyCarValid, isFlyCarValid ? 3 : 1);
     }
 
+    /// <summary>The layout a game starts with: ground controls, the car to take (not the motorbike), no panel, no cooldown, no tooltip.</summary>
     public void InitButtons()
     {
         ShowFlyButtons();
+        ChangeEtcBtnState(false);
         ShowBtnSpace(true, false);
         monsterInfo?.Hide();
         ResetSkillState();
+        ClearTooltip();
     }
 
     private void ShowFlyButtons()

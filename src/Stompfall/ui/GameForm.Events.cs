@@ -123,6 +123,7 @@ public sealed partial class GameForm
 
     private void OnNextLevelUI(object? sender, GameEventArgs e)
     {
+        InitButtons();
         var simple = IsSimpleMode;
         Log.Info(simple ? "简单模式" : "生存模式");
         ShowFullHp(simple);

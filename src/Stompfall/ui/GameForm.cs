@@ -61,13 +61,23 @@ public sealed partial class GameForm : UGuiForm, IGameForm
         Subscribe();
 
         if (_screenEffectCanvasGroup != null) _screenEffectCanvasGroup.Alpha = 0;
-        ResetSkillState();
+        // A pooled HUD comes back with the ground controls, whatever layout the last game left.
+        InitButtons();
 
         // Delivered at once: the bar is full before the first frame.
         _procedureMain?.SendHpChangedEvent();
         currentGameMode = GameEntry.DataNode.TryGetData<string>(Constant.DataNode.currentGameMode, out var mode) && mode != null ? mode : "";
 
         Corvane.NativeMsgReceiver.SetGameForm(this);
+        // A HUD opening while a dialog is up (the next game's HUD under its reward offer) goes beneath it.
+        KeepAbove(UIFormId.TipsForm);
+        KeepAbove(UIFormId.TipsSmallForm);
+    }
+
+    private static void KeepAbove(UIFormId dialog)
+    {
+        var form = GameEntry.UI.GetUIForm(dialog);
+        if (form != null) GameEntry.UI.RefocusUIForm(form.UIForm);
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -110,6 +120,14 @@ public sealed partial class GameForm : UGuiForm, IGameForm
             }
             _screenEffectCanvasGroup.Alpha = alpha;
         }
+    }
+
+    /// <summary>Hides the strip and forgets its line, so the next game does not open on the last one's.</summary>
+    public void ClearTooltip()
+    {
+        ActiveTooltip(false);
+        _showTooltipTime = 0;
+        if (_tooltipText != null) _tooltipText.Content = "";
     }
 
     public void ActiveTooltip(bool isActive)

@@ -35,9 +35,23 @@ public sealed class ResultForm : UGuiForm, IResultForm
     /// <summary>The pause has taken effect (game speed 0).</summary>
     public bool IsGamePause => isGamePause;
 
+    private BackButton? _continueByBack;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        if (GoOnBtn != null)
+        {
+            _continueByBack = GoOnBtn.GetComponent<BackButton>() ?? GoOnBtn.AddComponent<BackButton>();
+            _continueByBack.Priority = PauseBackPriority;
+        }
+    }
+
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        // The back key continues only a paused game; over a defeat or a victory it does nothing.
+        if (_continueByBack != null) _continueByBack.Enabled = false;
         procedureMain = userData as ProcedureMain;
         isGamePause = false;
         gamePauseTimer = 0f;
@@ -58,6 +72,7 @@ public sealed class ResultForm : UGuiForm, IResultForm
         gamePauseTimer += elapseSeconds;
         SetKey(TooltipText, PauseTextKey);
         GoOnBtn?.SetActive(true);
+        if (_continueByBack != null) _continueByBack.Enabled = true;
         SetKey(GoOnBtnText, GoOnTextKey);
         if (gamePauseTimer > PauseDelay)
         {
@@ -70,6 +85,7 @@ public sealed class ResultForm : UGuiForm, IResultForm
     /// <summary>The defeat role: no way on, only restart and return.</summary>
     public void OnGameOver()
     {
+        if (_continueByBack != null) _continueByBack.Enabled = false;
         GoOnBtn?.SetActive(false);
         SetKey(TooltipText, FailureTextKey);
     }
@@ -77,6 +93,7 @@ public sealed class ResultForm : UGuiForm, IResultForm
     /// <summary>The victory role: on to the next level while levels remain.</summary>
     public void OnGameSucceed()
     {
+        if (_continueByBack != null) _continueByBack.Enabled = false;
         SetKey(GoOnBtnText, NextLevelTextKey);
         GoOnBtn?.SetActive(CurrentLevel() < LastLevel);
         SetKey(TooltipText, SuccessTextKey);

@@ -19,9 +19,17 @@ public sealed class TipsForm : UGuiForm
     public GameObject? WuDiBtn;
 
     private int m_ChoseWeapon = 1;
+    private bool _videoAsked;
+    private bool _closing;
     private readonly object[] _rewardArgs = new object[1];
 
     public int ChoseWeapon => m_ChoseWeapon;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        MarkBackButton("Panel/UnWatchBtn", OfferBackPriority);
+    }
 
     protected override void OnOpen(object? userData)
     {
@@ -30,6 +38,8 @@ public sealed class TipsForm : UGuiForm
         SetKey(TipsTex, RewardTextKey);
         WuDiBtn?.SetActive(true);
         m_ChoseWeapon = 1;
+        _videoAsked = false;
+        _closing = false;
     }
 
     public void OnWeapon(int index) => m_ChoseWeapon = index;
@@ -37,6 +47,9 @@ public sealed class TipsForm : UGuiForm
     /// <summary>Asks for the video and ends the choice without waiting for the video's outcome; the form stays open.</summary>
     public void OnWatchVideoBtnClick()
     {
+        // One video per offer: a second press would ask for a second one.
+        if (_videoAsked || _closing) return;
+        _videoAsked = true;
         _rewardArgs[0] = RewardKeyPrefix + m_ChoseWeapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
         GameEntry.Ad.ShowRewardedVideoAd(_rewardArgs);
         GameEntry.Event.Fire(this, ReferencePool.Acquire<OnWeaponChoseFinishEventArgs>());
@@ -44,6 +57,9 @@ public sealed class TipsForm : UGuiForm
 
     public void OnUnWatchClick()
     {
+        // Pressed again during the fade-out: the choice has already ended.
+        if (_closing) return;
+        _closing = true;
         Close();
         GameEntry.Event.Fire(this, ReferencePool.Acquire<OnWeaponChoseFinishEventArgs>());
     }

@@ -12,6 +12,22 @@ public sealed class TipsSmallForm : UGuiForm, ITipsSmallForm
 
     private Action? _sureBtnEvent;
     private Action? _cancelBtnEvent;
+    private bool _answered;
+
+    /// <summary>A button has been pressed since the dialog opened; it fades out and answers no more.</summary>
+    public bool IsAnswered => _answered;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        MarkBackButton("Panel/CancelBtn", SmallDialogBackPriority);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _answered = false;
+    }
 
     public void Refresh(string tips, string sureBtnText, Action? sureBtnEvent, Action? cancelBtnEvent)
     {
@@ -23,6 +39,9 @@ public sealed class TipsSmallForm : UGuiForm, ITipsSmallForm
 
     public void OnSureBtnClick()
     {
+        // The first press answers; one during the fade-out would ask for a second video.
+        if (_answered) return;
+        _answered = true;
         PlayUISound(ClickSoundId);
         _sureBtnEvent?.Invoke();
         Close();
@@ -30,6 +49,8 @@ public sealed class TipsSmallForm : UGuiForm, ITipsSmallForm
 
     public void OnCancelBtnClick()
     {
+        if (_answered) return;
+        _answered = true;
         PlayUISound(ClickSoundId);
         _cancelBtnEvent?.Invoke();
         Close(true);

@@ -46,6 +46,20 @@ public abstract class UGuiForm : UIFormLogic
         StartCoroutine(CloseCo(FadeTime));
     }
 
+    /// <summary>Lets the back key (Esc) press the button at that path under the form while it is shown.</summary>
+    protected void MarkBackButton(string path, int priority)
+    {
+        var button = Transform.Find(path)?.GameObject;
+        if (button == null) return;
+        var back = button.GetComponent<BackButton>() ?? button.AddComponent<BackButton>();
+        back.Priority = priority;
+    }
+
+    /// <summary>Back-key priorities: a small dialog over the level offer over the pause screen.</summary>
+    public const int SmallDialogBackPriority = 200;
+    public const int OfferBackPriority = 150;
+    public const int PauseBackPriority = 100;
+
     public void PlayUISound(int uiSoundId) => GameEntry.Sound.PlayUISound(uiSoundId);
 
     /// <summary>Shows the text of a dictionary key, and keeps it in the current language.</summary>

@@ -120,4 +120,111 @@ public sealed class DesktopHostGameTests : IDisposable
         Assert.True(AppLifetime.IsQuitRequested);
         Assert.Contains(log.MessagesAt(LogLevel.Info), m => m == "Host quit permission: 0");
     }
+
+    private Action<Stompfall.Engine.Input.InputState>? _write;
+
+    private void Key(HeadlessHost frames, Stompfall.Engine.Input.Key key)
+    {
+        var world = _world!;
+        var source = world.AddInputSource(Stompfall.Engine.InputOrder.Devices, () => { _write?.Invoke(world.Input); _write = null; });
+        _write = i => i.SetKey(key, true);
+        frames.Step();
+        _write = i => i.SetKey(key, false);
+        frames.Step();
+        world.RemoveInputSource(source);
+        frames.RunFrames(2);
+    }
+
+    private ProcedureMain Playing(HeadlessHost frames)
+    {
+        WaitFor(frames, nameof(ProcedureMain));
+        Assert.True(frames.RunUntil(() => NativeMsgReceiver.Player?.playerData != null, 300), "the hero was not shown");
+        frames.RunFrames(60);
+        return GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)] // paused already: it stays paused
+    public void The_game_stands_still_under_the_video_panel_and_comes_back_at_the_speed_it_had(float speed)
+    {
+        var frames = Boot("", GameMode.Simple);
+        var main = Playing(frames);
+        GameEntry.Base.GameSpeed = speed;
+        var clock = main.CurrentGame!.GameLevelTime;
+
+        GameEntry.Ad.ShowRewardedVideoAd(new object[] { Constant.Setting.Airdrop });
+        frames.RunFrames((int)(_host!.Options.VideoSeconds * 60) - 10);
+        Assert.True(_host.Video!.IsOpen);
+        Assert.Equal(0f, GameEntry.Base.GameSpeed);
+        Assert.Equal(clock, main.CurrentGame!.GameLevelTime);
+
+        frames.RunFrames(20);
+        Assert.False(_host.Video.IsOpen);
+        Assert.Equal(speed, GameEntry.Base.GameSpeed);
+    }
+
+    [Fact]
+    public void A_revive_video_closed_early_ends_the_match_in_defeat()
+    {
+        var frames = Boot("", GameMode.Simple);
+        var main = Playing(frames);
+        var hero = NativeMsgReceiver.Player!;
+        hero.ApplyDamage(hero, hero.playerData!.HP + 1, DamageForceType.None, 0f);
+        Assert.True(frames.RunUntil(() => (GameEntry.UI.GetUIForm(UIFormId.TipsSmallForm) as TipsSmallForm)?._tipsText?.Content == "再给我一次<color=cyan>机会</color>！", 60),
+            "no revive offer");
+        var dialog = (TipsSmallForm)GameEntry.UI.GetUIForm(UIFormId.TipsSmallForm)!;
+        var sure = dialog.Transform.Find("Panel/SureBtn")!.GameObject.GetComponent<Button>()!;
+        sure.OnClick.Invoke(sure);
+        Assert.True(_host!.Video!.IsOpen);
+        frames.RunFrames(30);
+        Assert.False(main.CurrentGame!.GameOver); // still watching
+
+        _host.Video.CloseButton.OnClick.Invoke(_host.Video.CloseButton);
+        Assert.True(frames.RunUntil(() => main.CurrentGame!.GameOver, 30), "the fallen hero played on");
+        Assert.True(frames.RunUntil(() => GameEntry.UI.HasUIForm(UIFormId.ResultForm), 30));
+        Assert.Equal(0, hero.playerData?.HP ?? 0);
+    }
+
+    [Fact]
+    public void Esc_closes_a_host_page_and_a_video_without_its_reward()
+    {
+        var frames = Boot("", GameMode.Simple);
+        var main = Playing(frames);
+        GameEntry.Ad.MoreWonderful(Array.Empty<object>());
+        Assert.True(_host!.Notice!.IsOpen);
+        Key(frames, Stompfall.Engine.Input.Key.Escape);
+        Assert.False(_host.Notice.IsOpen, "Esc left the page open");
+        Assert.False(GameEntry.UI.HasUIForm(UIFormId.ResultForm), "Esc paused the game under the page");
+
+        var clock = main.CurrentGame!.GameLevelTime;
+        GameEntry.Ad.ShowRewardedVideoAd(new object[] { Constant.Setting.AddTime });
+        Key(frames, Stompfall.Engine.Input.Key.Escape);
+        Assert.False(_host.Video!.IsOpen, "Esc left the video playing");
+        frames.RunFrames((int)(_host.Options.VideoSeconds * 60) + 5);
+        Assert.True(main.CurrentGame!.GameLevelTime <= clock, "a video closed early granted its reward");
+        Assert.Equal(1f, GameEntry.Base.GameSpeed);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // the built-in pilot plays on
+    public void Losing_the_window_focus_pauses_play(bool piloted, bool paused)
+    {
+        var frames = Boot("", GameMode.Simple);
+        var main = Playing(frames);
+        var focused = true;
+        var focus = new Stompfall.Desktop.Window.FocusPause(() => focused, () => piloted);
+        focus.Sample(_world!, 1280, 720);
+        focused = false;
+        focus.Sample(_world!, 1280, 720);
+        frames.RunFrames(90); // the pause screen stops the game a second after it opened
+
+        Assert.Equal(paused, main.IsGamePause);
+        Assert.Equal(paused, GameEntry.UI.HasUIForm(UIFormId.ResultForm));
+        Assert.Equal(paused, GameEntry.Base.IsGamePaused);
+        focus.Sample(_world!, 1280, 720); // still away: no second pause
+        Assert.Equal(paused ? 1 : 0, focus.Pauses);
+    }
 }

@@ -22,11 +22,18 @@ public sealed class AircraftTests
             var entities = World.DataTable.GetDataTable<DREntity>()!;
             var rows = string.Join("\n", entities.GetAllDataRows().Select(r => $"\t{r.Id}\tn\t{r.AssetName}")) + $"\n\t{AircraftType}\tn\tAircraft";
             World.DataTable.ReplaceTable<DREntity>(rows);
-            World.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) => Shown.Add(((ShowEntitySuccessEventArgs)e).UserData));
+            World.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
+            {
+                var data = ((ShowEntitySuccessEventArgs)e).UserData;
+                Shown.Add(data);
+                // Read as shown: a bullet that hits gives its record back to the pool, which clears it.
+                if (data is BulletData b) Shooters.Add(b.Monster);
+            });
         }
 
         public EnemyWorld World { get; }
         public List<object?> Shown { get; } = new();
+        public List<TargetableObject?> Shooters { get; } = new();
 
         /// <summary>An aircraft at <paramref name="position"/>: view range 80, arrival 3, attack cooldown 1.</summary>
         public GameAircraft Show(Vector3 position, int hp = 500, float patrolMinDeviation = 3f)
@@ -84,7 +91,7 @@ public sealed class AircraftTests
         s.World.Host.RunFrames(90); // 1.5 s: the first cooldown (1 s) has passed
         Assert.True(Vector3.Distance(plane.CachedTransform.Position, plane.NextPosition) < before);
         Assert.True(s.Bullets >= 2 && s.Bullets % 2 == 0, $"{s.Bullets} bullets");
-        Assert.All(s.Shown.OfType<BulletData>(), b => Assert.Same(plane, b.Monster));
+        Assert.All(s.Shooters, m => Assert.Same(plane, m));
         Assert.Equal(s.Bullets, s.World.Sounds.Count(f => f == EnemyWorld.SoundFile(13)));
     }
 
@@ -203,5 +210,67 @@ public sealed class AircraftTests
         hero.CachedTransform.Position = new Vector3(0, 49, 0);
         s.World.Host.RunFrames(3);
         Assert.Equal(heroHp - 30, hero.playerData!.HP);
+    }
+
+    [Theory]
+    [InlineData(5f, 50f, 0f)]
+    [InlineData(-8f, 58f, 6f)]
+    public void Its_guns_hit_the_flying_hero_it_chases(float x, float y, float z)
+    {
+        using var s = new Sky();
+        s.Show(new Vector3(0, 50, 30));
+        var hero = s.World.ShowHero(new Vector3(x, y, z), hp: 5000);
+        // Held in the air where it is, as a hero on the motorbike stays.
+        for (var i = 0; i < 240; i++)
+        {
+            hero.CachedTransform.Position = new Vector3(x, y, z);
+            s.World.Host.Step();
+        }
+        Assert.True(s.Bullets >= 4, $"{s.Bullets} bullets");
+        Assert.True(hero.playerData!.HP < 5000, "no bullet hit the hero");
+    }
+
+    [Fact]
+    public void An_aircraft_that_survived_a_ram_can_still_be_shot()
+    {
+        using var s = new Sky();
+        var plane = s.Show(new Vector3(0, 50, 0), hp: 800);
+        var hero = s.World.ShowHero(new Vector3(0, 200, 0), hp: 500, attack: 100);
+        s.World.Host.Step();
+        hero.CachedTransform.Position = new Vector3(0, 49, 0);
+        s.World.Host.RunFrames(3);
+        Assert.Equal(300, plane.MonsterData!.HP);
+        hero.CachedTransform.Position = new Vector3(0, 200, -40);
+        s.World.Host.Step();
+
+        // A bullet fired into the cruising gunship, a little behind it along its way.
+        var t = plane.CachedTransform;
+        var data = new BulletData(EntityExtension.GenerateSerialId(), MonsterBase.BulletTypeId)
+        {
+            Camp = CampType.Player, Player = hero, Position = t.Position - t.Forward * 2f, Rotation = t.Rotation,
+        };
+        s.World.Show<Bullet>(data, "Bullet");
+        s.World.Host.RunFrames(10);
+        Assert.True(plane.MonsterData!.HP < 300, $"hp {plane.MonsterData.HP}");
+    }
+
+    [Fact]
+    public void A_fallen_hero_is_not_rammed()
+    {
+        using var s = new Sky();
+        var plane = s.Show(new Vector3(0, 50, 0), hp: 800);
+        var hero = s.World.ShowHero(new Vector3(0, 200, 0), hp: 500);
+        s.World.Host.Step();
+        hero.ApplyDamage(hero, 600, DamageForceType.None, 0f);
+        var gameOvers = 0;
+        s.World.Events.Subscribe(GameOverEventArgs.EventId, (_, _) => gameOvers++);
+        s.World.Host.Step();
+        var before = gameOvers;
+
+        hero.CachedTransform.Position = new Vector3(0, 49, 0);
+        s.World.Host.RunFrames(3);
+        Assert.Equal(800, plane.MonsterData!.HP);
+        Assert.Equal(0, hero.playerData!.HP);
+        Assert.Equal(before, gameOvers);
     }
 }

@@ -132,6 +132,19 @@ public class RowParsingTests
         Assert.Equal("IgnoreDefense", EnumUtility.EnumConvertToString(StagePropertyType.IgnoreDefense));
     }
 
+    // A list parses as the members' combined value: "Player, Enemy" is 3, which is Neutral.
+    [Theory]
+    [InlineData("Player, Enemy", "Vivo, Oppo")]
+    [InlineData("Player,Enemy", "Vivo,Oppo")]
+    [InlineData("Enemy, Enemy", "HuaWei, HuaWei")]
+    public void A_list_of_names_is_no_member_in_either_copy(string camps, string platforms)
+    {
+        using var log = Log.Capture();
+        Assert.Equal(CampType.Unknown, EnumUtility.StringConvertToEnum<CampType>(camps));
+        Assert.Equal(PlatformType.Unknown, Corvane.EnumUtility.StringConvertToEnum<PlatformType>(platforms));
+        Assert.Equal(2, log.Errors);
+    }
+
     private static T Parse<T>(string line) where T : DataRowBase, new()
     {
         var row = new T();

@@ -21,6 +21,37 @@ public sealed class MonsterBodyTests : IDisposable
         return targets.Exists(c => c.GameObject == monster.GameObject);
     }
 
+    public enum Push { ForceBack, AddForce, AddForceTimed }
+
+    [Theory]
+    [InlineData(Push.ForceBack)]
+    [InlineData(Push.AddForce)]
+    [InlineData(Push.AddForceTimed)]
+    public void A_push_moves_a_walking_monster_and_it_walks_again_after(Push push)
+    {
+        _world.ShowHero(new Vector3(40, 0, 40));
+        var monster = _world.ShowMonster<Monster>(Vector3.Zero, hp: 1000);
+        _world.Host.RunGameSeconds(1f);
+        var receiver = monster.Animator!.GameObject.GetComponent<AbsMonsterAnimation>()!;
+        monster.NavMeshAgent!.Speed = 0f; // standing: whatever moves it now is the push
+        _world.Host.RunGameSeconds(0.2f);
+        var before = monster.CachedTransform.Position;
+        switch (push)
+        {
+            case Push.ForceBack: monster.ForceBack(1000f, before + new Vector3(0, 0.5f, -1.5f), 6f); break;
+            case Push.AddForce: receiver.AddForce(1000f); break;
+            case Push.AddForceTimed: receiver.StartCoroutine(receiver.AddForceTimed(12f)); break;
+        }
+        _world.Host.RunGameSeconds(0.4f);
+        var moved = Vector3.Distance(before, monster.CachedTransform.Position);
+        Assert.True(moved > 0.45f, $"pushed {moved:0.00} units"); // standing, it drifts about 0.2
+
+        _world.Host.RunGameSeconds(3f);
+        Assert.False(monster.IsPushed);
+        Assert.True(monster.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(monster.NavMeshAgent!.Enabled, "the monster does not walk again");
+    }
+
     [Theory]
     [InlineData("shoved down")]
     [InlineData("crate dropped on it")]

@@ -29,7 +29,13 @@ public sealed class ProcedureLaunch : GameProcedure
     private static void InitLanguageSettings()
     {
         var baseComponent = GameEntry.Base;
-        if (baseComponent.EditorResourceMode && baseComponent.EditorLanguage != Language.Unspecified) return;
+        if (baseComponent.EditorResourceMode && baseComponent.EditorLanguage != Language.Unspecified)
+        {
+            // The editor's own language wins over the settings and the system.
+            GameEntry.Localization.Language = baseComponent.EditorLanguage;
+            Log.Info("Init language settings complete, current language is '{0}' (editor).", baseComponent.EditorLanguage.ToString());
+            return;
+        }
 
         var stored = GameEntry.Setting.GetString(Constant.Setting.Language);
         var language = LanguageRules.Choose(GameEntry.Localization.SystemLanguage, stored, out var fallback);

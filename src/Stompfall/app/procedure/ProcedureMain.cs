@@ -143,6 +143,7 @@ public sealed class ProcedureMain : GameProcedure
 
     protected override void OnLeave(IFsm<ProcedureComponent> procedureOwner, bool isShutdown)
     {
+        CloseSmallDialogs();
         if (gameForm != null)
         {
             CloseFormSafe("GameForm", gameForm, isShutdown);
@@ -226,14 +227,16 @@ public sealed class ProcedureMain : GameProcedure
     private void OnGameOver(object? sender, GameEventArgs e)
     {
         HideAllEntities();
+        CloseSmallDialogs();
         IsGameFailer = true;
-        GameEntry.UI.OpenUIForm(UIFormId.ResultForm, this);
+        OpenResult();
     }
 
     private void OnGameSuccess(object? sender, GameEventArgs e)
     {
         HideAllEntities();
-        GameEntry.UI.OpenUIForm(UIFormId.ResultForm, this);
+        CloseSmallDialogs();
+        OpenResult();
         Log.Info("游戏成功");
     }
 
@@ -241,13 +244,49 @@ public sealed class ProcedureMain : GameProcedure
     {
         if (GameEntry.Base.IsGamePaused) GameEntry.Base.GameSpeed = 1f;
         HideAllEntities();
+        CloseSmallDialogs();
         _isRestartGame = true;
     }
 
     private void OnReturnToMenu(object? sender, GameEventArgs e)
     {
         HideAllEntities();
+        CloseSmallDialogs();
         if (GameEntry.Base.IsGamePaused) GameEntry.Base.GameSpeed = 1f;
+    }
+
+    /// <summary>
+    /// The result form in its defeat or victory role. When the pause form is up (a pause asked for
+    /// in the last moment of play), that form takes the role: a second one would not open.
+    /// </summary>
+    private void OpenResult()
+    {
+        if (resultForm is IResultForm open && GameEntry.UI.HasUIForm(UIFormId.ResultForm))
+        {
+            IsGamePause = false;
+            if (GameEntry.Base.IsGamePaused) GameEntry.Base.GameSpeed = 1f;
+            if (IsGameFailer) open.OnGameOver();
+            else open.OnGameSucceed();
+            return;
+        }
+        GameEntry.UI.OpenUIForm(UIFormId.ResultForm, this);
+    }
+
+    // The small offer dialogs belong to the game they were opened in: its end, its restart and
+    // leaving it close them, so none answers for a game that is over.
+    private static void CloseSmallDialogs() => GameEntry.UI.GetUIForm(UIFormId.TipsSmallForm)?.Close(true);
+
+    /// <summary>
+    /// Pauses play as the HUD's pause button does (the host asks when the window loses focus);
+    /// false when there is no game in play or it is paused already.
+    /// </summary>
+    public bool RequestPause()
+    {
+        if (currentGame is not { GameOver: false, GameSucceed: false } || IsGamePause || _isRestartGame) return false;
+        if (gameForm is not GameForm hud || !GameEntry.UI.HasUIForm(UIFormId.GameForm)) return false;
+        if (GameEntry.UI.HasUIForm(UIFormId.ResultForm)) return false;
+        hud.OnPauseBgnClick();
+        return IsGamePause;
     }
 
     private void OnAttackFreeMan(object? sender, GameEventArgs e)

@@ -42,6 +42,10 @@ public sealed partial class ContentCheck
                 + r.Boss10001Count + r.Boss10002Count + r.Boss10003Count + r.Boss10004Count + r.AircraftCount;
             if (shown != r.MonsterCount)
                 Add(TablePath<DRLevel>(), LineOf<DRLevel>(r.Id), $"row {r.Id}: MonsterCount is {r.MonsterCount}, but the level shows {shown} enemies with its aircraft");
+            // A level with no time on its clock is lost as it starts.
+            if (!(r.MaxTime > 0))
+                Add(TablePath<DRLevel>(), LineOf<DRLevel>(r.Id),
+                    $"row {r.Id}: MaxTime is {r.MaxTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}; a level needs more than 0 seconds");
         }
     }
 
