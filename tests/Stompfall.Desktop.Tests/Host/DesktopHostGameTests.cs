@@ -31,6 +31,7 @@ public sealed class DesktopHostGameTests : IDisposable
         _world = GameStartup.Build(new GameStartOptions
         {
             ContentRoot = _content.Root, SettingsFile = _content.SettingsFile, DirectStartMode = directStart, DirectStartLevel = 9001,
+            SystemLanguage = Stompfall.Framework.Localization.Language.ChineseSimplified, // the texts asserted are the game's own Chinese
         });
         _host = DesktopHostSetup.AttachToWindowRun(_world, options);
         return new HeadlessHost(_world);
