@@ -4,13 +4,14 @@
 #   bash tools/screenshots/make.sh            every picture
 #   bash tools/screenshots/make.sh car skill  only those
 #   bash tools/screenshots/make.sh --try 'start --level 9001; in_play; press 1; snap; sleep 0.3; snap'
-#       plays the given steps (the helpers below) and keeps every snap in /tmp/stompfall-try/
+#       plays the given steps (the helpers below) and keeps every snap in /tmp/stompfall-try/ (or $STOMPFALL_TRY)
 # Needs xvfb, xdotool and imagemagick (apt-get install xvfb xdotool imagemagick).
 # A picture is the frame the game saves on F12 (next to its log), made 960 wide as a JPEG.
 set -eu
 cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
+try_dir=${STOMPFALL_TRY:-/tmp/stompfall-try}
 all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute
      settings settings-en menu-en menu-tw menu-ko play-en play-tw play-ko"
 
@@ -69,8 +70,8 @@ if [ "${1:-}" = --inside ]; then
     cp "$file" "$work/$name.png"
     if [ "$name" = try ]; then
       shots=$((${shots:-0} + 1))
-      cp "$file" "/tmp/stompfall-try/$shots.png"
-      echo "/tmp/stompfall-try/$shots.png"
+      cp "$file" "$try_dir/$shots.png"
+      echo "$try_dir/$shots.png"
     fi
   }
 
@@ -230,9 +231,10 @@ dotnet build src/Stompfall.Desktop -c Release -nologo -v q
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 if [ "${1:-}" = --try ]; then
-  rm -rf /tmp/stompfall-try && mkdir -p /tmp/stompfall-try "$tmp/try"
+  # Only what an earlier try left there goes: the folder may be one the caller already had.
+  mkdir -p "$try_dir" "$tmp/try" && rm -f "$try_dir"/[0-9]*.png "$try_dir"/game.log
   xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside try "$tmp/try" "$2"
-  cp "$tmp/try/game.log" /tmp/stompfall-try/game.log
+  cp "$tmp/try/game.log" "$try_dir/game.log"
   exit 0
 fi
 mkdir -p docs/images
