@@ -34,8 +34,8 @@ public static class Hero
         skill2.With(Effects.Aura("#ff8a2a", 1.1f, 110, 3.5f, 0.26f));
         skill2.Child("Embers").With(Effects.Aura("#ffd060", 1.6f, 40, 1.5f, 0.1f));
 
-        // The hero scales its shadow marker by 2 when shown: this spot is then 1.6 across, soft enough to read the street through.
-        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", 0.8f, "opacity", 0.4f));
+        // The hero scales its shadow marker by 2 when shown: this spot is then 1.4 across, a little wider than its stance,, lying on the street or pavement below.
+        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", 0.7f, "opacity", 0.6f, "groundLayer", "Building"));
 
         root.Add(FrostBeam());
         return root.ToJson();

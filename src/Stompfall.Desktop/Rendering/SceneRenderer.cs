@@ -192,17 +192,20 @@ public sealed class SceneRenderer : IDisposable
     }
 }
 
-/// <summary>The blob shadows a view sees, as one instanced batch of flat dark spots.</summary>
+/// <summary>
+/// The blob shadows a view sees, as one instanced batch of flat soft spots. The spot is a cool
+/// near-black blended by its alpha, so the ground under it keeps its own colour, only darker.
+/// </summary>
 internal sealed class ShadowSpots : IDisposable
 {
     public void Dispose() => _batch.DisposeStreams();
 
     private static readonly EngineMaterial SpotMaterial = new()
     {
-        Name = "BlobShadow", Color = Stompfall.Engine.Color.Black, Texture = GeneratedTextures.Blob, Unlit = true, Transparent = true,
+        Name = "BlobShadow", Color = new Stompfall.Engine.Color(0.04f, 0.05f, 0.08f), Texture = GeneratedTextures.Shadow, Unlit = true, Transparent = true,
     };
 
-    private readonly InstanceBatch _batch = new(new BatchKey(PrimitiveMeshes.Get(MeshShape.Plane)!, GeneratedTextures.Blob, SpotMaterial, Vector2.One, false));
+    private readonly InstanceBatch _batch = new(new BatchKey(PrimitiveMeshes.Get(MeshShape.Plane)!, GeneratedTextures.Shadow, SpotMaterial, Vector2.One, false));
 
     public InstanceBatch Gather(in ViewContext view, RegistryList<ProjectedShadow> shadows)
     {

@@ -27,16 +27,34 @@ uniform float uvWorld;
 uniform vec3 emission;
 uniform float unlit;
 
+uniform float rim;
+
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out float fragFog;
+out vec2 fragFoot;
 
-vec3 shade(vec3 n, vec3 albedo)
+// Sky light from above, a darker warm bounce from the street below, the sun, and for moving
+// things (characters, cars) a thin rim of sky light on the edges turned away from the camera
+// that lifts them off the street.
+vec3 shade(vec3 n, vec3 albedo, vec3 world)
 {
     if (unlit > 0.5) return albedo + emission;
     float sun = max(dot(n, -lightDir), 0.0);
-    float sky = 0.72 + 0.28 * n.y;
-    return albedo * (ambientColor * sky + lightColor * sun) + emission;
+    vec3 ground = ambientColor * vec3(0.60, 0.55, 0.50);
+    vec3 c = albedo * (mix(ground, ambientColor * 1.08, 0.5 + 0.5 * n.y) + lightColor * sun);
+    if (rim > 0.5)
+    {
+        float edge = 1.0 - abs(dot(n, normalize(cameraPos - world)));
+        c += (ambientColor * 0.55 + lightColor * 0.2) * (edge * edge * edge * 0.7);
+    }
+    return c + emission;
+}
+
+// Height above the street and how upright the face is: walls and legs darken near the street.
+vec2 foot(vec3 n, vec3 world)
+{
+    return vec2(world.y, unlit > 0.5 ? 0.0 : 1.0 - abs(n.y));
 }
 
 float fogAmount(vec3 world)
@@ -61,7 +79,7 @@ void main()
     float r = floor(rgb / 65536.0);
     float g = floor((rgb - r * 65536.0) / 256.0);
     float b = rgb - r * 65536.0 - g * 256.0;
-    vec4 tint = vec4(r, g, b, alpha * 255.0) / 255.0;
+    vec4 tint = vec4(r, g, b, alpha) / 255.0;
 
     vec4 world = m * vec4(vertexPosition, 1.0);
     vec3 axes = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
@@ -77,7 +95,8 @@ void main()
     }
     fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * tint * colDiffuse;
-    fragColor = vec4(shade(n, albedo.rgb), albedo.a);
+    fragColor = vec4(shade(n, albedo.rgb, world.xyz), albedo.a);
+    fragFoot = foot(n, world.xyz);
     fragFog = fogAmount(world.xyz);
     gl_Position = mvp * world;
 }
@@ -90,7 +109,8 @@ void main()
 {
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * colDiffuse;
-    fragColor = vec4(shade(vertexNormal, albedo.rgb), albedo.a);
+    fragColor = vec4(shade(vertexNormal, albedo.rgb, vertexPosition), albedo.a);
+    fragFoot = foot(vertexNormal, vertexPosition);
     fragFog = fogAmount(vertexPosition);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
@@ -100,14 +120,22 @@ void main()
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in float fragFog;
+in vec2 fragFoot;
 uniform sampler2D texture0;
 uniform vec3 fogColor;
 out vec4 finalColor;
 
+// Linear up to 0.8, then easing towards white instead of clipping: sunlit pavement keeps its grain.
+vec3 shoulder(vec3 c)
+{
+    return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-max(c - 0.8, 0.0) * 5.0));
+}
+
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * fragColor;
-    finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
+    c.rgb *= 1.0 - 0.3 * fragFoot.y * (1.0 - smoothstep(0.0, 0.9, fragFoot.x));
+    finalColor = vec4(mix(shoulder(c.rgb), fogColor, fragFog), c.a);
 }
 ";
 
