@@ -39,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
         _baked = new BakedScene(log);
         _dynamic = new DynamicScene(_meshes, log);
         _shadows = new ShadowSpots();
-        _effects = new EffectsDrawer(log);
+        _effects = new EffectsDrawer(log, _meshes);
         _skyMaterial = Raylib.LoadMaterialDefault();
         if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
     }
