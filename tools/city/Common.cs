@@ -9,11 +9,14 @@ public static class Common
         "#d8a58a", "#9fc4bf", "#c9b79a", "#e3b7a8",
     };
 
+    /// <summary>Roofs of the play city, which the camera sees from above: tar, gravel, slate and a few green ones.</summary>
+    public static readonly string[] Roofs = { "#6f6b66", "#8a857c", "#5f646b", "#7d746a", "#6b7a66", "#9a968f" };
+
     public sealed record Lighting(string Ambient, string SkyTop, string SkyHorizon, string Fog, float FogDensity,
         string Sun, float SunIntensity, V3 SunEuler);
 
     // A lowish warm afternoon sun and a light blue haze that turns far blocks into the sky's colour.
-    public static readonly Lighting Day = new("#7f8aa6", "#3f78c8", "#cfdae6", "#cfdae6", 0.0045f, "#ffe2b8", 1.0f, new V3(34, -38, 0));
+    public static readonly Lighting Day = new("#7c88a8", "#3f78c8", "#d3dae3", "#d3dae3", 0.0045f, "#ffd8a6", 1.05f, new V3(30, -38, 0));
 
     public static readonly Lighting Evening = new("#7a7490", "#3a5aa0", "#f1c9a0", "#e8c4a4", 0.012f, "#ffd7a8", 1.1f, new V3(24, 62, 0));
 
@@ -77,7 +80,7 @@ public static class Common
         var top = size.Y / 2;
         var slab = 0.2f * storey;
         var roof = b.Child(new Obj("Roof").At(new V3(0, top + slab / 2, 0)).On("Building"));
-        roof.Renderer("Box", new V3(size.X + slab, slab, size.Z + slab), "#9a968f", "concrete").Set("textureScale", new V2(2, 2));
+        roof.Renderer("Box", new V3(size.X + slab, slab, size.Z + slab), storey < 1f ? rng.Pick(Roofs) : "#9a968f", "concrete").Set("textureScale", new V2(2, 2));
         if (size.Y >= 12 * storey && rng.Chance(0.45f))
         {
             var upper = new V3(size.X * rng.Range(0.45f, 0.7f), MathF.Round(size.Y * rng.Range(0.2f, 0.4f) / storey) * storey, size.Z * rng.Range(0.45f, 0.7f));

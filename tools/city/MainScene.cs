@@ -269,7 +269,7 @@ public sealed class MainScene
 
     private void Plaza(Obj block, V3 centre)
     {
-        Pavement(block, "concrete", "#e6dccb", 3);
+        Pavement(block, "concrete", "#cfc6b6", 3);
         Pool("Fountain", centre + new V3(0, Kerb, 0), new V3(12, 0, 12));
         var statue = block.Child(new Obj("Statue") { Scale = new V3(0.5f, 0.5f, 0.5f) }.At(new V3(0, Kerb, 0)));
         statue.Piece("Plinth", "Cylinder", new V3(0, 0.6f, 0), new V3(1.6f, 1.2f, 1.6f), "#bdb6a8");
@@ -293,13 +293,13 @@ public sealed class MainScene
     private void Pool(string name, V3 at, V3 size)
     {
         var pool = _water.Child(new Obj(name).At(at + new V3(0, 0.03f, 0)).On("WaterPool"));
-        pool.Renderer("Plane", new V3(size.X, 1, size.Z), "#4f7f9c", "water").Set("textureScale", new V2(size.X / 6, size.Z / 6));
+        pool.Renderer("Plane", new V3(size.X, 1, size.Z), "#2f5a78", "water").Set("textureScale", new V2(size.X / 6, size.Z / 6));
         pool.Add("MainTextureOffset").Set("moveSpeed", 0.04f);
         pool.Collider(new V3(size.X, 2, size.Z), new V3(0, 0.5f, 0), trigger: true);
         pool.Obstacle(new V3(size.X, 1, size.Z));
-        const float rim = 0.5f, drop = 0.6f;
+        const float rim = 0.5f, drop = 0.9f;
         var stone = "#b7b0a2";
-        var deep = "#16303d";
+        var deep = "#0e1f2b";
         foreach (var side in new[] { -1f, 1f })
         {
             // The wall, solid on the "Building" layer like a kerb too high to step.
