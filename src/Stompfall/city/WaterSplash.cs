@@ -15,8 +15,6 @@ public sealed class WaterSplash : Component
 
     private ParticleSystem? _spray;
 
-    protected override void Awake() => _spray = GetComponentInChildren<ParticleSystem>(includeInactive: true);
-
     /// <summary>Bursts the spray of the pool <paramref name="water"/> belongs to at <paramref name="point"/>; false when the pool has none.</summary>
     public static bool At(Collider water, Vector3 point)
     {
@@ -28,6 +26,7 @@ public sealed class WaterSplash : Component
 
     public void Burst(Vector3 point)
     {
+        _spray ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (_spray != null)
         {
             _spray.Transform.Position = new Vector3(point.X, Transform.Position.Y + 0.2f, point.Z);
