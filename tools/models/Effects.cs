@@ -38,7 +38,7 @@ public static class Effects
         "type", "ParticleSystem", "look", "Glow", "looping", true, "duration", 0.6f, "playOnAwake", false, "rateOverTime", 0f, "maxParticles", 200,
         "bursts", Arr(new object[] { Obj("time", 0f, "count", count) }),
         "shape", "Circle", "shapeRadius", radius,
-        "startLifetime", Range(0.4f, 0.55f), "startSpeed", Range(5f, 8f), "startSize", Range(0.15f, 0.3f),
+        "startLifetime", Range(0.4f, 0.55f), "startSpeed", Range(5f, 8f), "startSize", Range(0.3f, 0.5f),
         "startColor", color, "simulationSpace", "World",
         "colorOverLifetime", Fade(color), "sizeOverLifetime", Shrink(1f, 0.3f));
 
