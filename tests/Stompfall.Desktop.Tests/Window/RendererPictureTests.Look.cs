@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompfall.Desktop.Rendering;
 using Stompfall.Engine;
+using Stompfall.Engine.Effects;
 using Stompfall.Engine.Rendering;
 using Color = Raylib_cs.Color;
 using EngineColor = Stompfall.Engine.Color;
@@ -120,5 +121,44 @@ public sealed partial class RendererPictureTests
             if (c.R > 50 && c.B > 50) blended++;
         Assert.Equal(smooth, blended > 40);
         Assert.Equal(smooth, renderer.SmoothedEdges);
+    }
+
+    [Theory]
+    [InlineData(ParticleLook.Soft)]
+    [InlineData(ParticleLook.Glow)]
+    [InlineData(ParticleLook.Cube)]
+    public void Particles_blend_over_add_to_or_stand_solid_in_front_of_the_scene_by_their_look(ParticleLook look)
+    {
+        NeedWindow();
+        using var renderer = new SceneRenderer(new RenderLog(_ => { }, _ => { }));
+        var (world, cam) = NewScene(); // a blue clear colour behind
+        // High enough over the street (y = 0) that the spot is not faded for meeting it.
+        cam.Transform.Position = new Vector3(0, 4, -10);
+        var go = new GameObject("fx");
+        go.Transform.Position = new Vector3(0, 4, 0);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Look = look;
+        ps.Shape = ParticleShape.Point;
+        ps.StartSpeed = new FloatRange(0f);
+        ps.StartLifetime = new FloatRange(10f);
+        ps.StartSize = new FloatRange(5f);
+        ps.StartColor = new EngineColor(1f, 0f, 0f, 0.6f);
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.MaxParticles = 4;
+        go.SetActive(true);
+        ps.Emit(1);
+        var frame = Attach(world, renderer);
+
+        new HeadlessHost(world).RunFrames(1);
+        var c = frame.At(W / 2, H / 2);
+        Assert.True(c.R > 40, $"the particle shows: {c}");
+        switch (look)
+        {
+            case ParticleLook.Soft: Assert.InRange(c.B, 60, 160); break; // blended by its alpha: the blue shows through
+            case ParticleLook.Glow: Assert.True(c.B > 240, $"light added keeps the blue behind: {c}"); break;
+            case ParticleLook.Cube: Assert.True(c.B < 40, $"a solid cube hides the blue: {c}"); break;
+        }
     }
 }
