@@ -71,7 +71,9 @@ public static class BossEffects
         if (gravity != 0) o["gravityModifier"] = Num(gravity);
         var clear = color[..7] + "00";
         o["colorOverLifetime"] = Obj("keys", Arr(new object[] { Obj("time", 0f, "color", color), Obj("time", 0.6f, "color", color), Obj("time", 1f, "color", clear) }));
-        o["sizeOverLifetime"] = Obj("keys", Arr(new object[] { Obj("time", 0f, "value", 1f), Obj("time", 1f, "value", 0.3f) }));
+        // Glows and debris shrink as they fade; smoke and dust spread out.
+        var (from, to) = look == "Soft" ? (0.6f, 1.6f) : (1f, 0.3f);
+        o["sizeOverLifetime"] = Obj("keys", Arr(new object[] { Obj("time", 0f, "value", from), Obj("time", 1f, "value", to) }));
         return o;
     }
 }

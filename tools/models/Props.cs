@@ -73,8 +73,8 @@ public static class Props
             gravity: -0.3f, space: "World", loop: false, duration: 1f));
         root.Child("Core").At(0, 0.8f, 0).With(Particles("#fff0c0", "Sphere", 0.4f, 0, burst: 15, life: (0.15f, 0.3f), speed: (1f, 2f), size: (1.6f, 2.6f),
             loop: false, duration: 0.4f));
-        root.Child("Smoke").At(0, 1.2f, 0).With(Particles("#302824c0", "Sphere", 1.2f, 0, rate: 30, life: (1.2f, 2f), speed: (1f, 2.5f), size: (1.4f, 2.6f),
-            gravity: -0.2f, space: "World", loop: false, duration: 1.2f, look: "Soft"));
+        root.Child("Smoke").At(0, 1.4f, 0).With(Particles("#4a443ea0", "Sphere", 1.2f, 0, rate: 30, life: (1.2f, 2f), speed: (1f, 2.5f), size: (1.4f, 2.6f),
+            gravity: -0.35f, space: "World", loop: false, duration: 1.2f, look: "Soft"));
         root.Child("Debris").At(0, 0.6f, 0).With(Particles("#9a8c7c", "Sphere", 0.6f, 0, burst: 30, life: (0.8f, 1.4f), speed: (6f, 12f), size: (0.1f, 0.22f),
             gravity: 2.5f, space: "World", loop: false, duration: 1f, look: "Cube"));
         // A shock wave racing out along the street, and a ring of dust rolling after it.
