@@ -43,6 +43,11 @@ public sealed class EffectsTests
         Assert.True(shadow.TryGetSpot(out var centre, out _, out var a));
         Assert.Equal(groundY, centre.Y, 3);
         Assert.Equal(alpha, a, 3);
+
+        // Asked every frame a shadow is drawn: finding the ground allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) shadow.TryGetSpot(out _, out _, out _);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
