@@ -3,8 +3,10 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources of the scene shaders. Lighting and fog are worked out per vertex: the city
 /// is flat-faced boxes, so this looks the same as per-pixel work at a fraction of the cost on a
-/// software rasteriser. The instanced variant reads its tint from the spare bottom row of each
-/// instance matrix (packed RGB, alpha), which the renderer fills in.
+/// software rasteriser. Per pixel there are only the darkening of walls and legs near the
+/// street (a wall has corners only at its foot and top) and the soft shoulder towards white.
+/// The instanced variant reads its tint from the spare bottom row of each instance matrix
+/// (packed RGB, then alpha, both 0–255), which the renderer fills in.
 /// </summary>
 internal static class ShaderSources
 {
