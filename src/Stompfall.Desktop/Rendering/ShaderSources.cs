@@ -3,9 +3,8 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources of the scene shaders. Lighting and fog are worked out per vertex: the city
 /// is flat-faced boxes, so this looks the same as per-pixel work at a fraction of the cost on a
-/// software rasteriser. Per pixel there are only the darkening of walls and legs near the
-/// street (a wall has corners only at its foot and top) and the soft shoulder towards white.
-/// The instanced variant reads its tint from the spare bottom row of each instance matrix
+/// software rasteriser (the darkening of walls near the street runs from a wall's foot to its
+/// top, which in this city of low blocks is a few units). The instanced variant reads its tint from the spare bottom row of each instance matrix
 /// (packed RGB, then alpha, both 0–255), which the renderer fills in.
 /// </summary>
 internal static class ShaderSources
@@ -34,11 +33,17 @@ uniform float rim;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out float fragFog;
-out vec2 fragFoot;
+
+// Linear up to 0.8, then easing towards white instead of clipping: sunlit pavement keeps its
+// grain. Applied to the lit colour; the texture, at most 1, only darkens it after.
+vec3 shoulder(vec3 c)
+{
+    return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-max(c - 0.8, 0.0) * 5.0));
+}
 
 // Sky light from above, a darker warm bounce from the street below, the sun, and for moving
 // things (characters, cars) a thin rim of sky light on the edges turned away from the camera
-// that lifts them off the street.
+// that lifts them off the street. Walls and legs darken a little near the street.
 vec3 shade(vec3 n, vec3 albedo, vec3 world)
 {
     if (unlit > 0.5) return albedo + emission;
@@ -50,13 +55,8 @@ vec3 shade(vec3 n, vec3 albedo, vec3 world)
         float edge = 1.0 - abs(dot(n, normalize(cameraPos - world)));
         c += (ambientColor * 0.55 + lightColor * 0.2) * (edge * edge * edge * 0.7);
     }
-    return c + emission;
-}
-
-// Height above the street and how upright the face is: walls and legs darken near the street.
-vec2 foot(vec3 n, vec3 world)
-{
-    return vec2(world.y, unlit > 0.5 ? 0.0 : 1.0 - abs(n.y));
+    c *= 1.0 - 0.3 * (1.0 - abs(n.y)) * (1.0 - smoothstep(0.0, 0.9, world.y));
+    return shoulder(c) + emission;
 }
 
 float fogAmount(vec3 world)
@@ -98,7 +98,6 @@ void main()
     fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * tint * colDiffuse;
     fragColor = vec4(shade(n, albedo.rgb, world.xyz), albedo.a);
-    fragFoot = foot(n, world.xyz);
     fragFog = fogAmount(world.xyz);
     gl_Position = mvp * world;
 }
@@ -112,7 +111,6 @@ void main()
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * colDiffuse;
     fragColor = vec4(shade(vertexNormal, albedo.rgb, vertexPosition), albedo.a);
-    fragFoot = foot(vertexNormal, vertexPosition);
     fragFog = fogAmount(vertexPosition);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
@@ -122,22 +120,14 @@ void main()
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in float fragFog;
-in vec2 fragFoot;
 uniform sampler2D texture0;
 uniform vec3 fogColor;
 out vec4 finalColor;
 
-// Linear up to 0.8, then easing towards white instead of clipping: sunlit pavement keeps its grain.
-vec3 shoulder(vec3 c)
-{
-    return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-max(c - 0.8, 0.0) * 5.0));
-}
-
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * fragColor;
-    c.rgb *= 1.0 - 0.3 * fragFoot.y * (1.0 - smoothstep(0.0, 0.9, fragFoot.x));
-    finalColor = vec4(mix(shoulder(c.rgb), fogColor, fragFog), c.a);
+    finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
 }
 ";
 
