@@ -3,8 +3,9 @@ namespace CityGen;
 /// <summary>
 /// The play scene: a 500 × 500 city of 10 × 10 blocks on a street grid, centred on the origin
 /// (a crossing, where play starts). A storey is <see cref="Storey"/>, so beside the hero (2.5
-/// units) most buildings stand below its shoulders and a few towers rise above its head. Blocks hold buildings, or parks with small trees,
-/// a walled pool and a spawn area; a plaza in the middle has a fountain in a raised basin.
+/// units) most buildings stand below its shoulders and a few towers rise above its head.
+/// Blocks hold buildings, or parks with small trees, a walled pool and a spawn area; a plaza in
+/// the middle has a fountain in a walled basin.
 /// </summary>
 public sealed class MainScene
 {
