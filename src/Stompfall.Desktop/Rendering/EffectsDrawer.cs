@@ -11,8 +11,9 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// Particles and line renderers after the solid surfaces: smoke and spray as soft spots blended
 /// by their alpha, then fire, sparks, glows and lines added on top (so fire shines through its
-/// smoke), and debris as small lit cubes. Spots low over the street fade, so a big puff does
-/// not show a hard cut where it meets the ground. The quality level's particle share thins the
+/// smoke), and debris as small lit cubes. Spots low over the street fade and every spot is drawn
+/// a little towards the camera, so a big puff does not show a hard cut where it meets the
+/// ground or a wall behind it. The quality level's particle share thins the
 /// particles drawn. Each camera pass fills buffers of its own.
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
@@ -137,12 +138,15 @@ internal sealed class EffectsDrawer : IDisposable
             var p = ps.GetWorldPosition(i);
             var half = sizes[i] * 0.5f;
             var to = p - view.Position;
-            if (Vector3.Dot(to, forward) < -half || to.LengthSquared() > view.SqrDrawDistance) continue;
+            var depth = Vector3.Dot(to, forward);
+            if (depth < -half || to.LengthSquared() > view.SqrDrawDistance) continue;
             var r = right * half;
             var u = up * half;
             var c = colors[i];
             // Closer to the street than its own half size, a spot would be cut by it: fade it instead.
             if (p.Y < half) c = new EngineColor(c.R, c.G, c.B, c.A * MathF.Max(0.2f, p.Y / half));
+            // Drawn a little towards the camera, so a wall just behind a puff does not cut it either.
+            p -= forward * MathF.Min(half * 0.5f, MathF.Max(0f, depth - 1f));
             if (!spots.Add(p - r - u, p + r - u, p + r + u, p - r + u, c, c)) return;
             ParticlesDrawn++;
         }
