@@ -4,8 +4,9 @@ namespace Stompfall.Desktop.Rendering;
 /// GLSL 330 sources of the scene shaders. Lighting and fog are worked out per vertex: the city
 /// is flat-faced boxes, so this looks the same as per-pixel work at a fraction of the cost on a
 /// software rasteriser (the darkening of walls near the street runs from a wall's foot to its
-/// top, which in this city of low blocks is a few units). The instanced variant reads its tint from the spare bottom row of each instance matrix
-/// (packed RGB, then alpha, both 0–255), which the renderer fills in.
+/// top, which in this city of low blocks is a few units). The instanced variant reads its tint
+/// from the spare bottom row of each instance matrix (packed RGB, then alpha, both 0–255),
+/// which the renderer fills in.
 /// </summary>
 internal static class ShaderSources
 {
