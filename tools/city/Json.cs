@@ -127,7 +127,7 @@ public static class JsonOut
             case string s: sb.Append(Str(s)); break;
             case bool b: sb.Append(b ? "true" : "false"); break;
             case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); break;
-            case float f: sb.Append(Num(f)); break;
+            case float f: sb.Append(Exact(f)); break;
             case V3 p: sb.Append(Vec(p)); break;
             case V2 q: sb.Append('[').Append(Num(q.X)).Append(", ").Append(Num(q.Y)).Append(']'); break;
             case Props props:
@@ -157,7 +157,10 @@ public static class JsonOut
 
     private static string Vec(V3 v) => $"[{Num(v.X)}, {Num(v.Y)}, {Num(v.Z)}]";
 
-    // Two decimals is finer than anything in the city needs and keeps the files small.
+    // A setting is written as it is: a fog density of 0.0045 must not come out as 0.
+    private static string Exact(float f) => f == 0 ? "0" : f.ToString("R", CultureInfo.InvariantCulture);
+
+    // Positions and sizes: two decimals is finer than anything in the city needs and keeps the files small.
     private static string Num(float f)
     {
         var r = MathF.Round(f, 2);

@@ -2,8 +2,10 @@ namespace CityGen;
 
 /// <summary>
 /// The play scene: a 500 × 500 city of 10 × 10 blocks on a street grid, centred on the origin
-/// (a crossing, where play starts). Blocks hold buildings of 4 to 30 units, or parks with
-/// trees, a water pool and a spawn area; a plaza in the middle has a fountain pool.
+/// (a crossing, where play starts). A storey is <see cref="Storey"/>, so beside the hero (2.5
+/// units) most buildings stand below its shoulders and a few towers rise above its head.
+/// Blocks hold buildings, or parks with small trees, a walled pool and a spawn area; a plaza in
+/// the middle has a fountain in a walled basin.
 /// </summary>
 public sealed class MainScene
 {
@@ -13,6 +15,12 @@ public sealed class MainScene
     /// <summary>Where the walkable city ends: the outer side of the streets round its edge.</summary>
     public const float Edge = Half + Street / 2;
     public const float WallThickness = 4f, WallHeight = 300f;
+
+    /// <summary>One floor of windows: the hero, 2.5 units tall, stands five storeys high.</summary>
+    public const float Storey = 0.5f;
+
+    /// <summary>A pool's stone wall: higher than the hero can step (0.4), so only a jump or a blow lands it in the water.</summary>
+    public const float PoolWall = 0.6f;
 
     private readonly Rng _rng;
     private readonly int _seed;
@@ -39,6 +47,7 @@ public sealed class MainScene
         city.Child(EdgeWalls());
         city.Child(_blocks);
         city.Child(_water);
+        Splash(_water);
         city.Child(_bornPoints);
         city.Child(_life);
         var parks = PickParks();
@@ -73,7 +82,7 @@ public sealed class MainScene
         var eye = new V3(0, 1.15f, 0.4f);
         var ahead = new V3(0, -MathF.Tan(tilt * MathF.PI / 180f) * 10f, 10f);
         // Everything but the minimap's markers (layer 11 of the game's table), which only the map camera shows.
-        rig.Child(Common.Camera("Main Camera", eye, eye + ahead, 55, 700, "#c4d6ea", cullingMask: ~(1 << 11)));
+        rig.Child(Common.Camera("Main Camera", eye, eye + ahead, 55, 700, "#cfdae6", cullingMask: ~(1 << 11)));
         return rig;
     }
 
@@ -148,7 +157,8 @@ public sealed class MainScene
                 // One dash line per street between two crossings.
                 var at = -Half + Pitch * i;
                 var mid = -Half + Pitch * (j + 0.5f);
-                var length = Pitch - Street - 4f;
+                // Clear of the zebra crossings at both ends (they reach Street / 2 + 2.8 from the crossing's middle).
+                var length = Pitch - Street - 7f;
                 lines.Child(new Obj("Line").At(new V3(at, 0.01f, mid))).Renderer("Box", new V3(0.2f, 0.02f, length), "#e8c547");
                 lines.Child(new Obj("Line").At(new V3(mid, 0.01f, at))).Renderer("Box", new V3(length, 0.02f, 0.2f), "#e8c547");
             }
@@ -189,36 +199,40 @@ public sealed class MainScene
         var downtown = 1f - Math.Clamp(fromMiddle, 0f, 1f);
         var inner = Block - 5f; // a pavement of 2.5 all round
         var style = _rng.Value;
-        if (style < 0.18f + 0.25f * downtown)
+        if (style < 0.1f + 0.3f * downtown)
         {
-            // One tower on a podium.
-            var podium = new V3(inner, MathF.Round(_rng.Range(4, 7)), inner);
+            // One tower on a podium, above the hero's head.
+            var podium = new V3(inner, Storeys(_rng.Range(2, 4)), inner);
             Add(block, "Podium", new V3(0, Kerb, 0), podium);
-            var side = inner * _rng.Range(0.5f, 0.7f);
-            var h = MathF.Round(Math.Clamp(_rng.Range(14, 24) + 8 * downtown, 4, 30)) - podium.Y;
-            Add(block, "Tower", new V3(_rng.Range(-2f, 2f), Kerb + podium.Y, _rng.Range(-2f, 2f)), new V3(side, h, side), obstacle: false);
+            var side = inner * _rng.Range(0.3f, 0.45f);
+            var h = Storeys(_rng.Range(7, 13) + 8 * downtown);
+            Add(block, "Tower", new V3(_rng.Range(-3f, 3f), Kerb + podium.Y, _rng.Range(-3f, 3f)), new V3(side, h, side), obstacle: false);
             return;
         }
-        var lots = _rng.Chance(0.5f) ? 3 : 2;
+        var lots = _rng.Chance(0.5f) ? 4 : 3;
         var lot = inner / lots;
         for (var lz = 0; lz < lots; lz++)
             for (var lx = 0; lx < lots; lx++)
             {
-                // The middle lot of a 3 × 3 block is often a courtyard.
-                if (lots == 3 && lx == 1 && lz == 1 && _rng.Chance(0.6f)) continue;
+                // Some inner lots of a block are courtyards.
+                var innerLot = lx > 0 && lx < lots - 1 && lz > 0 && lz < lots - 1;
+                if (innerLot && _rng.Chance(0.6f)) continue;
                 var w = lot * _rng.Range(0.78f, 0.96f);
                 var d = lot * _rng.Range(0.78f, 0.96f);
-                var low = 4f + 6f * downtown;
-                var high = 10f + 20f * downtown;
-                var h = MathF.Round(low + MathF.Pow(_rng.Value, 1.6f) * (high - low));
+                // Two to five storeys, up to eight downtown: mostly below the hero's shoulders.
+                var low = 2f + downtown;
+                var high = 5f + 3f * downtown;
+                var h = Storeys(low + MathF.Pow(_rng.Value, 1.6f) * (high - low));
                 var at = new V3(-inner / 2 + lot * (lx + 0.5f), Kerb, -inner / 2 + lot * (lz + 0.5f));
-                Add(block, "Building", at, new V3(w, Math.Clamp(h, 4, 30), d));
+                Add(block, "Building", at, new V3(w, h, d));
             }
     }
 
+    private static float Storeys(float n) => MathF.Max(2f, MathF.Round(n)) * Storey;
+
     private void Add(Obj block, string name, V3 at, V3 size, bool obstacle = true)
     {
-        block.Child(Common.Building(name, at, size, _rng.Pick(Common.Facades), _rng, obstacle));
+        block.Child(Common.Building(name, at, size, _rng.Pick(Common.Facades), _rng, obstacle, Storey));
     }
 
     private void Park(Obj block, V3 centre)
@@ -246,7 +260,8 @@ public sealed class MainScene
             {
                 var at = new V3(sx * _rng.Range(3f, Block / 2 - 2), Kerb, sz * _rng.Range(3f, Block / 2 - 2));
                 var kind = _rng.Chance(0.35f) ? "Pine" : "Tree";
-                var s = _rng.Range(1.0f, 1.6f);
+                // Trees reach the hero's knees.
+                var s = _rng.Range(0.4f, 0.6f);
                 trees.Child(new Obj(kind) { Prefab = Parts.Include(kind), Scale = new V3(s, s * _rng.Range(0.9f, 1.2f), s) }
                     .At(at).Turn(new V3(0, _rng.Range(0f, 360f), 0)));
             }
@@ -255,9 +270,9 @@ public sealed class MainScene
 
     private void Plaza(Obj block, V3 centre)
     {
-        Pavement(block, "concrete", "#e6dccb", 3);
+        Pavement(block, "concrete", "#cfc6b6", 3);
         Pool("Fountain", centre + new V3(0, Kerb, 0), new V3(12, 0, 12));
-        var statue = block.Child(new Obj("Statue").At(new V3(0, Kerb, 0)));
+        var statue = block.Child(new Obj("Statue") { Scale = new V3(0.5f, 0.5f, 0.5f) }.At(new V3(0, Kerb, 0)));
         statue.Piece("Plinth", "Cylinder", new V3(0, 0.6f, 0), new V3(1.6f, 1.2f, 1.6f), "#bdb6a8");
         var ring = statue.Child(new Obj("Ring").At(new V3(0, 2.6f, 0)));
         ring.Add("Galaxy_Rotation_01");
@@ -271,21 +286,49 @@ public sealed class MainScene
             BornPoint(centre + new V3(x, Kerb, z), new V3(10, 1, 10));
     }
 
-    /// <summary>A water pool on the "WaterPool" layer: a scrolling water surface in a stone rim, a trigger the hero can enter.</summary>
+    /// <summary>
+    /// A water pool on the "WaterPool" layer: a dark scrolling surface with a darker drop along its
+    /// edges, inside a stone wall the hero cannot step over (it ends the game when the hero lands
+    /// in it), and a trigger the hero enters.
+    /// </summary>
     private void Pool(string name, V3 at, V3 size)
     {
         var pool = _water.Child(new Obj(name).At(at + new V3(0, 0.03f, 0)).On("WaterPool"));
-        pool.Renderer("Plane", new V3(size.X, 1, size.Z), "#ffffff", "water").Set("textureScale", new V2(size.X / 6, size.Z / 6));
+        pool.Renderer("Plane", new V3(size.X, 1, size.Z), "#2f5a78", "water").Set("textureScale", new V2(size.X / 6, size.Z / 6));
         pool.Add("MainTextureOffset").Set("moveSpeed", 0.04f);
         pool.Collider(new V3(size.X, 2, size.Z), new V3(0, 0.5f, 0), trigger: true);
         pool.Obstacle(new V3(size.X, 1, size.Z));
-        const float rim = 0.5f, height = 0.35f;
+        const float rim = 0.5f, drop = 0.9f;
         var stone = "#b7b0a2";
+        var deep = "#0e1f2b";
         foreach (var side in new[] { -1f, 1f })
         {
-            pool.Piece("Rim", "Box", new V3(0, height / 2 - 0.03f, side * (size.Z + rim) / 2), new V3(size.X + rim * 2, height, rim), stone).Layer = "Building";
-            pool.Piece("Rim", "Box", new V3(side * (size.X + rim) / 2, height / 2 - 0.03f, 0), new V3(rim, height, size.Z), stone).Layer = "Building";
+            // The wall, solid on the "Building" layer like a kerb too high to step.
+            var along = pool.Piece("Rim", "Box", new V3(0, PoolWall / 2 - 0.03f, side * (size.Z + rim) / 2), new V3(size.X + rim * 2, PoolWall, rim), stone);
+            along.Layer = "Building";
+            along.Collider(new V3(size.X + rim * 2, PoolWall, rim));
+            var across = pool.Piece("Rim", "Box", new V3(side * (size.X + rim) / 2, PoolWall / 2 - 0.03f, 0), new V3(rim, PoolWall, size.Z), stone);
+            across.Layer = "Building";
+            across.Collider(new V3(rim, PoolWall, size.Z));
+            // Where the water meets the wall it looks deep: a dark band just above the surface.
+            pool.Piece("Edge", "Plane", new V3(0, 0.005f, side * (size.Z - drop) / 2), new V3(size.X, 1, drop), deep);
+            pool.Piece("Edge", "Plane", new V3(side * (size.X - drop) / 2, 0.005f, 0), new V3(drop, 1, size.Z - drop * 2), deep);
         }
+    }
+
+    /// <summary>The spray thrown up where the hero falls into a pool (one for all the pools: one fall ends the game).</summary>
+    private static void Splash(Obj water)
+    {
+        water.Add("WaterSplash");
+        var spray = water.Child(new Obj("Splash").Turn(new V3(-90, 0, 0)));
+        spray.Add("ParticleSystem")
+            .Set("looping", false).Set("duration", 0.6f).Set("playOnAwake", false).Set("maxParticles", 140).Set("rateOverTime", 0f)
+            .Set("bursts", new List<object> { new Props().Set("time", 0f).Set("count", 120) })
+            .Set("startLifetime", new Props().Set("min", 0.6f).Set("max", 1.1f))
+            .Set("startSpeed", new Props().Set("min", 3f).Set("max", 7f))
+            .Set("startSize", new Props().Set("min", 0.15f).Set("max", 0.35f))
+            .Set("startColor", "#e4f4ffdd").Set("gravityModifier", 1.2f).Set("simulationSpace", "World")
+            .Set("shape", "Cone").Set("shapeRadius", 0.8f).Set("shapeAngle", 30f);
     }
 
     private void BornPoint(V3 at, V3 scale)
@@ -313,7 +356,7 @@ public sealed class MainScene
                 var c = new V3(-Half + Pitch * ix, Kerb, -Half + Pitch * iz);
                 var corner = Street / 2 + 0.6f;
                 var sx = (ix + iz) % 2 == 0 ? 1f : -1f;
-                lights.Child(new Obj("TrafficLight") { Prefab = Parts.Include("TrafficLight") }
+                lights.Child(new Obj("TrafficLight") { Prefab = Parts.Include("TrafficLight"), Scale = new V3(0.4f, 0.4f, 0.4f) }
                     .At(c + new V3(sx * corner, 0, corner)).Turn(new V3(0, sx > 0 ? 180 : 90, 0)));
             }
 

@@ -53,12 +53,12 @@ public static class BossEffects
         return effect;
     }
 
-    /// <summary>A particle system that starts when its object is shown.</summary>
+    /// <summary>A particle system that starts when its object is shown; it glows unless <paramref name="look"/> says Soft (smoke) or Cube (debris).</summary>
     public static JsonObject Particles(string color, string shape, float radius, float angle, int rate = 0, int burst = 0,
         (float, float) life = default, (float, float) speed = default, (float, float) size = default, float gravity = 0f, string space = "Local",
-        bool loop = true, float duration = 1f)
+        bool loop = true, float duration = 1f, string look = "Glow")
     {
-        var o = Obj("type", "ParticleSystem", "looping", loop, "duration", duration, "playOnAwake", true, "rateOverTime", (float)rate,
+        var o = Obj("type", "ParticleSystem", "look", look, "looping", loop, "duration", duration, "playOnAwake", true, "rateOverTime", (float)rate,
             "maxParticles", Math.Max(rate * 2, burst + 20),
             "shape", shape, "shapeRadius", radius);
         if (angle > 0) o["shapeAngle"] = Num(angle);
@@ -71,7 +71,9 @@ public static class BossEffects
         if (gravity != 0) o["gravityModifier"] = Num(gravity);
         var clear = color[..7] + "00";
         o["colorOverLifetime"] = Obj("keys", Arr(new object[] { Obj("time", 0f, "color", color), Obj("time", 0.6f, "color", color), Obj("time", 1f, "color", clear) }));
-        o["sizeOverLifetime"] = Obj("keys", Arr(new object[] { Obj("time", 0f, "value", 1f), Obj("time", 1f, "value", 0.3f) }));
+        // Glows and debris shrink as they fade; smoke and dust spread out.
+        var (from, to) = look == "Soft" ? (0.6f, 1.6f) : (1f, 0.3f);
+        o["sizeOverLifetime"] = Obj("keys", Arr(new object[] { Obj("time", 0f, "value", from), Obj("time", 1f, "value", to) }));
         return o;
     }
 }

@@ -58,7 +58,7 @@ public static class Creatures
         mark.With(Obj("type", "MeshRenderer", "shape", "Cylinder", "size", Vec(k.Boss ? V(3.2f, 0.04f, 3.2f) : V(1.8f, 0.04f, 1.8f)),
             "color", k.Boss ? "#ff30c0" : "#ff3030", "material", Obj("emission", k.Boss ? "#a01080" : "#a01010", "unlit", true)));
         if (k.Boss) root.Add(BossEffects.Attack(k, height, radius));
-        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", radius * 2.4f, "opacity", 0.5f));
+        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", radius * 2.4f, "opacity", 0.6f, "groundLayer", "Building"));
         return root.ToJson();
     }
 

@@ -28,14 +28,15 @@ public static class Hero
 
         var effects = root.Child("Effects");
         var skill1 = effects.Child("Skill1").At(0, 1.3f, 0.6f);
-        skill1.With(Effects.Aura("#5fe8ff", 1.4f, 90, 2.5f, 0.22f));
-        skill1.Child("Ring").At(0, -1.2f, 0).Turn(-90, 0, 0).With(Effects.Shockwave("#a0f4ff", 0.8f, 60));
+        skill1.With(Effects.Aura("#5fe8ff", 1.4f, 120, 2.5f, 0.42f));
+        skill1.Child("Ring").At(0, -1.2f, 0).With(Effects.Shockwave("#a0f4ff", 0.8f, 90));
         var skill2 = effects.Child("Skill2").At(0, 1.2f, 1.2f);
-        skill2.With(Effects.Aura("#ff8a2a", 1.1f, 110, 3.5f, 0.26f));
+        skill2.With(Effects.Aura("#ff8a2a", 1.1f, 140, 3.5f, 0.45f));
         skill2.Child("Embers").With(Effects.Aura("#ffd060", 1.6f, 40, 1.5f, 0.1f));
+        skill2.Child("Ring").At(0, -1.1f, -1.2f).With(Effects.Shockwave("#ffb060", 0.8f, 90));
 
-        // The hero scales its shadow marker by 2 when shown: this spot is then 1.6 across, soft enough to read the street through.
-        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", 0.8f, "opacity", 0.4f));
+        // The hero scales its shadow marker by 2 when shown: this spot is then 1.4 across, a little wider than its stance,, lying on the street or pavement below.
+        root.Child("Shadow").With(Obj("type", "ProjectedShadow", "size", 0.7f, "opacity", 0.6f, "groundLayer", "Building"));
 
         root.Add(FrostBeam());
         return root.ToJson();

@@ -59,6 +59,9 @@ public static class Props
             gravity: 1.5f, space: "World", loop: false, duration: 0.5f));
         root.Child("Flash").With(Particles("#ffffff", "Sphere", 0.05f, 0, burst: 3, life: (0.08f, 0.12f), speed: (0f, 0.1f), size: (1.2f, 1.6f),
             loop: false, duration: 0.2f));
+        // A quick ring thrown out round the blow.
+        root.Child("Ring").With(Particles("#ffe6a0", "Circle", 0.3f, 0, burst: 36, life: (0.18f, 0.26f), speed: (5f, 7f), size: (0.14f, 0.22f),
+            space: "World", loop: false, duration: 0.3f));
         return root;
     }
 
@@ -70,10 +73,15 @@ public static class Props
             gravity: -0.3f, space: "World", loop: false, duration: 1f));
         root.Child("Core").At(0, 0.8f, 0).With(Particles("#fff0c0", "Sphere", 0.4f, 0, burst: 15, life: (0.15f, 0.3f), speed: (1f, 2f), size: (1.6f, 2.6f),
             loop: false, duration: 0.4f));
-        root.Child("Smoke").At(0, 1.2f, 0).With(Particles("#302824c0", "Sphere", 1.2f, 0, rate: 30, life: (1.2f, 2f), speed: (1f, 2.5f), size: (1.4f, 2.6f),
-            gravity: -0.2f, space: "World", loop: false, duration: 1.2f));
-        root.Child("Debris").At(0, 0.6f, 0).With(Particles("#3a3530", "Sphere", 0.6f, 0, burst: 30, life: (0.8f, 1.4f), speed: (6f, 12f), size: (0.12f, 0.3f),
-            gravity: 2.5f, space: "World", loop: false, duration: 1f));
+        root.Child("Smoke").At(0, 1.4f, 0).With(Particles("#4a443ea0", "Sphere", 1.2f, 0, rate: 30, life: (1.2f, 2f), speed: (1f, 2.5f), size: (1.4f, 2.6f),
+            gravity: -0.35f, space: "World", loop: false, duration: 1.2f, look: "Soft"));
+        root.Child("Debris").At(0, 0.6f, 0).With(Particles("#9a8c7c", "Sphere", 0.6f, 0, burst: 30, life: (0.8f, 1.4f), speed: (6f, 12f), size: (0.1f, 0.22f),
+            gravity: 2.5f, space: "World", loop: false, duration: 1f, look: "Cube"));
+        // A shock wave racing out along the street, and a ring of dust rolling after it.
+        root.Child("Shockwave").At(0, 0.15f, 0).With(Particles("#ffd890", "Circle", 0.6f, 0, burst: 80, life: (0.3f, 0.4f), speed: (14f, 18f), size: (0.35f, 0.5f),
+            space: "World", loop: false, duration: 0.5f));
+        root.Child("DustRing").At(0, 0.3f, 0).With(Particles("#8a7c6cb0", "Circle", 1f, 0, burst: 40, life: (0.9f, 1.3f), speed: (4f, 6f), size: (1f, 1.6f),
+            space: "World", loop: false, duration: 1f, look: "Soft"));
         return root;
     }
 
@@ -99,7 +107,7 @@ public static class Props
     private static Node Aura(string name, string color, float radius, float rise, float size)
     {
         var root = new Node(name);
-        root.Child("Ring").At(0, 0.1f, 0).Turn(-90, 0, 0)
+        root.Child("Ring").At(0, 0.1f, 0)
             .With(Particles(color, "Circle", radius, 0, rate: (int)(radius * 40), life: (0.5f, 0.8f), speed: (0.2f, 0.6f), size: (0.2f * size, 0.35f * size)));
         root.Child("Rise").At(0, 0.3f, 0).Turn(-90, 0, 0)
             .With(Particles(color, "Cone", radius * 0.8f, 8f, rate: (int)(radius * 50), life: (0.6f, 1.1f), speed: (rise * 0.6f, rise), size: (0.15f * size, 0.3f * size)));

@@ -154,7 +154,7 @@ if [ "${1:-}" = --inside ]; then
   # pixels in the middle of the frame.
   boom_shown() {
     local share
-    share=$(/usr/bin/convert "$work/$name.png" -crop 600x400+340+150 +repage -fuzz 14% -fill '#00ff00' -opaque '#f04a10' \
+    share=$(/usr/bin/convert "$work/$name.png" -crop 600x400+340+150 +repage -fuzz 20% -fill '#00ff00' -opaque '#ffa040' \
       -fuzz 0 -fill black +opaque '#00ff00' -format '%[fx:round(mean*1000)]' info:)
     [ "$share" -gt 30 ]
   }

@@ -123,7 +123,7 @@ internal sealed class DynamicScene : IDisposable
         for (var first = 0; first < b.Count; first += per)
         {
             if (!stream.Fill(b, first, Math.Min(per, b.Count - first), out var mesh)) return first > 0;
-            drawer.DrawBaked(mesh, b.Key.Texture, b.Key.Material);
+            drawer.DrawBaked(mesh, b.Key.Texture, b.Key.Material, rim: true);
         }
         return true;
     }

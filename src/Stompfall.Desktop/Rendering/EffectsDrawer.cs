@@ -9,8 +9,11 @@ using EngineMaterial = Stompfall.Engine.Rendering.Material;
 namespace Stompfall.Desktop.Rendering;
 
 /// <summary>
-/// Particles as soft camera-facing spots and line renderers as camera-facing strips, blended
-/// over the scene after the solid surfaces. The quality level's particle share thins the
+/// Particles and line renderers after the solid surfaces: smoke and spray as soft spots blended
+/// by their alpha, then fire, sparks, glows and lines added on top (so fire shines through its
+/// smoke), and debris as small lit cubes. Spots low over the street fade and every spot is drawn
+/// a little towards the camera, so a big puff does not show a hard cut where it meets the
+/// ground or a wall behind it. The quality level's particle share thins the
 /// particles drawn. Each camera pass fills buffers of its own.
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
@@ -18,18 +21,24 @@ internal sealed class EffectsDrawer : IDisposable
     private const int Passes = 4;
 
     private static readonly EngineMaterial Glow = new() { Name = "Effects", Unlit = true, Transparent = true };
+    private static readonly EngineMaterial Debris = new() { Name = "Debris" };
 
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<LineRenderer> _lines = new();
-    private readonly QuadStream[] _spots = new QuadStream[Passes];
+    private readonly QuadStream[] _soft = new QuadStream[Passes];
+    private readonly QuadStream[] _glows = new QuadStream[Passes];
     private readonly QuadStream[] _strips = new QuadStream[Passes];
+    private readonly InstanceBatch _cubes = new(new BatchKey(PrimitiveMeshes.Get(MeshShape.Box)!, null, Debris, Vector2.One, false));
+    private readonly GpuMeshes _meshes;
     private int _pass;
 
-    public EffectsDrawer(RenderLog log)
+    public EffectsDrawer(RenderLog log, GpuMeshes meshes)
     {
+        _meshes = meshes;
         for (var i = 0; i < Passes; i++)
         {
-            _spots[i] = new QuadStream("particles", log);
+            _soft[i] = new QuadStream("smoke", log);
+            _glows[i] = new QuadStream("glows", log);
             _strips[i] = new QuadStream("lines", log);
         }
     }
@@ -53,21 +62,65 @@ internal sealed class EffectsDrawer : IDisposable
         var up = Vector3.Normalize(new Vector3(inv.M21, inv.M22, inv.M23));
         var forward = Vector3.Normalize(new Vector3(inv.M31, inv.M32, inv.M33));
 
-        var most = 0;
-        foreach (var ps in _particles) most += (int)MathF.Ceiling(Math.Max(ps.MaxParticles, ps.ParticleCount) * particleShare);
+        var soft = 0;
+        var glows = 0;
+        foreach (var ps in _particles)
+        {
+            var n = (int)MathF.Ceiling(Math.Max(ps.MaxParticles, ps.ParticleCount) * particleShare);
+            if (ps.Look == ParticleLook.Soft) soft += n;
+            else if (ps.Look == ParticleLook.Glow) glows += n;
+        }
         var segments = 0;
         foreach (var line in _lines) segments += line.PositionCount;
-        var spots = _spots[pass];
-        spots.Begin(most);
-        foreach (var ps in _particles) AddParticles(view, ps, spots, right, up, forward, particleShare);
+        var softSpots = _soft[pass];
+        var glowSpots = _glows[pass];
+        softSpots.Begin(soft);
+        glowSpots.Begin(glows);
+        _cubes.Count = 0;
+        foreach (var ps in _particles)
+        {
+            if (ps.Look == ParticleLook.Cube) AddCubes(view, ps, particleShare);
+            else AddParticles(view, ps, ps.Look == ParticleLook.Soft ? softSpots : glowSpots, right, up, forward, particleShare);
+        }
         var strips = _strips[pass];
         strips.Begin(segments);
         foreach (var line in _lines) AddLine(view, line, strips);
 
+        if (_cubes.Count > 0 && _meshes.TryGet(_cubes.Key.Mesh, out var cube))
+        {
+            Rlgl.EnableDepthMask();
+            drawer.DrawInstances(cube, _cubes);
+            Rlgl.DisableDepthMask();
+        }
         Rlgl.DisableBackfaceCulling();
-        if (spots.Upload(out var spotMesh)) drawer.DrawBaked(spotMesh, GeneratedTextures.Blob, Glow);
+        if (softSpots.Upload(out var softMesh)) drawer.DrawBaked(softMesh, GeneratedTextures.Blob, Glow);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        if (glowSpots.Upload(out var glowMesh)) drawer.DrawBaked(glowMesh, GeneratedTextures.Blob, Glow);
         if (strips.Upload(out var stripMesh)) drawer.DrawBaked(stripMesh, null, Glow);
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Debris: a cube per particle, its size the particle's, tumbling by its place in the system and the system's clock.</summary>
+    private void AddCubes(in ViewContext view, ParticleSystem ps, float share)
+    {
+        var count = ps.ParticleCount;
+        if (count == 0 || (view.Mask & (1 << (ps.GameObject.Layer & 31))) == 0) return;
+        var shown = Math.Clamp((int)MathF.Ceiling(count * share), 1, count);
+        var step = (float)count / shown;
+        var sizes = ps.Sizes;
+        var colors = ps.Colors;
+        for (var k = 0; k < shown; k++)
+        {
+            var i = (int)(k * step);
+            var p = ps.GetWorldPosition(i);
+            if ((p - view.Position).LengthSquared() > view.SqrDrawDistance) continue;
+            var spin = ps.Time * 7f + i * 2.39f;
+            var m = Matrix4x4.CreateScale(sizes[i]) * Matrix4x4.CreateFromYawPitchRoll(spin, spin * 0.7f, i * 0.9f) * Matrix4x4.CreateTranslation(p);
+            var c = colors[i];
+            _cubes.Add(m, new EngineColor(c.R, c.G, c.B, 1f));
+            ParticlesDrawn++;
+        }
     }
 
     private void AddParticles(in ViewContext view, ParticleSystem ps, QuadStream spots, Vector3 right, Vector3 up, Vector3 forward, float share)
@@ -85,10 +138,16 @@ internal sealed class EffectsDrawer : IDisposable
             var p = ps.GetWorldPosition(i);
             var half = sizes[i] * 0.5f;
             var to = p - view.Position;
-            if (Vector3.Dot(to, forward) < -half || to.LengthSquared() > view.SqrDrawDistance) continue;
+            var depth = Vector3.Dot(to, forward);
+            if (depth < -half || to.LengthSquared() > view.SqrDrawDistance) continue;
             var r = right * half;
             var u = up * half;
-            if (!spots.Add(p - r - u, p + r - u, p + r + u, p - r + u, colors[i], colors[i])) return;
+            var c = colors[i];
+            // Closer to the street than its own half size, a spot would be cut by it: fade it instead.
+            if (p.Y < half) c = new EngineColor(c.R, c.G, c.B, c.A * MathF.Max(0.2f, p.Y / half));
+            // Drawn a little towards the camera, so a wall just behind a puff does not cut it either.
+            p -= forward * MathF.Min(half * 0.5f, MathF.Max(0f, depth - 1f));
+            if (!spots.Add(p - r - u, p + r - u, p + r + u, p - r + u, c, c)) return;
             ParticlesDrawn++;
         }
     }
@@ -123,7 +182,8 @@ internal sealed class EffectsDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _spots) s.Dispose();
+        foreach (var s in _soft) s.Dispose();
+        foreach (var s in _glows) s.Dispose();
         foreach (var s in _strips) s.Dispose();
     }
 }

@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly DynamicScene _dynamic;
     private readonly ShadowSpots _shadows;
     private readonly EffectsDrawer _effects;
+    private readonly EdgeSmoothing _edges;
     private readonly List<Camera> _cameras = new();
     private Raylib_cs.Material _skyMaterial;
     private RenderWorld? _world;
@@ -39,10 +40,17 @@ public sealed class SceneRenderer : IDisposable
         _baked = new BakedScene(log);
         _dynamic = new DynamicScene(_meshes, log);
         _shadows = new ShadowSpots();
-        _effects = new EffectsDrawer(log);
+        _effects = new EffectsDrawer(log, _meshes);
+        _edges = new EdgeSmoothing(log);
         _skyMaterial = Raylib.LoadMaterialDefault();
         if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
     }
+
+    /// <summary>Samples per pixel that really smooth the window's edges (-1 when the window did not check).</summary>
+    public static int Multisamples => GlSamples.Given;
+
+    /// <summary>Whether the last frame's screen cameras were smoothed after drawing (the quality level asks, the window has no multisampling).</summary>
+    public bool SmoothedEdges { get; private set; }
 
     /// <summary>The named render textures cameras draw into; screen layers show them.</summary>
     public RenderTargets Targets { get; } = new();
@@ -89,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
             DrawView(rw, cam, light, cam.TargetWidth, cam.TargetHeight);
             Raylib.EndTextureMode();
         }
+        SmoothedEdges = rw.Quality.Fxaa && Multisamples <= 1 && _edges.Begin(width, height);
         foreach (var cam in _cameras)
         {
             if (cam.TargetTexture != null) continue;
@@ -96,6 +105,7 @@ public sealed class SceneRenderer : IDisposable
             screenDrawn = true;
         }
         if (!screenDrawn) Raylib.ClearBackground(ToRl(rw.Settings.SkyHorizonColor));
+        if (SmoothedEdges) _edges.End();
     }
 
     /// <summary>Whether render-texture cameras draw in this frame (they keep their last picture otherwise).</summary>
@@ -184,6 +194,7 @@ public sealed class SceneRenderer : IDisposable
         _dynamic.Dispose();
         _shadows.Dispose();
         _effects.Dispose();
+        _edges.Dispose();
         _meshes.Dispose();
         _drawer.Dispose();
         _textures.Dispose();
@@ -192,17 +203,20 @@ public sealed class SceneRenderer : IDisposable
     }
 }
 
-/// <summary>The blob shadows a view sees, as one instanced batch of flat dark spots.</summary>
+/// <summary>
+/// The blob shadows a view sees, as one instanced batch of flat soft spots. The spot is a cool
+/// near-black blended by its alpha, so the ground under it keeps its own colour, only darker.
+/// </summary>
 internal sealed class ShadowSpots : IDisposable
 {
     public void Dispose() => _batch.DisposeStreams();
 
     private static readonly EngineMaterial SpotMaterial = new()
     {
-        Name = "BlobShadow", Color = Stompfall.Engine.Color.Black, Texture = GeneratedTextures.Blob, Unlit = true, Transparent = true,
+        Name = "BlobShadow", Color = new Stompfall.Engine.Color(0.04f, 0.05f, 0.08f), Texture = GeneratedTextures.Shadow, Unlit = true, Transparent = true,
     };
 
-    private readonly InstanceBatch _batch = new(new BatchKey(PrimitiveMeshes.Get(MeshShape.Plane)!, GeneratedTextures.Blob, SpotMaterial, Vector2.One, false));
+    private readonly InstanceBatch _batch = new(new BatchKey(PrimitiveMeshes.Get(MeshShape.Plane)!, GeneratedTextures.Shadow, SpotMaterial, Vector2.One, false));
 
     public InstanceBatch Gather(in ViewContext view, RegistryList<ProjectedShadow> shadows)
     {

@@ -12,12 +12,12 @@ internal sealed class SceneShaders : IDisposable
     {
         public Shader Shader;
         public bool Valid;
-        public int LightDir, LightColor, Ambient, CameraPos, FogParams, FogColor, UvTransform, UvWorld, Emission, Unlit;
+        public int LightDir, LightColor, Ambient, CameraPos, FogParams, FogColor, UvTransform, UvWorld, Emission, Unlit, Rim;
 
         // The per-draw values last sent: most draws in a row share them, and the program keeps them.
         public bool Sent;
         public Vector4 SentUv;
-        public bool SentWorldUv, SentUnlit;
+        public bool SentWorldUv, SentUnlit, SentRim;
         public Vector3 SentEmission;
     }
 
@@ -67,6 +67,7 @@ internal sealed class SceneShaders : IDisposable
         s.UvWorld = Raylib.GetShaderLocation(sh, "uvWorld");
         s.Emission = Raylib.GetShaderLocation(sh, "emission");
         s.Unlit = Raylib.GetShaderLocation(sh, "unlit");
+        s.Rim = Raylib.GetShaderLocation(sh, "rim");
     }
 
     /// <summary>Per-view values: light, camera position and fog (fog off gives zero strength).</summary>
@@ -95,8 +96,8 @@ internal sealed class SceneShaders : IDisposable
         Raylib.SetShaderValue(s.Shader, s.FogColor, Rgb(fogColor), ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Per-draw surface values: texture tiling and offset, world-size tiling, glow and unlit.</summary>
-    public static void SetSurface(Surface s, Vector2 uvScale, Vector2 uvOffset, bool worldUv, EngineColor emission, bool unlit)
+    /// <summary>Per-draw surface values: texture tiling and offset, world-size tiling, glow, unlit and the rim of moving things.</summary>
+    public static void SetSurface(Surface s, Vector2 uvScale, Vector2 uvOffset, bool worldUv, EngineColor emission, bool unlit, bool rim = false)
     {
         if (!s.Valid) return;
         var uv = new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y);
@@ -106,11 +107,13 @@ internal sealed class SceneShaders : IDisposable
         if (all || worldUv != s.SentWorldUv) Raylib.SetShaderValue(s.Shader, s.UvWorld, worldUv ? 1f : 0f, ShaderUniformDataType.Float);
         if (all || glow != s.SentEmission) Raylib.SetShaderValue(s.Shader, s.Emission, glow, ShaderUniformDataType.Vec3);
         if (all || unlit != s.SentUnlit) Raylib.SetShaderValue(s.Shader, s.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (all || rim != s.SentRim) Raylib.SetShaderValue(s.Shader, s.Rim, rim ? 1f : 0f, ShaderUniformDataType.Float);
         s.Sent = true;
         s.SentUv = uv;
         s.SentWorldUv = worldUv;
         s.SentEmission = glow;
         s.SentUnlit = unlit;
+        s.SentRim = rim;
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

@@ -3,8 +3,10 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources of the scene shaders. Lighting and fog are worked out per vertex: the city
 /// is flat-faced boxes, so this looks the same as per-pixel work at a fraction of the cost on a
-/// software rasteriser. The instanced variant reads its tint from the spare bottom row of each
-/// instance matrix (packed RGB, alpha), which the renderer fills in.
+/// software rasteriser (the darkening of walls near the street runs from a wall's foot to its
+/// top, which in this city of low blocks is a few units). The instanced variant reads its tint
+/// from the spare bottom row of each instance matrix (packed RGB, then alpha, both 0–255),
+/// which the renderer fills in.
 /// </summary>
 internal static class ShaderSources
 {
@@ -27,16 +29,35 @@ uniform float uvWorld;
 uniform vec3 emission;
 uniform float unlit;
 
+uniform float rim;
+
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out float fragFog;
 
-vec3 shade(vec3 n, vec3 albedo)
+// Linear up to 0.8, then easing towards white instead of clipping: sunlit pavement keeps its
+// grain. Applied to the lit colour; the texture, at most 1, only darkens it after.
+vec3 shoulder(vec3 c)
+{
+    return min(c, vec3(0.8)) + 0.2 * (1.0 - exp(-max(c - 0.8, 0.0) * 5.0));
+}
+
+// Sky light from above, a darker warm bounce from the street below, the sun, and for moving
+// things (characters, cars) a thin rim of sky light on the edges turned away from the camera
+// that lifts them off the street. Walls and legs darken a little near the street.
+vec3 shade(vec3 n, vec3 albedo, vec3 world)
 {
     if (unlit > 0.5) return albedo + emission;
     float sun = max(dot(n, -lightDir), 0.0);
-    float sky = 0.72 + 0.28 * n.y;
-    return albedo * (ambientColor * sky + lightColor * sun) + emission;
+    vec3 ground = ambientColor * vec3(0.60, 0.55, 0.50);
+    vec3 c = albedo * (mix(ground, ambientColor * 1.08, 0.5 + 0.5 * n.y) + lightColor * sun);
+    if (rim > 0.5)
+    {
+        float edge = 1.0 - abs(dot(n, normalize(cameraPos - world)));
+        c += (ambientColor * 0.55 + lightColor * 0.2) * (edge * edge * edge * 0.7);
+    }
+    c *= 1.0 - 0.3 * (1.0 - abs(n.y)) * (1.0 - smoothstep(0.0, 0.9, world.y));
+    return shoulder(c) + emission;
 }
 
 float fogAmount(vec3 world)
@@ -61,7 +82,7 @@ void main()
     float r = floor(rgb / 65536.0);
     float g = floor((rgb - r * 65536.0) / 256.0);
     float b = rgb - r * 65536.0 - g * 256.0;
-    vec4 tint = vec4(r, g, b, alpha * 255.0) / 255.0;
+    vec4 tint = vec4(r, g, b, alpha) / 255.0;
 
     vec4 world = m * vec4(vertexPosition, 1.0);
     vec3 axes = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
@@ -77,7 +98,7 @@ void main()
     }
     fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * tint * colDiffuse;
-    fragColor = vec4(shade(n, albedo.rgb), albedo.a);
+    fragColor = vec4(shade(n, albedo.rgb, world.xyz), albedo.a);
     fragFog = fogAmount(world.xyz);
     gl_Position = mvp * world;
 }
@@ -90,7 +111,7 @@ void main()
 {
     fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     vec4 albedo = vertexColor * colDiffuse;
-    fragColor = vec4(shade(vertexNormal, albedo.rgb), albedo.a);
+    fragColor = vec4(shade(vertexNormal, albedo.rgb, vertexPosition), albedo.a);
     fragFog = fogAmount(vertexPosition);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

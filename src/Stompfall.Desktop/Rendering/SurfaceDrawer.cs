@@ -35,11 +35,12 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
 
     public void ResetCounters() => DrawCalls = 0;
 
-    public void DrawBaked(RlMesh mesh, string? texture, EngineMaterial? material)
+    /// <param name="rim">Moving things merged into one mesh (a crowd) keep the rim light they have when instanced.</param>
+    public void DrawBaked(RlMesh mesh, string? texture, EngineMaterial? material, bool rim = false)
     {
         var s = _shaders.Baked;
         SceneShaders.SetSurface(s, Vector2.One, material?.TextureOffset ?? Vector2.Zero, false,
-            material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
+            material?.Emission ?? EngineColor.Black, material?.Unlit ?? false, rim);
         var mat = s.Valid ? _baked : _plain;
         mat.Maps[0].Texture = _textures.Get(material?.Texture ?? texture);
         mat.Maps[0].Color = ToRl(material?.Color ?? EngineColor.White);
@@ -56,7 +57,7 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
         if (s.Valid)
         {
             SceneShaders.SetSurface(s, batch.Key.UvScale, material?.TextureOffset ?? Vector2.Zero, batch.Key.WorldUv,
-                material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
+                material?.Emission ?? EngineColor.Black, material?.Unlit ?? false, rim: true);
             _instanced.Maps[0].Texture = tex;
             _instanced.Maps[0].Color = ToRl(tint);
             fixed (Matrix4x4* m = batch.Instances) Raylib.DrawMeshInstanced(mesh, _instanced, m, batch.Count);

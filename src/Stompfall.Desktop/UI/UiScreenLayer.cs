@@ -108,7 +108,7 @@ public sealed class UiScreenLayer : IScreenLayer
                 _ => 180f,
             } - 90f;
             var sweep = (img.FillClockwise ? 1f : -1f) * amount * 360f;
-            Raylib.DrawCircleSector(rect.Center, shorter / 2, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), 48, color);
+            DrawSoftPie(rect.Center, shorter / 2, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), color);
             return;
         }
         var n = ImageFill.BuildRadial(rect, img.FillOrigin, img.FillClockwise, img.FillAmount, _fan);
@@ -121,6 +121,29 @@ public sealed class UiScreenLayer : IScreenLayer
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (cross > 0) (b, c) = (c, b);
             Raylib.DrawTriangle(a, b, c, color);
+        }
+    }
+
+    /// <summary>
+    /// A pie without stair-stepped edges: raylib draws hard-edged triangles, so the sector stops
+    /// half a pixel short and a pixel-wide band of half the colour's strength lies over its rim
+    /// and along its straight sides.
+    /// </summary>
+    private static void DrawSoftPie(Vector2 centre, float radius, float from, float to, RColor color)
+    {
+        var segments = Math.Clamp((int)(radius * 1.5f), 24, 128);
+        var inner = MathF.Max(0, radius - 0.5f);
+        Raylib.DrawCircleSector(centre, inner, from, to, segments, color);
+        var half = new RColor(color.R, color.G, color.B, (byte)(color.A / 2));
+        Raylib.DrawRing(centre, inner, radius + 0.5f, from, to, segments, half);
+        if (to - from >= 359.9f) return;
+        Side(from);
+        Side(to);
+
+        void Side(float degrees)
+        {
+            var rad = degrees * MathF.PI / 180f;
+            Raylib.DrawLineEx(centre, centre + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * inner, 1f, half);
         }
     }
 

@@ -20,7 +20,9 @@ internal static class WindowHost
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, vsync {(o.VSync ? "on" : "off")}, MSAA {(o.Msaa >= 4 ? 4 : 0)}x");
+        // The multisampling the window really got, not what was asked: a hint may be ignored.
+        var msaa = GlSamples.Check(o.Msaa >= 4 ? 4 : 0);
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, vsync {(o.VSync ? "on" : "off")}, {msaa}");
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;

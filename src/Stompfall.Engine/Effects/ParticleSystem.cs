@@ -10,6 +10,17 @@ public enum ParticleSpace
     World,
 }
 
+/// <summary>How a system's particles are drawn.</summary>
+public enum ParticleLook
+{
+    /// <summary>Soft spots blended over the scene by their alpha: smoke, dust, spray.</summary>
+    Soft,
+    /// <summary>Spots that add their light to what is behind them: fire, sparks, glows.</summary>
+    Glow,
+    /// <summary>Small solid cubes lit like the scene, tumbling as they fly: debris.</summary>
+    Cube,
+}
+
 /// <summary>
 /// Emits, moves and retires particles. Each cycle of <see cref="Duration"/> seconds lets out
 /// <see cref="RateOverTime"/> particles a second plus its bursts; a looping system starts the next
@@ -66,6 +77,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Half-angle of a cone, degrees.</summary>
     public float ShapeAngle { get; set; } = 25f;
     public Vector3 ShapeBoxSize { get; set; } = Vector3.One;
+    public ParticleLook Look { get; set; } = ParticleLook.Soft;
     /// <summary>Tints the start colour over each particle's life; none keeps it.</summary>
     public ColorGradient? ColorOverLifetime { get; set; }
     /// <summary>Multiplies the start size over each particle's life; none keeps it.</summary>

@@ -43,8 +43,11 @@ public static class GeneratedTextures
     /// <summary>A soft round spot, white with falling alpha: blob shadows and round particles.</summary>
     public const string Blob = "blob";
 
+    /// <summary>A character's shadow: even darkness in the middle, a soft round edge.</summary>
+    public const string Shadow = "shadow";
+
     private static readonly string[] KnownNames =
-        { "windows", "checker", "noise", "stripes", "grass", "water", "asphalt", "sky", "concrete", Blob };
+        { "windows", "checker", "noise", "stripes", "grass", "water", "asphalt", "sky", "concrete", Blob, Shadow };
 
     public static IReadOnlyList<string> Names => KnownNames;
 
@@ -68,6 +71,7 @@ public static class GeneratedTextures
         "sky" => Sky(),
         "concrete" => Noise("concrete", new Color(0.62f, 0.61f, 0.58f), new Color(0.78f, 0.77f, 0.74f), 16, 11),
         Blob => BlobSpot(),
+        Shadow => ShadowSpot(),
         _ => null,
     };
 
@@ -192,6 +196,22 @@ public static class GeneratedTextures
                 var d = MathF.Sqrt(dx * dx + dy * dy);
                 var a = MathUtil.Clamp01(1f - d);
                 img.Set(x, y, new Color(1, 1, 1, a * a * (3f - 2f * a)));
+            }
+        return img;
+    }
+
+    /// <summary>Full strength out to 55 % of the radius, then an eased fall to nothing at the rim.</summary>
+    private static TextureImage ShadowSpot()
+    {
+        const int size = 64;
+        var img = new TextureImage(Shadow, size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var t = MathUtil.Clamp01((1f - MathF.Sqrt(dx * dx + dy * dy)) / 0.45f);
+                img.Set(x, y, new Color(1, 1, 1, t * t * (3f - 2f * t)));
             }
         return img;
     }

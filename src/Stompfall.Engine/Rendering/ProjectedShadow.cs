@@ -4,12 +4,15 @@ namespace Stompfall.Engine.Rendering;
 
 /// <summary>
 /// A soft dark spot on the ground under its object (a character's blob shadow). It sits at
-/// <see cref="GroundHeight"/> below the object and fades out as the object rises above it.
+/// <see cref="GroundHeight"/>, or on whatever of <see cref="GroundLayer"/> lies below the object
+/// (a pavement, a roof), and fades out as the object rises above it.
 /// The object's scale grows the spot. Drawn when the quality level has shadows.
 /// </summary>
 public sealed class ProjectedShadow : Component, IRegistryItem
 {
     private RenderWorld? _renderWorld;
+    private int _groundMask;
+    private string? _groundLayer;
 
     int IRegistryItem.RegistryIndex { get; set; } = -1;
 
@@ -21,6 +24,21 @@ public sealed class ProjectedShadow : Component, IRegistryItem
 
     public float GroundHeight { get; set; }
 
+    /// <summary>
+    /// The layer the spot lies on, found by a ray straight down from a little above the object;
+    /// null (or a layer nobody defined) keeps it at <see cref="GroundHeight"/>.
+    /// </summary>
+    public string? GroundLayer
+    {
+        get => _groundLayer;
+        set
+        {
+            _groundLayer = value;
+            var layer = string.IsNullOrEmpty(value) ? -1 : LayerMask.NameToLayer(value);
+            _groundMask = layer is >= 0 and < 32 ? 1 << layer : 0;
+        }
+    }
+
     /// <summary>Height above the ground at which the spot has faded out.</summary>
     public float FadeHeight { get; set; } = 8f;
 
@@ -29,8 +47,12 @@ public sealed class ProjectedShadow : Component, IRegistryItem
     {
         var p = Transform.Position;
         var scale = Transform.LossyScale;
-        var height = p.Y - GroundHeight;
-        center = new Vector3(p.X, GroundHeight, p.Z);
+        var ground = GroundHeight;
+        if (_groundMask != 0
+            && PhysicsWorld.Of(World).Raycast(p + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, FadeHeight + 0.5f, _groundMask, QueryTriggerInteraction.Ignore))
+            ground = hit.Point.Y;
+        var height = p.Y - ground;
+        center = new Vector3(p.X, ground, p.Z);
         diameter = Size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var fade = FadeHeight <= 0 ? (height <= 0 ? 1f : 0f) : 1f - MathUtil.Clamp01(height / FadeHeight);
         // Below the ground (in a pit, under a bridge) there is nothing to fall on.

@@ -1,12 +1,13 @@
 namespace Stompfall.Engine.Rendering;
 
-/// <summary>What one quality level turns on.</summary>
+/// <summary>What one quality level turns on. <paramref name="Fxaa"/> smooths edges after drawing where the window got no multisampling.</summary>
 public readonly record struct QualityLevel(
     string Name,
     bool Shadows,
     float ParticleMultiplier,
     float DrawDistance,
-    int Msaa);
+    int Msaa,
+    bool Fxaa = false);
 
 /// <summary>
 /// The six quality levels (0 Fastest … 5 Fantastic) and the one in use. Multisampling is fixed
@@ -22,7 +23,7 @@ public sealed class QualitySettings
         new("Simple", true, 0.6f, 220f, 0),
         new("Good", true, 0.8f, 300f, 0),
         new("Beautiful", true, 1f, 400f, 4),
-        new("Fantastic", true, 1f, 550f, 4),
+        new("Fantastic", true, 1f, 550f, 4, Fxaa: true),
     };
 
     private readonly RenderWorld _owner;
@@ -46,6 +47,7 @@ public sealed class QualitySettings
     public bool Shadows => Levels[Level].Shadows;
     public float ParticleMultiplier => Levels[Level].ParticleMultiplier;
     public float DrawDistance => Levels[Level].DrawDistance;
+    public bool Fxaa => Levels[Level].Fxaa;
 
     /// <summary>Raised after the level changes.</summary>
     public event Action<QualitySettings>? Changed;

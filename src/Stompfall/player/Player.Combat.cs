@@ -138,6 +138,7 @@ public partial class Player
     protected override void OnTriggerEnter(Collider other)
     {
         if (playerData == null || other.GameObject.Layer != Constant.Layer.WaterPoolrLayer) return;
+        WaterSplash.At(other, CachedTransform.Position);
         FireGameOver();
     }
 

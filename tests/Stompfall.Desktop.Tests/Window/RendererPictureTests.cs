@@ -33,7 +33,7 @@ public sealed class HiddenWindow : IDisposable
 /// The renderer in a hidden window of this process, read back pixel by pixel: what the scene
 /// description says is what ends up on screen.
 /// </summary>
-public sealed class RendererPictureTests : IClassFixture<HiddenWindow>
+public sealed partial class RendererPictureTests : IClassFixture<HiddenWindow>
 {
     private const int W = HiddenWindow.W, H = HiddenWindow.H;
     private readonly HiddenWindow _window;

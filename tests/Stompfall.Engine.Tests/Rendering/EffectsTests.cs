@@ -25,6 +25,32 @@ public sealed class EffectsTests
     }
 
     [Theory]
+    [InlineData("Default", 1f, 0.55f)] // on the block it stands on
+    [InlineData(null, 0f, 0.48125f)] // no ground layer: at the set height, a unit below, a little lighter
+    [InlineData("Water", 0f, 0.48125f)] // nothing of that layer below: the set height again
+    public void Blob_shadow_lies_on_the_ground_layer_found_below(string? layer, float groundY, float alpha)
+    {
+        var world = new World(1).MakeCurrent();
+        var block = new GameObject("block");
+        block.Transform.Position = new Vector3(3, 0.5f, 4);
+        block.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        var go = new GameObject("hero");
+        go.Transform.Position = new Vector3(3, 1f, 4);
+        var shadow = go.AddComponent<ProjectedShadow>();
+        shadow.GroundLayer = layer;
+        world.RunFrame(0.05f);
+
+        Assert.True(shadow.TryGetSpot(out var centre, out _, out var a));
+        Assert.Equal(groundY, centre.Y, 3);
+        Assert.Equal(alpha, a, 3);
+
+        // Asked every frame a shadow is drawn: finding the ground allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) shadow.TryGetSpot(out _, out _, out _);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(-1, 0)]
     [InlineData(9, 5)]
     public void Quality_level_out_of_range_is_clamped_with_a_warning(int asked, int used)

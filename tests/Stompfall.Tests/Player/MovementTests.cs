@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine;
+using Stompfall.Engine.Effects;
 
 namespace Stompfall.Tests.Hero;
 
@@ -91,6 +92,53 @@ public sealed class MovementTests : IDisposable
         Assert.Empty(_w.HeardOf<GameOverEventArgs>());
         _w.Frames(15);
         Assert.NotEmpty(_w.HeardOf<GameOverEventArgs>());
+    }
+
+    /// <summary>A pool 4 ahead of the hero under a city's pool root with its spray; <paramref name="wall"/> puts a stone wall of that height in front of it.</summary>
+    private (GameObject Pool, ParticleSystem Spray) PoolAhead(float wall)
+    {
+        var pools = new GameObject("WaterPools");
+        pools.AddComponent<WaterSplash>();
+        var sprayObject = new GameObject("Splash");
+        sprayObject.SetActive(false); // configured before it wakes, as a template is
+        sprayObject.Transform.SetParent(pools.Transform, false);
+        var spray = sprayObject.AddComponent<ParticleSystem>();
+        spray.PlayOnAwake = false;
+        spray.Looping = false;
+        spray.RateOverTime = 0;
+        spray.MaxParticles = 50;
+        spray.Bursts.Add(new ParticleBurst { Time = 0, Count = 30 });
+        sprayObject.SetActive(true);
+        var water = new GameObject("Pool") { Layer = Constant.Layer.WaterPoolrLayer };
+        water.Transform.SetParent(pools.Transform, false);
+        water.Transform.Position = new Vector3(0, 0.5f, 4);
+        var box = water.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 1, 2);
+        box.IsTrigger = true;
+        if (wall > 0)
+        {
+            var stone = new GameObject("Rim") { Layer = Constant.Layer.BuildingLayer };
+            stone.Transform.Position = new Vector3(0, wall / 2, 2.75f);
+            stone.AddComponent<BoxCollider>().Size = new Vector3(6, wall, 0.5f);
+        }
+        return (water, spray);
+    }
+
+    [Theory]
+    [InlineData(0f, true)] // an open pool: in it goes, with a splash
+    [InlineData(0.3f, true)] // a kerb-high wall the hero steps over
+    [InlineData(0.6f, false)] // the city's pools: a wall higher than the hero steps
+    public void Walking_at_a_pool_ends_the_match_with_a_splash_unless_its_wall_stops_the_hero(float wall, bool fallsIn)
+    {
+        var hero = _w.ShowHero();
+        var (_, spray) = PoolAhead(wall);
+        _w.Frames(5);
+        _w.Stick.SetAxis(0, 1);
+        _w.Frames(60);
+        Assert.Equal(fallsIn, _w.HeardOf<GameOverEventArgs>().Any());
+        Assert.Equal(fallsIn, spray.ParticleCount > 0);
+        if (fallsIn) Assert.InRange(spray.Transform.Position.Z, 2.5f, 5f); // where the hero went in
+        else Assert.True(hero.CachedTransform.Position.Z < 2.6f, $"the hero stands at the wall, not past it: {hero.CachedTransform.Position}");
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

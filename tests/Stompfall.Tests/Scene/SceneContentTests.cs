@@ -49,10 +49,10 @@ public sealed class SceneContentTests
     }
 
     [Theory]
-    [InlineData("Main")]
-    [InlineData("Menu")]
-    [InlineData("Loading")]
-    public void Scene_loads_without_problems_with_a_main_camera_a_sun_and_its_stored_lighting(string name)
+    [InlineData("Main", 0.004f, 0.005f)] // a light haze by day
+    [InlineData("Menu", 0.01f, 0.02f)] // dusk
+    [InlineData("Loading", 0f, 0f)] // a clear night
+    public void Scene_loads_without_problems_with_a_main_camera_a_sun_and_its_stored_lighting(string name, float fogLow, float fogHigh)
     {
         var roots = Load(name);
         Assert.NotNull(Camera.MainOf(_world));
@@ -63,6 +63,7 @@ public sealed class SceneContentTests
         Assert.Equal(saver.LightmapDatas!.AmbientColor, settings.AmbientColor);
         Assert.Equal(saver.LightmapDatas.SkyTopColor, settings.SkyTopColor);
         Assert.True(RenderWorld.Of(_world).Lights.Count > 0, "the scene has a sun");
+        Assert.InRange(settings.FogDensity, fogLow, fogHigh);
     }
 
     [Fact]
@@ -91,11 +92,30 @@ public sealed class SceneContentTests
             var r = b.GetComponent<MeshRenderer>()!;
             Assert.True(r.IsStatic);
             Assert.Equal("windows", r.Texture);
-            Assert.InRange(r.Size.Y, 4f, 30f);
+            Assert.InRange(r.Size.Y, 1f, 4f); // two to eight storeys of half a unit
             Assert.Equal(r.Size, b.GetComponent<BoxCollider>()!.Size);
             Assert.NotNull(b.GetComponent<NavMeshObstacle>());
         });
         Assert.True(buildings.Select(static b => b.GetComponent<MeshRenderer>()!.Color).Distinct().Count() >= 6, "façades vary in colour");
+
+        // Beside the hero (2.5 units, shoulders at about 2) most blocks stand lower; a few towers rise above its head.
+        var belowShoulders = buildings.Count(static b => b.GetComponent<BoxCollider>()!.Bounds.Max.Y <= 2.2f);
+        Assert.True(belowShoulders > buildings.Count * 0.6, $"{belowShoulders} of {buildings.Count} buildings below the hero's shoulders");
+        var towers = objects.Count(o => o.Name == "Tower" && o.Layer == building && o.GetComponent<BoxCollider>()!.Bounds.Max.Y > 3f);
+        Assert.InRange(towers, 5, buildings.Count / 4);
+
+        // A pool's wall is solid and higher than the hero steps (0.4), so walking never ends the game in the water.
+        foreach (var pool in pools)
+        {
+            var walls = pool.GetComponentsInChildren<BoxCollider>().Where(c => c.GameObject != pool).ToList();
+            Assert.Equal(4, walls.Count);
+            Assert.All(walls, w =>
+            {
+                Assert.False(w.IsTrigger, $"{pool.Name}'s wall is a trigger");
+                Assert.Equal(building, w.GameObject.Layer);
+                Assert.True(w.Bounds.Max.Y - pool.Transform.Position.Y > 0.5f, $"{pool.Name}'s wall is {w.Bounds.Max.Y - pool.Transform.Position.Y} high");
+            });
+        }
 
         // Ground and pavements carry the "Building" layer too: the ground tests of hero and monsters look for it.
         var ground = objects.Single(static o => o.Name == "Ground");
