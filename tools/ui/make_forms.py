@@ -121,6 +121,7 @@ def menu_form():
         primary("StartGameBtn", "OnStartGameBtnClick", [-370, 40], "开始游戏", font=34),
         primary("SurvivalGameBtn", "OnSurvivalGameBtnClick", [-370, -58], "生存模式", font=34),
         secondary("ExitGameBtn", "OnExitGameBtnClick", [-370, -156], "退出游戏", font=34),
+        line("HelpHint", "H：帮助", (-370, -232), (360, 34), 24, LIGHT_STEEL),
         node("MusicBtn", [rect(anchorMin=[1, 1], anchorMax=[1, 1], anchoredPosition=[-70, -70], sizeDelta=[88, 88]),
                           {"type": "Image", "sprite": "MusicOn", "preserveAspect": True},
                           {"type": "Button", "transition": "None", "onClick": {"handler": "OnMusicBtnClick"}},
@@ -146,14 +147,18 @@ def level_form():
 
 
 def result_form():
+    # Under the headline: why the game was lost (empty on a win or a pause), then the game's figures.
     return form("ResultForm", {"type": "ResultForm", "goOnBtn": "@Panel/GoOnBtn", "tooltipText": "@Panel/TooltipText",
-                               "goOnBtnText": "@Panel/GoOnBtn/GoOnBtnText"}, [
+                               "goOnBtnText": "@Panel/GoOnBtn/GoOnBtnText", "reasonText": "@Panel/ReasonText",
+                               "figuresText": "@Panel/FiguresText"}, [
         veil(),
-        panel((620, 470), children=[
-            line("TooltipText", "游戏成功啦！", (0, 160), (560, 80), 52, ACCENT),
-            primary("GoOnBtn", "OnGoBtnClick", [0, 44], "继续下一关", label_name="GoOnBtnText"),
-            secondary("RestartBtn", "OnRestartBtnClick", [0, -50], "重新开始"),
-            secondary("ReturnBtn", "OnReturnBtnClick", [0, -144], "返回菜单"),
+        panel((700, 570), children=[
+            line("TooltipText", "游戏成功啦！", (0, 210), (640, 80), 52, ACCENT),
+            line("ReasonText", "", (0, 152), (660, 40), 28, TEXT),
+            line("FiguresText", "", (0, 108), (660, 34), 22, LIGHT_STEEL),
+            primary("GoOnBtn", "OnGoBtnClick", [0, 20], "继续下一关", label_name="GoOnBtnText"),
+            secondary("RestartBtn", "OnRestartBtnClick", [0, -74], "重新开始"),
+            secondary("ReturnBtn", "OnReturnBtnClick", [0, -168], "返回菜单"),
         ]),
     ])
 

@@ -135,7 +135,7 @@ public partial class Player
     protected override void OnTriggerEnter(Collider other)
     {
         if (playerData == null || other.GameObject.Layer != Constant.Layer.WaterPoolrLayer) return;
-        FireGameOver();
+        FireGameOver(LossReason.Water);
     }
 
     /// <summary>Tells the HUD the current hit points (queued).</summary>
@@ -151,5 +151,12 @@ public partial class Player
         return e;
     }
 
-    private void FireGameOver() => GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+    private void FireGameOver() => FireGameOver(LossReason.Defeated);
+
+    private void FireGameOver(LossReason reason)
+    {
+        var e = ReferencePool.Acquire<GameOverEventArgs>();
+        e.Reason = reason;
+        GameEntry.Event.Fire(this, e);
+    }
 }

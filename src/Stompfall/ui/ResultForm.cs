@@ -25,6 +25,10 @@ public sealed class ResultForm : UGuiForm, IResultForm
     public GameObject? GoOnBtn;
     public Text? TooltipText;
     public Text? GoOnBtnText;
+    /// <summary>Why the game was lost; empty on a win and in the pause.</summary>
+    public Text? ReasonText;
+    /// <summary>The game's figures: time taken, enemies beaten, best combo, damage dealt.</summary>
+    public Text? FiguresText;
 
     private ProcedureMain? procedureMain;
     private float gamePauseTimer;
@@ -41,6 +45,8 @@ public sealed class ResultForm : UGuiForm, IResultForm
         procedureMain = userData as ProcedureMain;
         isGamePause = false;
         gamePauseTimer = 0f;
+        SetText(ReasonText, "");
+        SetText(FiguresText, "");
         GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
     }
 
@@ -72,6 +78,13 @@ public sealed class ResultForm : UGuiForm, IResultForm
     {
         GoOnBtn?.SetActive(false);
         SetText(TooltipText, FailureText);
+        var stats = Stats;
+        if (stats == null) return;
+        var left = GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? count : 0;
+        SetText(ReasonText, GameTexts.Reason(stats.Reason, left));
+        SetText(FiguresText, GameTexts.FiguresLine(stats));
+        Log.Info("Game lost ({0}) after {1:0.0} s: {2} beaten, best combo {3}, damage {4}, {5} left.",
+            stats.Reason, stats.Seconds, stats.EnemiesBeaten, stats.BestCombo, stats.DamageDealt, left);
     }
 
     /// <summary>The victory role: on to the next level while levels remain.</summary>
@@ -80,7 +93,13 @@ public sealed class ResultForm : UGuiForm, IResultForm
         SetText(GoOnBtnText, NextLevelText);
         GoOnBtn?.SetActive(CurrentLevel() < LastLevel);
         SetText(TooltipText, SuccessText);
+        SetText(ReasonText, "");
+        var stats = Stats;
+        if (stats != null) SetText(FiguresText, GameTexts.FiguresLine(stats));
     }
+
+    /// <summary>The figures of the game that opened this form, if a game did.</summary>
+    private MatchStats? Stats => procedureMain?.CurrentGame?.Stats;
 
     public void OnGoBtnClick()
     {
