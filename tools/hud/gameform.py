@@ -167,8 +167,9 @@ def build():
         node("MiniMapFrame", rect((-24, -100), (212, 212), amin=(1, 1), pivot=(1, 1)),
              {"type": "Image", "color": DARK, "cornerRadius": 16},
              children=[node("MiniMap", rect((0, 0), (196, 196)),
+                            # Turned with the hero: up on the map is the way it faces.
                             {"type": "MinimapView", "color": "#2B3A55", "cameraTag": "MiniMapCamera", "targetTag": "Player",
-                             "raycastTarget": False})]),
+                             "rotateWithTarget": True, "raycastTarget": False})]),
     ]
 
     joystick = node("Joystick", rect((190, 190), (300, 300), amin=(0, 0)),
@@ -229,7 +230,8 @@ def build():
 
     return {"name": "GameForm", "layer": "UI",
             "components": [{"type": "RectTransform"}, {"type": "Canvas"}, {"type": "CanvasGroup"}, form],
-            "children": [flash, pointers, hp_panel, monster, clock, enemies, tooltip, help_hint, *top_right, joystick, normal, fly, jump, fly1, fly2]}
+            "children": [flash, hp_panel, monster, clock, enemies, tooltip, help_hint, *top_right, joystick, normal, fly, jump, fly1, fly2,
+                         pointers]}
 
 
 def main():

@@ -44,6 +44,8 @@ public sealed class PilotFighter
     private readonly PilotHand _hand;
     private readonly PilotSight _sight;
     private readonly PilotRoute _route = new();
+    private readonly PilotWater _water = new();
+    private float _dbg;
     private GameForm? _hud;
     private Joystick? _stick;
     private GameObject? _punch, _skill1, _skill2, _skill3, _jump, _car;
@@ -121,7 +123,8 @@ public sealed class PilotFighter
             return "changing form";
         }
 
-        Vector3 next = inReach ? target : _route.NextPoint(world, at, target, dt);
+        _water.Look(world);
+        Vector3 next = inReach ? target : _water.Steer(at, _route.NextPoint(world, at, target, dt));
         var heading = SignedAngle(hero.CachedTransform.Forward, next - at);
         var turnSpeed = MathF.Max(_stick?.HorizontalAxisSpeed ?? 180f, 1f);
         // Turn hard enough to face the point within a tenth of a second, no harder.
@@ -129,7 +132,10 @@ public sealed class PilotFighter
         var v = inReach ? 0f : WalkFor(heading);
         _hand.Steer(input, _stick, h, v);
 
-        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), dt);
+        _dbg -= dt; if (_dbg <= 0 && System.Environment.GetEnvironmentVariable("PILOT_DEBUG") != null) { _dbg = 5; Stompfall.Framework.Log.Info("DBGPILOT t={0:0} at={1} goal={2} {3} d={4:0.0} next={5} enemies={6} fly={7}", world.Time.Time, at, target, goal.GetType().Name, distance, next, _sight.Enemies.Count, hero.IsFly); }
+        // A boss is not thrust at: the thrust throws it far back out of reach, and the hero would
+        // spend the clock walking after it.
+        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
     }
@@ -196,6 +202,7 @@ public sealed class PilotFighter
         _cd1 = _skill1?.GetComponentInChildren<SkillCd>();
         _cd2 = _skill2?.GetComponentInChildren<SkillCd>();
         _route.Reset();
+        _water.Forget();
         _goal = null;
     }
 
@@ -224,7 +231,7 @@ public sealed class PilotFighter
     /// <summary>An enemy close to the city's edge: the pushing skills could throw it off the map, out of reach for good.</summary>
     private static bool NearEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > CityHalfSize - EdgeMargin;
 
-    private void Attack(InputState input, float distance, float reach, float facing, bool nearEdge, float dt)
+    private void Attack(InputState input, float distance, float reach, float facing, bool nearEdge, bool noPush, float dt)
     {
         _punchTimer -= dt;
         _bigSkillTimer -= dt;
@@ -232,7 +239,7 @@ public sealed class PilotFighter
         if (distance <= SkillReach && !nearEdge)
         {
             if (_cd1 is { IsSkillCool: false } && _hand.Tap(input, Skill1Finger, _skill1)) return;
-            if (_cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
+            if (!noPush && _cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
             if (_bigSkillTimer <= 0 && distance <= reach && _hand.Tap(input, Skill3Finger, _skill3))
             {
                 _bigSkillTimer = BigSkillEvery;

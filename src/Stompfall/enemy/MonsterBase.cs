@@ -167,12 +167,14 @@ public abstract partial class MonsterBase : TargetableObject
             events.Unsubscribe(PlayerSlowDownEventArgs.EventId, m_OnSlowDown);
         m_PlayerTransform = null;
         m_PlayerEntity = null;
+        EndHitFlash();
         base.OnHide(isShutdown, userData);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        UpdateHitFlash(elapseSeconds);
         Patrol();
     }
 
@@ -266,6 +268,7 @@ public abstract partial class MonsterBase : TargetableObject
         var wasShown = Available;
         base.ApplyDamage(attacker, damageHp, forceType, force);
         if (!wasShown) return;
+        if (Available && !IsDead) StartHitFlash();
         var height = m_CapsuleCollider?.Height ?? 0f;
         AIUtility.ShowHitEffect(CachedTransform.Position + Vector3.UnitY * (0.8f * height));
     }

@@ -50,6 +50,9 @@ public sealed class MatchStats
     /// <summary>The first reason given is kept: a death sequence's late game-over does not rewrite a fall into water.</summary>
     public void Lose(LossReason reason)
     {
-        if (Reason == LossReason.None) Reason = reason == LossReason.None ? LossReason.Defeated : reason;
+        if (Reason != LossReason.None) return;
+        Reason = reason == LossReason.None ? LossReason.Defeated : reason;
+        Stompfall.Framework.Log.Info("Game lost ({0}) after {1:0.0} s: {2} beaten, best combo {3}, damage {4}.",
+            Reason, Seconds, EnemiesBeaten, BestCombo, DamageDealt);
     }
 }

@@ -23,7 +23,7 @@ public partial class Player
     protected override void OnApplyDamage(Entity attacker, int damageHp, bool isPlayAnimation)
     {
         var data = playerData;
-        if (data == null) return;
+        if (data == null || IsInGrace) return;
         data.HP -= damageHp;
         if (isPlayAnimation)
         {
@@ -74,6 +74,7 @@ public partial class Player
         data.HP = data.MaxHP;
         FirePlayerHpChangeNow();
         animator?.SetTrigger(PlayerStates.ReLife);
+        StartGrace();
     }
 
     /// <summary>A pickup: only the last type is kept, the multiplications stay for this show.</summary>

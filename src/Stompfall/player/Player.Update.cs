@@ -10,6 +10,7 @@ public partial class Player
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         CameraFollowStep(elapseSeconds);
+        UpdateGrace(elapseSeconds);
         if (isDeforming)
         {
             if (HasJumpButton) jumpBtn!.AxisGravity = 0f;

@@ -99,7 +99,8 @@ public sealed partial class GameForm
             return;
         }
         // The rim reddens by the size of the blow: a scratch a faint flicker, a big blow a strong flash.
-        var lost = _lastHp >= 0 ? _lastHp - ne.CurrentHp : 0;
+        // Before the first report the hero is taken to have been at full health.
+        var lost = (_lastHp >= 0 ? _lastHp : ne.MaxHp) - ne.CurrentHp;
         _lastHp = ne.CurrentHp;
         if (lost > 0) StartScreenFlash(HurtFlashStrength(lost, ne.MaxHp));
         if (HpSlider != null) HpSlider.FillAmount = ne.HpPercent;

@@ -38,8 +38,8 @@ public sealed partial class GameForm : UGuiForm, IGameForm
     public Text? enemiesText;
     public Text? helpHintText;
 
-    /// <summary>The hurt flash fades out at this share of full strength per second.</summary>
-    public const float FlashFadePerSecond = 2.5f;
+    /// <summary>The hurt flash fades out at this share of full strength per second: a big blow shows for a second, a scratch for a blink.</summary>
+    public const float FlashFadePerSecond = 1f;
 
     private ProcedureMain? _procedureMain;
     private bool _isShowTooltip;

@@ -23,7 +23,7 @@ public static class GameTexts
         [ReasonTimeUp] = "时间到了，还剩{0}个敌人没有消灭",
         [ReasonWater] = "掉进了深水里",
         [ReasonDefeated] = "生命值耗尽了",
-        [Figures] = "用时{0}秒　消灭敌人{1}个　最高连击{2}　总伤害{3}",
+        [Figures] = "用时{0}秒   消灭敌人{1}个   最高连击{2}   总伤害{3}",
         [EnemiesLeft] = "剩余敌人 {0}",
         [HelpHint] = "H：帮助",
     };

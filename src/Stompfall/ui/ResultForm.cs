@@ -83,8 +83,6 @@ public sealed class ResultForm : UGuiForm, IResultForm
         var left = GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? count : 0;
         SetText(ReasonText, GameTexts.Reason(stats.Reason, left));
         SetText(FiguresText, GameTexts.FiguresLine(stats));
-        Log.Info("Game lost ({0}) after {1:0.0} s: {2} beaten, best combo {3}, damage {4}, {5} left.",
-            stats.Reason, stats.Seconds, stats.EnemiesBeaten, stats.BestCombo, stats.DamageDealt, left);
     }
 
     /// <summary>The victory role: on to the next level while levels remain.</summary>
