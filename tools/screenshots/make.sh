@@ -216,7 +216,7 @@ if [ "${1:-}" = --inside ]; then
       wait_tips 60; accept_offer ;;
     fight) start --level 9001 --autoplay --seed 1; in_play; fight ;;
     # At the start of level 1 the hero turns a little: the markers at the edge point to the monsters out of sight.
-    pointers) start --level 9001; in_play; press d 0.4; sleep 0.5; snap ;;
+    pointers) start --level 9001; in_play; press d 0.6; sleep 0.5; snap ;;
     # Level 10 on a store without the revive: standing still the hero falls, and the result says why.
     lost) start --level 9010 --store Vivo; in_play; wait_log 'Game lost'; sleep 1.5; snap ;;
     try) eval "$4" ;;

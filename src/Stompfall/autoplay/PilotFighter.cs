@@ -8,8 +8,9 @@ namespace Stompfall;
 /// <summary>
 /// The pilot in play: picks the nearest ground enemy (or a pickup lying close by), walks there
 /// along the navigation mesh with the joystick, turns to face it, and works the attack and skill
-/// buttons while it is in reach, a skill whenever its button shows it ready. When the hero stops
-/// making headway it jumps and looks for a new way.
+/// buttons while it is in reach, a skill whenever its button shows it ready (a boss gets neither
+/// the thrust nor the uppercut, which fling it out of reach). It goes round deadly water. When
+/// the hero stops making headway it jumps and looks for a new way.
 /// </summary>
 public sealed class PilotFighter
 {
@@ -18,8 +19,8 @@ public sealed class PilotFighter
     public const float BossPunchReach = 3.1f;
     public const float SkillReach = 4.5f;
     public const float FacingDegrees = 20f;
-    public const float PickupDetour = 12f;
-    public const float PunchEvery = 0.3f;
+    public const float PickupDetour = 30f;
+    public const float PunchEvery = 0.15f;
     public const float BigSkillEvery = 3f;
     public const float LookEvery = 0.2f;
     public const float StuckCheckSeconds = 1.5f;
@@ -34,6 +35,8 @@ public sealed class PilotFighter
     /// <summary>The car is left this close to an enemy: fists and skills work only on foot.</summary>
     public const float AlightWithin = 10f;
     public const float CarTapEvery = 1.5f;
+    /// <summary>The hero's second punch: one more press from there is the uppercut.</summary>
+    public const string SecondPunchState = "Punch2";
 
     /// <summary>The HUD's button of vehicle form 1, the car.</summary>
     public const string CarButtonName = "FlyBtn1";
@@ -45,7 +48,7 @@ public sealed class PilotFighter
     private readonly PilotSight _sight;
     private readonly PilotRoute _route = new();
     private readonly PilotWater _water = new();
-    private float _dbg;
+    private bool _heroInSecondPunch;
     private GameForm? _hud;
     private Joystick? _stick;
     private GameObject? _punch, _skill1, _skill2, _skill3, _jump, _car;
@@ -132,9 +135,9 @@ public sealed class PilotFighter
         var v = inReach ? 0f : WalkFor(heading);
         _hand.Steer(input, _stick, h, v);
 
-        _dbg -= dt; if (_dbg <= 0 && System.Environment.GetEnvironmentVariable("PILOT_DEBUG") != null) { _dbg = 5; Stompfall.Framework.Log.Info("DBGPILOT t={0:0} at={1} goal={2} {3} d={4:0.0} next={5} enemies={6} fly={7}", world.Time.Time, at, target, goal.GetType().Name, distance, next, _sight.Enemies.Count, hero.IsFly); }
-        // A boss is not thrust at: the thrust throws it far back out of reach, and the hero would
-        // spend the clock walking after it.
+        // A boss is not thrust at nor uppercut: those throw it far out of reach, and the hero
+        // would spend the clock walking after it.
+        _heroInSecondPunch = hero.Animator?.GetCurrentStateName(Player.ActionLayer) == SecondPunchState;
         if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
@@ -246,6 +249,8 @@ public sealed class PilotFighter
                 return;
             }
         }
+        // Nor is a boss given the third punch of the combo: its uppercut flings it far away.
+        if (noPush && _heroInSecondPunch) return;
         if (distance <= reach && _punchTimer <= 0 && _hand.Tap(input, PunchFinger, _punch)) _punchTimer = PunchEvery;
     }
 

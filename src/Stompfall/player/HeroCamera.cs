@@ -63,9 +63,11 @@ public sealed class HeroCamera
     private Vector3 _framedFocus;
     private float _orbitYaw;
     private float _pitch;
+    private float _savedPitch;
     private float _sinceLook = float.MaxValue;
     private float _pull = float.MaxValue;
     private bool _dragging;
+    private bool _sticking;
     private Vector2 _lastMouse;
     private float _mouseSpeed = DefaultMouseSpeed;
     private bool _settingsRead;
@@ -137,15 +139,17 @@ public sealed class HeroCamera
         _settingsRead = true;
         var settings = GameEntry.IsReady ? GameEntry.Setting : null;
         if (settings == null) return;
-        _pitch = Math.Clamp(settings.GetFloat(PitchSetting, 0f), MinPitch, MaxPitch);
+        _pitch = _savedPitch = Math.Clamp(settings.GetFloat(PitchSetting, 0f), MinPitch, MaxPitch);
         var speed = settings.GetFloat(MouseSpeedSetting, DefaultMouseSpeed);
         _mouseSpeed = speed > 0 && speed < 10 ? speed : DefaultMouseSpeed;
     }
 
+    // Written when a drag ends with the tilt changed: the next game starts from it.
     private void SavePitch()
     {
         var settings = GameEntry.IsReady ? GameEntry.Setting : null;
-        if (settings == null) return;
+        if (settings == null || _pitch == _savedPitch) return;
+        _savedPitch = _pitch;
         settings.SetFloat(PitchSetting, _pitch);
         settings.Save();
     }
@@ -179,8 +183,15 @@ public sealed class HeroCamera
                 if (sx != 0 || sy != 0)
                 {
                     _orbitYaw += sx * StickSpeed * dt;
-                    _pitch = Math.Clamp(_pitch + sy * StickSpeed * 0.5f * dt, MinPitch, MaxPitch);
+                    // Up on the stick looks up: the camera comes down.
+                    _pitch = Math.Clamp(_pitch - sy * StickSpeed * 0.5f * dt, MinPitch, MaxPitch);
                     looked = true;
+                    _sticking = true;
+                }
+                else if (_sticking)
+                {
+                    _sticking = false;
+                    SavePitch();
                 }
             }
         }

@@ -8,16 +8,21 @@ namespace Stompfall;
 
 /// <summary>
 /// Markers at the screen's edge that point toward the nearest enemies out of sight, each with
-/// its distance; bosses get a bigger, darker marker. The markers are the children of this
-/// object (each an image with a text child); it places as many as it has.
+/// its distance; an enemy far off but in the view (small, or behind a building) gets its marker
+/// over where it stands. Bosses get a bigger, darker marker. The markers are the children of
+/// this object (each an image with a text child); it places as many as it has.
 /// </summary>
 public sealed class EnemyPointers : Component
 {
     /// <summary>Canvas units kept between a marker and the screen's edge.</summary>
     public const float EdgeMargin = 44f;
+    /// <summary>More room kept at the top, below the hit points, the clock and the enemies left.</summary>
+    public const float TopRoom = 100f;
     /// <summary>Distances are shown in steps of this many units, up to <see cref="FarthestShown"/>.</summary>
     public const int DistanceStep = 5;
     public const int FarthestShown = 600;
+    /// <summary>An enemy in the view nearer than this is plain to see and gets no marker.</summary>
+    public const float PlainWithin = 30f;
 
     public static readonly Color MonsterColor = new(0.906f, 0.435f, 0.318f, 0.92f);
     public static readonly Color BossColor = new(0.62f, 0.01f, 0.03f, 0.95f);
@@ -32,6 +37,7 @@ public sealed class EnemyPointers : Component
     private MonsterBase?[] _chosen = Array.Empty<MonsterBase?>();
     private float[] _chosenDistance = Array.Empty<float>();
     private Vector2[] _chosenScreen = Array.Empty<Vector2>();
+    private bool[] _chosenInView = Array.Empty<bool>();
     private static string[]? s_DistanceTexts;
     private Canvas? _canvas;
 
@@ -50,6 +56,7 @@ public sealed class EnemyPointers : Component
         _chosen = new MonsterBase?[_rects.Length];
         _chosenDistance = new float[_rects.Length];
         _chosenScreen = new Vector2[_rects.Length];
+        _chosenInView = new bool[_rects.Length];
         for (var i = 0; i < _rects.Length; i++)
         {
             _images[i] = _rects[i].GetComponent<Image>();
@@ -91,8 +98,9 @@ public sealed class EnemyPointers : Component
             var m = _enemies[e];
             var p = m.CachedTransform.Position + Vector3.UnitY * 2f;
             var s = camera.WorldToScreenPoint(p);
-            if (s.Z > 0 && s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height) continue;
             var d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(hero.X, hero.Z));
+            var inView = s.Z > 0 && s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height;
+            if (inView && d <= PlainWithin) continue;
             var slot = count;
             while (slot > 0 && _chosenDistance[slot - 1] > d) slot--;
             if (slot >= _chosen.Length) continue;
@@ -102,11 +110,13 @@ public sealed class EnemyPointers : Component
                 _chosen[k] = _chosen[k - 1];
                 _chosenDistance[k] = _chosenDistance[k - 1];
                 _chosenScreen[k] = _chosenScreen[k - 1];
+                _chosenInView[k] = _chosenInView[k - 1];
             }
             _chosen[slot] = m;
             _chosenDistance[slot] = d;
             // Behind the camera the projection flips: mirror it so the marker points the right way.
             _chosenScreen[slot] = s.Z > 0 ? new Vector2(s.X, s.Y) : new Vector2(width - s.X, height - s.Y);
+            _chosenInView[slot] = inView;
             if (count < _chosen.Length) count++;
         }
         return count;
@@ -116,7 +126,9 @@ public sealed class EnemyPointers : Component
     {
         var boss = _chosen[i] is Boss;
         var size = boss ? BossMarker : Marker;
-        var at = EdgePoint(_chosenScreen[i], width / scale, height / scale, scale, EdgeMargin + size * 0.5f);
+        var inset = EdgeMargin + size * 0.5f;
+        var at = _chosenInView[i] ? Inside(_chosenScreen[i], width / scale, height / scale, scale, inset, inset + TopRoom)
+            : EdgePoint(_chosenScreen[i], width / scale, height / scale, scale, inset, inset + TopRoom);
         var rect = _rects[i];
         rect.AnchoredPosition = at;
         rect.SizeDelta = new Vector2(size, size);
@@ -131,18 +143,30 @@ public sealed class EnemyPointers : Component
     }
 
     /// <summary>
-    /// Where on the screen's edge (inset by <paramref name="inset"/>) the line from the centre
-    /// toward a pixel (from the top-left) leaves it, in canvas units about the centre, y up.
+    /// Where on the screen's edge (inset by <paramref name="inset"/>, at the top by
+    /// <paramref name="topInset"/>) the line from the centre toward a pixel (from the top-left)
+    /// leaves it, in canvas units about the centre, y up.
     /// </summary>
-    public static Vector2 EdgePoint(Vector2 pixel, float canvasWidth, float canvasHeight, float scale, float inset)
+    public static Vector2 EdgePoint(Vector2 pixel, float canvasWidth, float canvasHeight, float scale, float inset, float topInset)
     {
         var d = new Vector2(pixel.X / scale - canvasWidth * 0.5f, canvasHeight * 0.5f - pixel.Y / scale);
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0, -1);
         var halfW = MathF.Max(canvasWidth * 0.5f - inset, 1f);
-        var halfH = MathF.Max(canvasHeight * 0.5f - inset, 1f);
+        var up = MathF.Max(canvasHeight * 0.5f - topInset, 1f);
+        var down = MathF.Max(canvasHeight * 0.5f - inset, 1f);
         var t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? halfW / MathF.Abs(d.X) : float.MaxValue,
-                          MathF.Abs(d.Y) > 1e-6f ? halfH / MathF.Abs(d.Y) : float.MaxValue);
+                          d.Y > 1e-6f ? up / d.Y : d.Y < -1e-6f ? down / -d.Y : float.MaxValue);
         return d * t;
+    }
+
+    /// <summary>A pixel in the view, in canvas units about the centre (y up), kept inside the inset edges.</summary>
+    public static Vector2 Inside(Vector2 pixel, float canvasWidth, float canvasHeight, float scale, float inset, float topInset)
+    {
+        var halfW = MathF.Max(canvasWidth * 0.5f - inset, 1f);
+        var up = MathF.Max(canvasHeight * 0.5f - topInset, 1f);
+        var down = MathF.Max(canvasHeight * 0.5f - inset, 1f);
+        var d = new Vector2(pixel.X / scale - canvasWidth * 0.5f, canvasHeight * 0.5f - pixel.Y / scale);
+        return new Vector2(Math.Clamp(d.X, -halfW, halfW), Math.Clamp(d.Y, -down, up));
     }
 
     private static string[] MakeDistanceTexts()

@@ -21,6 +21,7 @@ public sealed class LossReasonTests
     [InlineData(Loss.Death, "生命值耗尽了")]
     public void The_result_form_names_the_cause_and_shows_the_figures(Loss loss, string reason)
     {
+        SimpleGameRegistration.Register();
         using var boot = new GameBoot().Start(Language.ChineseSimplified, GameMode.Simple, 9001);
         var host = boot.Host;
         Assert.True(host.RunUntil(() => Main is { GameForm: GameForm hud } && Player() != null, 60 * 20), "play never started");
