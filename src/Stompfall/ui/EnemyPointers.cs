@@ -16,8 +16,8 @@ public sealed class EnemyPointers : Component
 {
     /// <summary>Canvas units kept between a marker and the screen's edge.</summary>
     public const float EdgeMargin = 44f;
-    /// <summary>More room kept at the top, below the hit points, the clock and the enemies left.</summary>
-    public const float TopRoom = 100f;
+    /// <summary>More room kept at the top, below the hit points, the monster panel, the clock and the enemies left.</summary>
+    public const float TopRoom = 150f;
     /// <summary>Distances are shown in steps of this many units, up to <see cref="FarthestShown"/>.</summary>
     public const int DistanceStep = 5;
     public const int FarthestShown = 600;

@@ -92,8 +92,9 @@ public sealed class ResultForm : UGuiForm, IResultForm
         GoOnBtn?.SetActive(CurrentLevel() < LastLevel);
         SetText(TooltipText, SuccessText);
         SetText(ReasonText, "");
-        var stats = Stats;
-        if (stats != null) SetText(FiguresText, GameTexts.FiguresLine(stats));
+        // The pause opens the form in this role too: it shows no figures of a game still going.
+        var stats = procedureMain is { IsGamePause: true } ? null : Stats;
+        SetText(FiguresText, stats != null ? GameTexts.FiguresLine(stats) : "");
     }
 
     /// <summary>The figures of the game that opened this form, if a game did.</summary>

@@ -55,6 +55,24 @@ public sealed class LossReasonTests
     }
 
     [Fact]
+    public void The_pause_shows_neither_a_reason_nor_figures()
+    {
+        SimpleGameRegistration.Register();
+        using var boot = new GameBoot().Start(Language.ChineseSimplified, GameMode.Simple, 9001);
+        Assert.True(boot.Host.RunUntil(() => Main is { GameForm: GameForm }, 60 * 20), "play never started");
+        boot.Host.RunGameSeconds(1f);
+
+        ((GameForm)Main!.GameForm!).OnPauseBgnClick();
+
+        Assert.True(boot.Host.RunUntil(() => Main?.ResultForm != null, 60 * 5), "no pause form");
+        var form = (ResultForm)Main!.ResultForm!;
+        boot.Host.RunFrames(3);
+        Assert.Equal(ResultForm.PauseText, form.TooltipText!.Content);
+        Assert.Equal("", form.ReasonText!.Content);
+        Assert.Equal("", form.FiguresText!.Content);
+    }
+
+    [Fact]
     public void The_texts_written_from_code_fall_back_to_the_chinese_dictionarys_own()
     {
         var file = Path.Combine(GameBoot.ShippedGameMain(), "Localization", "ChineseSimplified", "Dictionaries", "Default.xml");
