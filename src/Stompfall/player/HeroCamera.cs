@@ -41,6 +41,8 @@ public sealed class HeroCamera
     public const float FrameDistance = 9.5f;
     /// <summary>Share of the framing weight gained (or lost) per second.</summary>
     public const float FrameBlendSpeed = 2.5f;
+    /// <summary>Walking with the framed enemy more than this many degrees off the hero's facing is leaving the fight.</summary>
+    public const float LeaveAngle = 110f;
     /// <summary>Follow distances beyond this (the vehicles' far view) frame nothing.</summary>
     public const float FrameUpToFollowDistance = 10f;
 
@@ -57,6 +59,7 @@ public sealed class HeroCamera
     private readonly List<MonsterBase> _enemies = new(32);
     private MonsterBase? _framed;
     private float _frameWeight;
+    private bool _leaving;
     private float _frameSide = 1f;
     private float _framedYaw;
     private bool _framedYawKnown;
@@ -87,6 +90,9 @@ public sealed class HeroCamera
         Look(input, walking, dt);
         // Fights are framed on foot; the vehicles' far view keeps the road ahead.
         Engage(hero.Position, followDistance <= FrameUpToFollowDistance, dt);
+        // Walking away from the fight, the view goes back behind the hero: it shows where it goes.
+        _leaving = walking && _framed != null && MathF.Abs(MathUtil.DeltaAngle(FlatYaw(hero.Forward),
+            FlatYaw(Flat(_framed.CachedTransform.Position - hero.Position)))) > LeaveAngle;
 
         var heroPos = hero.Position;
         var heroYaw = FlatYaw(hero.Forward);
@@ -211,7 +217,7 @@ public sealed class HeroCamera
             _framed = Nearest(hero, _framed);
         }
         if (_framed != null && (_framed.IsDead || !_framed.Visible)) _framed = null;
-        _frameWeight = MathUtil.MoveTowards(_frameWeight, _framed != null ? 1f : 0f, FrameBlendSpeed * dt);
+        _frameWeight = MathUtil.MoveTowards(_frameWeight, _framed != null && !_leaving ? 1f : 0f, FrameBlendSpeed * dt);
         if (_framed == null)
         {
             if (_frameWeight <= 0) _framedYawKnown = false;

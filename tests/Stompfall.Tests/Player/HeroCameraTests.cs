@@ -65,6 +65,22 @@ public sealed class HeroCameraTests : IDisposable
     }
 
     [Fact]
+    public void Walking_away_from_the_fight_brings_the_view_back_behind_the_hero()
+    {
+        var hero = Hero();
+        var at = hero.CachedTransform.Position;
+        _w.Play.ShowMonster<Monster>(at + new Vector3(0, 0, -3f));
+        _w.Frames(60);
+        var view = hero.GetComponent<TouchControlMotor>()!.View;
+        Assert.Equal(1f, view.FrameWeight, 3); // standing, it looks at the monster behind
+
+        _w.Stick.SetAxis(0, 1);
+        _w.Play.Host.RunGameSeconds(0.8f);
+        Assert.Equal(0f, view.FrameWeight, 3);
+        Assert.True(Rig.Position.Z < hero.CachedTransform.Position.Z - 5f, $"the rig at {Rig.Position} is not behind the hero at {hero.CachedTransform.Position}");
+    }
+
+    [Fact]
     public void A_right_mouse_drag_orbits_and_walking_brings_it_back_behind_the_hero()
     {
         var hero = Hero();
