@@ -75,6 +75,7 @@ public sealed class HeroCamera
     private float _mouseSpeed = DefaultMouseSpeed;
     private bool _settingsRead;
     private float _scanTimer;
+    private float _viewYaw; // the way the camera looked last frame, about the up axis
 
     /// <summary>The enemy framed now, if any.</summary>
     public MonsterBase? Framed => _frameWeight > 0 ? _framed : null;
@@ -113,16 +114,15 @@ public sealed class HeroCamera
             var framedPitch = Math.Clamp(FramePitch + _pitch, MinPitch + CameraPitchInRig, MaxPitch + CameraPitchInRig);
             var span = Flat(_framedFocus - heroPos).Length() * 2f;
             var forward = Forward(_framedYaw + _orbitYaw, framedPitch);
-            var framedFocus = _framedFocus;
-            var framedPos = framedFocus - forward * (FrameDistance + span * 0.5f);
+            var framedPos = _framedFocus - forward * (FrameDistance + span * 0.5f);
             var w = Smooth(_frameWeight);
             yaw = followYaw + MathUtil.DeltaAngle(followYaw, _framedYaw + _orbitYaw) * w;
             pitch = MathUtil.Lerp(_pitch, framedPitch - CameraPitchInRig, w);
             pos = Vector3.Lerp(followPos, framedPos, w);
-            focus = Vector3.Lerp(pivot, framedFocus, w);
+            focus = Vector3.Lerp(pivot, _framedFocus, w);
         }
 
-        pos = KeepInView(focus, pos, heroPos, dt);
+        pos = KeepInView(PhysicsWorld.Of(rig.GameObject.World), focus, pos, heroPos, dt);
         rig.Rotation = MathUtil.FromEulerDegrees(pitch, yaw, 0);
         rig.Position = pos;
     }
@@ -279,24 +279,21 @@ public sealed class HeroCamera
     // +1 when the camera is to the right of the line from the hero to the enemy, else -1.
     private float SideOf(Vector3 line)
     {
-        var yawNow = _lastFollowYaw;
-        var back = -Forward(yawNow, 0);
+        var back = -Forward(_viewYaw, 0);
         var cross = line.Z * back.X - line.X * back.Z;
         return cross >= 0 ? 1f : -1f;
     }
 
-    private float _lastFollowYaw;
-
     /// <summary>Pulls the camera in front of whatever stands between it and the hero, and keeps it over the trees.</summary>
-    private Vector3 KeepInView(Vector3 focus, Vector3 pos, Vector3 hero, float dt)
+    private Vector3 KeepInView(PhysicsWorld physics, Vector3 focus, Vector3 pos, Vector3 hero, float dt)
     {
-        _lastFollowYaw = FlatYaw(focus - pos);
+        _viewYaw = FlatYaw(focus - pos);
         var offset = pos - focus;
         var full = offset.Length();
         if (full < 1e-3f) return pos;
         var dir = offset / full;
         var allowed = full;
-        if (Physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingLayers()))
+        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingLayers()))
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
         // In at once (a wall must never show), back out gently.
         _pull = allowed < _pull ? allowed : MathF.Min(allowed, _pull + PullOutSpeed * dt);
