@@ -99,6 +99,11 @@ HEAD_SPRITES = ["Head_Lizard", "Head_Crab", "Head_Scorpion", "Head_Gorilla", "He
                 "Head_Aircraft", "Head_ThunderDragon", "Head_SeaBehemoth", "Head_IronTitan", "Head_VoidLord"]
 
 
+POINTER_COUNT = 6
+POINTER_SIZE = 46
+BOSS_POINTER_SIZE = 62
+
+
 def skill_button(name, pos, handler, caption, key, action):
     d = 86
     # The cooldown cover: a radial fill over the button that shrinks clockwise from the top.
@@ -106,7 +111,8 @@ def skill_button(name, pos, handler, caption, key, action):
               {"type": "Image", "color": [0, 0, 0, 0.72], "imageType": "Filled", "fillMethod": "Radial360",
                "fillOrigin": 2, "fillAmount": 0, "raycastTarget": False, "cornerRadius": d / 2},
               {"type": "SkillCd", "_skillCdTime": 8},
-              children=[node("CdText", stretch(), text("8.0", 30, ACCENT)),
+              # The seconds stand above the button, clear of its caption.
+              children=[node("CdText", rect((0, 4), (d, 30), amin=(0.5, 1), pivot=(0.5, 0)), text("8.0", 26, ACCENT)),
                         node("Effect", stretch())])
     b = round_button(name, pos, d, SLATE, handler, caption, key, action)
     b["children"].append(cd)
@@ -147,23 +153,37 @@ def build():
                  {"type": "Image", "color": DARK, "cornerRadius": 16},
                  children=[node("TimeText", stretch(), text("0:00", 40, PAPER))])
 
-    # Two lines of room, clear of the minimap: a boss's hint runs long in some languages.
-    tooltip = node("Tooltip", rect((0, -96), (800, 68), amin=(0.5, 1), pivot=(0.5, 1)),
+    # Under the clock and the enemies left; narrow enough to clear the monster panel on the left
+    # and the minimap on the right (two lines fit).
+    enemies = node("EnemiesPanel", rect((0, -86), (240, 36), amin=(0.5, 1), pivot=(0.5, 1)),
+                   {"type": "Image", "color": DARK, "cornerRadius": 12},
+                   children=[node("EnemiesText", stretch(), text("", 24, ACCENT))])
+    # Four lines of room: a boss's hint runs long in some languages.
+    tooltip = node("Tooltip", rect((0, -128), (460, 112), amin=(0.5, 1), pivot=(0.5, 1)),
                    {"type": "Image", "color": [0.9, 0.45, 0.2, 0.85], "cornerRadius": 12, "raycastTarget": False},
                    {"type": "CanvasGroup", "blocksRaycasts": False},
-                   children=[node("TooltipText", stretch(), text("", 24, "#FFFFFF", wrap=True))], active=False)
+                   children=[node("TooltipText", stretch(), text("", 22, "#FFFFFF", wrap=True))], active=False)
+    help_hint = node("HelpHint", rect((0, 10), (220, 28), amin=(0.5, 0), pivot=(0.5, 0)),
+                     *caption("Hud.HelpHint", 20, [1, 1, 1, 0.75]))
+    # Markers at the screen's edge toward the nearest enemies out of sight (the HUD places them).
+    pointers = node("EnemyPointers", stretch(), {"type": "EnemyPointers", "marker": POINTER_SIZE, "bossMarker": BOSS_POINTER_SIZE},
+                    children=[node(f"Pointer{i}", rect((0, 0), (POINTER_SIZE, POINTER_SIZE)),
+                                   {"type": "Image", "color": HP, "cornerRadius": POINTER_SIZE / 2, "raycastTarget": False},
+                                   children=[node("Distance", stretch(), text("", 17, "#FFFFFF"))], active=False)
+                              for i in range(POINTER_COUNT)])
 
     top_right = [
         round_button("PauseBtn", (-52, -52), 72, SLATE, "OnPauseBgnClick", "Hud.Pause", "Esc", "Pause", anchor=(1, 1), down=False, size=22),
-        node("InvincibleBtn", rect((-140, -52), (120, 56), amin=(1, 1)),
+        node("InvincibleBtn", rect((-164, -52), (120, 56), amin=(1, 1)),
              {"type": "Image", "color": ACCENT, "cornerRadius": 14},
              {"type": "Button", "onClick": {"handler": "OnClickInvincibleBtn"}},
              children=[node("Label", stretch(), *caption("Hud.Invincible", 26, NAVY))]),
         node("MiniMapFrame", rect((-24, -100), (212, 212), amin=(1, 1), pivot=(1, 1)),
              {"type": "Image", "color": DARK, "cornerRadius": 16},
              children=[node("MiniMap", rect((0, 0), (196, 196)),
+                            # Turned with the hero: up on the map is the way it faces.
                             {"type": "MinimapView", "color": "#2B3A55", "cameraTag": "MiniMapCamera", "targetTag": "Player",
-                             "raycastTarget": False})]),
+                             "rotateWithTarget": True, "raycastTarget": False})]),
     ]
 
     joystick = node("Joystick", rect((190, 190), (300, 300), amin=(0, 0)),
@@ -218,11 +238,14 @@ def build():
         "sprites": HEAD_SPRITES,
         "_tooltipCanvasGroup": "@Tooltip",
         "_screenEffectCanvasGroup": "@ScreenEffect",
+        "enemiesText": "@EnemiesPanel/EnemiesText",
+        "helpHintText": "@HelpHint",
     }
 
     return {"name": "GameForm", "layer": "UI",
             "components": [{"type": "RectTransform"}, {"type": "Canvas"}, {"type": "CanvasGroup"}, form],
-            "children": [flash, hp_panel, monster, clock, tooltip, *top_right, joystick, normal, fly, jump, fly1, fly2]}
+            "children": [flash, hp_panel, monster, clock, enemies, tooltip, help_hint, *top_right, joystick, normal, fly, jump, fly1, fly2,
+                         pointers]}
 
 
 def main():

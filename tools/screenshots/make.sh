@@ -12,7 +12,7 @@ cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
 try_dir=${STOMPFALL_TRY:-/tmp/stompfall-try}
-all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute
+all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute fight pointers lost
      settings settings-en menu-en menu-tw menu-ko play-en play-tw play-ko"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
@@ -186,6 +186,23 @@ if [ "${1:-}" = --inside ]; then
     echo "the hero never took the second vehicle form" >&2; exit 1
   }
 
+  # Whether the last snap shows the HUD's monster panel with hit points left: its red bar.
+  monster_panel_shown() {
+    local r g b
+    read -r r g b <<<"$(pixel 130 166)"
+    [ "$r" -gt 150 ] && [ "$g" -lt 70 ] && [ "$b" -lt 80 ]
+  }
+  # The built-in pilot walks to the first monster and fights it; the picture is the first frame
+  # with the monster panel up (a blow has landed), the camera framing the two.
+  fight() {
+    for _ in $(seq 60); do
+      snap
+      monster_panel_shown && return 0
+      sleep 0.15
+    done
+    echo "no blow landed on a monster" >&2; exit 1
+  }
+
   case $name in
     menu) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
     levels) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; click 270 320; sleep 1.5; snap ;;
@@ -219,6 +236,11 @@ if [ "${1:-}" = --inside ]; then
     play-en) lang English; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
     play-tw) lang ChineseTraditional; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
     play-ko) lang Korean; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
+    fight) start --level 9001 --autoplay --seed 1; in_play; fight ;;
+    # At the start of level 1 the hero turns a little: the markers at the edge point to the monsters out of sight.
+    pointers) start --level 9001; in_play; press d 0.6; sleep 0.5; snap ;;
+    # Level 10 on a store without the revive: standing still the hero falls, and the result says why.
+    lost) start --level 9010 --store Vivo; in_play; wait_log 'Game lost'; sleep 1.5; snap ;;
     try) eval "$4" ;;
     *) echo "unknown picture '$name' (pictures: $all)" >&2; exit 2 ;;
   esac

@@ -153,6 +153,7 @@ def menu_form():
         primary("SurvivalGameBtn", "OnSurvivalGameBtnClick", [-370, -30], "Menu.Survival", font=34),
         secondary("SettingBtn", "OnSettingBtnClick", [-370, -120], "Menu.Settings", font=34),
         secondary("ExitGameBtn", "OnExitGameBtnClick", [-370, -210], "Menu.Exit", font=34),
+        line("HelpHint", "Hud.HelpHint", (-370, -268), (360, 30), 22, LIGHT_STEEL),
         node("MusicBtn", [rect(anchorMin=[1, 1], anchorMax=[1, 1], anchoredPosition=[-70, -70], sizeDelta=[88, 88]),
                           {"type": "Image", "sprite": "MusicOn", "preserveAspect": True},
                           {"type": "Button", "transition": "None", "onClick": {"handler": "OnMusicBtnClick"}},
@@ -178,15 +179,19 @@ def level_form():
 
 
 def result_form():
+    # Under the headline: why the game was lost (empty on a win or a pause), then the game's figures.
     return form("ResultForm", {"type": "ResultForm", "goOnBtn": "@Panel/GoOnBtn", "tooltipText": "@Panel/TooltipText",
-                               "goOnBtnText": "@Panel/GoOnBtn/GoOnBtnText"}, [
+                               "goOnBtnText": "@Panel/GoOnBtn/GoOnBtnText", "reasonText": "@Panel/ReasonText",
+                               "figuresText": "@Panel/FiguresText"}, [
         veil(),
-        panel((620, 560), children=[
-            line("TooltipText", "Result.Success", (0, 200), (560, 80), 52, ACCENT),
-            primary("GoOnBtn", "OnGoBtnClick", [0, 90], "Result.NextLevel", label_name="GoOnBtnText"),
-            secondary("RestartBtn", "OnRestartBtnClick", [0, 0], "Result.Restart"),
-            secondary("ReturnBtn", "OnReturnBtnClick", [0, -90], "Result.Return"),
-            secondary("SettingBtn", "OnSettingBtnClick", [0, -180], "Result.Settings"),
+        panel((700, 660), children=[
+            line("TooltipText", "Result.Success", (0, 250), (640, 80), 52, ACCENT),
+            line("ReasonText", "", (0, 192), (660, 40), 28, TEXT),
+            line("FiguresText", "", (0, 150), (660, 34), 22, LIGHT_STEEL),
+            primary("GoOnBtn", "OnGoBtnClick", [0, 64], "Result.NextLevel", label_name="GoOnBtnText"),
+            secondary("RestartBtn", "OnRestartBtnClick", [0, -26], "Result.Restart"),
+            secondary("ReturnBtn", "OnReturnBtnClick", [0, -116], "Result.Return"),
+            secondary("SettingBtn", "OnSettingBtnClick", [0, -206], "Result.Settings"),
         ]),
     ])
 

@@ -5,17 +5,31 @@ using Key = Stompfall.Engine.Input.Key;
 
 namespace Stompfall.Desktop.Input;
 
-/// <summary>Every key the game knows, read from raylib each frame into the input state.</summary>
+/// <summary>
+/// Every key the game knows, read from raylib each frame into the input state. A key pressed and
+/// let go between two frames (a quick tap) still counts: raylib queues every press, and such a
+/// key is shown down for the one frame that follows, up again on the next.
+/// </summary>
 public sealed class KeyboardDevice : IInputDevice
 {
     private static readonly (Key key, KeyboardKey raylib)[] Map = BuildMap();
+
+    // Raylib's key codes stay below this; a press queued this frame, by code.
+    private const int KeyCodes = 512;
+    private readonly bool[] _pressed = new bool[KeyCodes];
 
     public void Sample(World world, int screenWidth, int screenHeight)
     {
         if (!Raylib.IsWindowFocused()) return;
         var input = world.Input;
-        foreach (var (key, rl) in Map) input.SetKey(key, Raylib.IsKeyDown(rl));
+        Array.Clear(_pressed);
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+            if (code < KeyCodes) _pressed[code] = true;
+        foreach (var (key, rl) in Map) input.SetKey(key, Held(Raylib.IsKeyDown(rl), _pressed[(int)rl]));
     }
+
+    /// <summary>Down now, or pressed since the last frame even if already let go.</summary>
+    public static bool Held(bool isDown, bool pressedSinceLastFrame) => isDown || pressedSinceLastFrame;
 
     internal static (Key, KeyboardKey)[] BuildMap()
     {

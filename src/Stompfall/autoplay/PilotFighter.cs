@@ -8,8 +8,9 @@ namespace Stompfall;
 /// <summary>
 /// The pilot in play: picks the nearest ground enemy (or a pickup lying close by), walks there
 /// along the navigation mesh with the joystick, turns to face it, and works the attack and skill
-/// buttons while it is in reach, a skill whenever its button shows it ready. When the hero stops
-/// making headway it jumps and looks for a new way.
+/// buttons while it is in reach, a skill whenever its button shows it ready (a boss gets neither
+/// the thrust nor the uppercut, which fling it out of reach). It goes round deadly water. When
+/// the hero stops making headway it jumps and looks for a new way.
 /// </summary>
 public sealed class PilotFighter
 {
@@ -18,8 +19,8 @@ public sealed class PilotFighter
     public const float BossPunchReach = 3.1f;
     public const float SkillReach = 4.5f;
     public const float FacingDegrees = 20f;
-    public const float PickupDetour = 12f;
-    public const float PunchEvery = 0.3f;
+    public const float PickupDetour = 30f;
+    public const float PunchEvery = 0.15f;
     public const float BigSkillEvery = 3f;
     public const float LookEvery = 0.2f;
     public const float StuckCheckSeconds = 1.5f;
@@ -34,6 +35,8 @@ public sealed class PilotFighter
     /// <summary>The car is left this close to an enemy: fists and skills work only on foot.</summary>
     public const float AlightWithin = 10f;
     public const float CarTapEvery = 1.5f;
+    /// <summary>The hero's second punch: one more press from there is the uppercut.</summary>
+    public const string SecondPunchState = "Punch2";
 
     /// <summary>The HUD's button of vehicle form 1, the car.</summary>
     public const string CarButtonName = "FlyBtn1";
@@ -44,6 +47,8 @@ public sealed class PilotFighter
     private readonly PilotHand _hand;
     private readonly PilotSight _sight;
     private readonly PilotRoute _route = new();
+    private readonly PilotWater _water = new();
+    private bool _heroInSecondPunch;
     private GameForm? _hud;
     private Joystick? _stick;
     private GameObject? _punch, _skill1, _skill2, _skill3, _jump, _car;
@@ -121,7 +126,8 @@ public sealed class PilotFighter
             return "changing form";
         }
 
-        Vector3 next = inReach ? target : _route.NextPoint(world, at, target, dt);
+        _water.Look(world);
+        Vector3 next = inReach ? target : _water.Steer(at, _route.NextPoint(world, at, target, dt));
         var heading = SignedAngle(hero.CachedTransform.Forward, next - at);
         var turnSpeed = MathF.Max(_stick?.HorizontalAxisSpeed ?? 180f, 1f);
         // Turn hard enough to face the point within a tenth of a second, no harder.
@@ -129,7 +135,10 @@ public sealed class PilotFighter
         var v = inReach ? 0f : WalkFor(heading);
         _hand.Steer(input, _stick, h, v);
 
-        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), dt);
+        // A boss is not thrust at nor uppercut: those throw it far out of reach, and the hero
+        // would spend the clock walking after it.
+        _heroInSecondPunch = hero.Animator?.GetCurrentStateName(Player.ActionLayer) == SecondPunchState;
+        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
     }
@@ -196,6 +205,7 @@ public sealed class PilotFighter
         _cd1 = _skill1?.GetComponentInChildren<SkillCd>();
         _cd2 = _skill2?.GetComponentInChildren<SkillCd>();
         _route.Reset();
+        _water.Forget();
         _goal = null;
     }
 
@@ -224,7 +234,7 @@ public sealed class PilotFighter
     /// <summary>An enemy close to the city's edge: the pushing skills could throw it off the map, out of reach for good.</summary>
     private static bool NearEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > CityHalfSize - EdgeMargin;
 
-    private void Attack(InputState input, float distance, float reach, float facing, bool nearEdge, float dt)
+    private void Attack(InputState input, float distance, float reach, float facing, bool nearEdge, bool noPush, float dt)
     {
         _punchTimer -= dt;
         _bigSkillTimer -= dt;
@@ -232,13 +242,15 @@ public sealed class PilotFighter
         if (distance <= SkillReach && !nearEdge)
         {
             if (_cd1 is { IsSkillCool: false } && _hand.Tap(input, Skill1Finger, _skill1)) return;
-            if (_cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
+            if (!noPush && _cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;
             if (_bigSkillTimer <= 0 && distance <= reach && _hand.Tap(input, Skill3Finger, _skill3))
             {
                 _bigSkillTimer = BigSkillEvery;
                 return;
             }
         }
+        // Nor is a boss given the third punch of the combo: its uppercut flings it far away.
+        if (noPush && _heroInSecondPunch) return;
         if (distance <= reach && _punchTimer <= 0 && _hand.Tap(input, PunchFinger, _punch)) _punchTimer = PunchEvery;
     }
 

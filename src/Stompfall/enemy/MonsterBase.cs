@@ -168,12 +168,14 @@ public abstract partial class MonsterBase : TargetableObject
         m_PlayerTransform = null;
         m_PlayerEntity = null;
         m_PushCoroutine = null;
+        EndHitFlash();
         base.OnHide(isShutdown, userData);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        UpdateHitFlash(elapseSeconds);
         Patrol();
     }
 
@@ -275,6 +277,7 @@ public abstract partial class MonsterBase : TargetableObject
         var wasShown = Available;
         base.ApplyDamage(attacker, damageHp, forceType, force);
         if (!wasShown) return;
+        if (Available && !IsDead) StartHitFlash();
         var height = m_CapsuleCollider?.Height ?? 0f;
         AIUtility.ShowHitEffect(CachedTransform.Position + Vector3.UnitY * (0.8f * height));
     }

@@ -55,12 +55,16 @@ public abstract partial class GameBase
 
     public int MapEntityId => _mapEntityId;
 
+    /// <summary>The figures of the game being played (or last played).</summary>
+    public MatchStats Stats { get; } = new();
+
     public virtual void Initialize()
     {
         _isInitMap = false;
         _isRunning = true;
         GameOver = false;
         GameSucceed = false;
+        Stats.Reset();
 
         var events = GameEntry.Event;
         events.Subscribe(ShowEntitySuccessEventArgs.EventId, _onShowEntitySuccess);
@@ -88,6 +92,7 @@ public abstract partial class GameBase
 
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
     {
+        if (!GameOver && !GameSucceed) Stats.Tick(elapseSeconds);
         if (_isInitMap) return;
         var entities = GameEntry.Entity;
         var player = entities.GetEntity(_playerEntityId);
@@ -112,5 +117,9 @@ public abstract partial class GameBase
         Log.Warning("Show entity failure with error message '{0}'.", ne.ErrorMessage);
     }
 
-    protected void OnGameOver(object? sender, GameEventArgs e) => GameOver = true;
+    protected void OnGameOver(object? sender, GameEventArgs e)
+    {
+        if (!GameOver && !GameSucceed) Stats.Lose((e as GameOverEventArgs)?.Reason ?? LossReason.None);
+        GameOver = true;
+    }
 }

@@ -12,7 +12,8 @@ public static class MatchPrewarm
 {
     public const int HitEffects = 16;
     public const int Bullets = 8;
-    public const int CarBooms = 3;
+    /// <summary>Explosions of cars and aircraft, and the bursts of beaten monsters (a skill may fell a few at once).</summary>
+    public const int CarBooms = 8;
 
     private static readonly Vector3 OutOfSight = new(0f, -500f, 0f);
 

@@ -70,8 +70,11 @@ public sealed class SimpleGame : GameBase
         _airdropTimer -= elapseSeconds;
         if (GameLevelTime <= 0)
         {
+            Stats.Lose(LossReason.TimeUp);
             GameOver = true;
-            GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+            var over = ReferencePool.Acquire<GameOverEventArgs>();
+            over.Reason = LossReason.TimeUp;
+            GameEntry.Event.Fire(this, over);
             Log.Info("游戏结束");
             return;
         }

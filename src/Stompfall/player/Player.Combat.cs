@@ -24,7 +24,7 @@ public partial class Player
     {
         var data = playerData;
         // A fallen hero takes no more damage: its death, or its revive offer, is already under way.
-        if (data == null || data.HP <= 0) return;
+        if (data == null || data.HP <= 0 || IsInGrace) return;
         data.HP -= damageHp;
         if (isPlayAnimation)
         {
@@ -77,6 +77,7 @@ public partial class Player
         data.HP = data.MaxHP;
         FirePlayerHpChangeNow();
         animator?.SetTrigger(PlayerStates.ReLife);
+        StartGrace();
     }
 
     /// <summary>A pickup: only the last type is kept, the multiplications stay for this show.</summary>
@@ -139,7 +140,7 @@ public partial class Player
     {
         if (playerData == null || other.GameObject.Layer != Constant.Layer.WaterPoolrLayer) return;
         WaterSplash.At(other, CachedTransform.Position);
-        FireGameOver();
+        FireGameOver(LossReason.Water);
     }
 
     /// <summary>Tells the HUD the current hit points (queued).</summary>
@@ -155,5 +156,12 @@ public partial class Player
         return e;
     }
 
-    private void FireGameOver() => GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+    private void FireGameOver() => FireGameOver(LossReason.Defeated);
+
+    private void FireGameOver(LossReason reason)
+    {
+        var e = ReferencePool.Acquire<GameOverEventArgs>();
+        e.Reason = reason;
+        GameEntry.Event.Fire(this, e);
+    }
 }

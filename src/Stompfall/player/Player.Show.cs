@@ -39,6 +39,8 @@ public partial class Player
 
         stagePropertyType = StagePropertyType.None;
         _isGetJoystic = false;
+        _cameraViewOffset = null;
+        _graceTimer = 0;
         flyIndex = 0;
         CachedTransform.LocalPosition = playerData.Position;
 
@@ -77,6 +79,7 @@ public partial class Player
         Subscribe(false);
         // Hiding the hero ends its death sequence.
         StopAllCoroutines();
+        EndGrace();
         base.OnHide(isShutdown, userData);
     }
 

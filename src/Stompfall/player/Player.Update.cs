@@ -12,6 +12,7 @@ public partial class Player
         // Shown with a record of another kind: OnShow has said so once; the hero stays inert.
         if (playerData == null) return;
         CameraFollowStep(elapseSeconds);
+        UpdateGrace(elapseSeconds);
         if (isDeforming)
         {
             if (HasJumpButton) jumpBtn!.AxisGravity = 0f;

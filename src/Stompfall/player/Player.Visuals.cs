@@ -110,7 +110,13 @@ public partial class Player
     /// <summary>A camera view transition is running.</summary>
     public bool IsCameraFollowing => isStartFollow;
 
+    // The view offset reached so far, without the shake; null until a transition first reads it.
+    private Vector3? _cameraViewOffset;
+
     // The factor is the time since the start, so every value is at its target within a second.
+    // The camera is moved by the step of the view offset only: a shake running at the same time
+    // keeps its whole swing. The transition ends once the offset (not the camera's world
+    // position, which never comes near a local offset) has arrived, and then leaves the camera alone.
     private void CameraFollowStep(float deltaTime)
     {
         if (!isStartFollow || !_isGetJoystic || !HasJoystick) return;
@@ -119,10 +125,13 @@ public partial class Player
         cameraFollowTimer += deltaTime;
         var t = MathF.Min(cameraFollowTimer, 1f);
         var ct = camera.Transform;
-        ct.LocalPosition = Vector3.Lerp(ct.LocalPosition, cameraTargetPosition, t);
+        var from = _cameraViewOffset ?? ct.LocalPosition;
+        var next = t >= 1f ? cameraTargetPosition : Vector3.Lerp(from, cameraTargetPosition, t);
+        ct.LocalPosition = ct.LocalPosition == from ? next : ct.LocalPosition + (next - from);
+        _cameraViewOffset = next;
         joystick!.CameraFollowDistance += (followDistance - joystick.CameraFollowDistance) * t;
         joystick.CameraFollowHeight += (followHeight - joystick.CameraFollowHeight) * t;
-        if (Vector3.Distance(ct.Position, cameraTargetPosition) < GroundCheckReach)
+        if (Vector3.Distance(next, cameraTargetPosition) < GroundCheckReach && t >= 1f)
         {
             isStartFollow = false;
             cameraFollowTimer = 0f;

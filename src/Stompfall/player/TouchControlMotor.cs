@@ -61,18 +61,21 @@ public sealed class TouchControlMotor : Component
         if ((flags & CollisionFlags.Above) != 0 && _verticalSpeed > 0) _verticalSpeed = 0;
     }
 
-    // The rig is the main camera's parent: it sits behind and above the body, facing where it faces.
+    /// <summary>Where the camera's rig goes: behind the body, framing a fight, orbited by the player.</summary>
+    public HeroCamera View { get; } = new();
+
+    // The rig is the main camera's parent: it sits behind and above the body (see HeroCamera).
     protected override void LateUpdate()
     {
         if (_joystick == null || _joystick.IsDestroyed) return;
         if (_camera == null || _camera.IsDestroyed || !_camera.ActiveInHierarchy) _camera = World.FindWithTag(Player.MainCameraTag);
         var rig = _camera?.Transform.Parent;
         if (rig == null || rig == Transform || rig.IsChildOf(Transform)) return;
-        var t = Transform;
-        var forward = FlatForward(t);
-        rig.Position = t.Position - forward * _joystick.CameraFollowDistance + Vector3.UnitY * _joystick.CameraFollowHeight;
-        rig.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+        var walking = _joystick.Vertical != 0 || _joystick.Horizontal != 0;
+        View.Place(rig, Transform, _joystick.CameraFollowDistance, _joystick.CameraFollowHeight, walking, World.Input, World.Time.DeltaTime);
     }
+
+    protected override void OnEnable() => View.Reset();
 
     private static Vector3 FlatForward(Transform t)
     {

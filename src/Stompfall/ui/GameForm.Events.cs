@@ -98,7 +98,11 @@ public sealed partial class GameForm
             Log.Warning("OnPlayerHpChange参数为空");
             return;
         }
-        if (ne.HpPercent < 1) StartScreenFlash();
+        // The rim reddens by the size of the blow: a scratch a faint flicker, a big blow a strong flash.
+        // Before the first report the hero is taken to have been at full health.
+        var lost = (_lastHp >= 0 ? _lastHp : ne.MaxHp) - ne.CurrentHp;
+        _lastHp = ne.CurrentHp;
+        if (lost > 0) StartScreenFlash(HurtFlashStrength(lost, ne.MaxHp));
         if (HpSlider != null) HpSlider.FillAmount = ne.HpPercent;
         // Maximum first, then current.
         if (HpText != null) HpText.Content = string.Format(CultureInfo.InvariantCulture, HpFormat, ne.MaxHp, ne.CurrentHp);
@@ -159,12 +163,23 @@ public sealed partial class GameForm
         if (HpSlider != null) HpSlider.FillAmount = 1;
     }
 
-    private void StartScreenFlash()
+    private int _lastHp = -1;
+
+    /// <summary>How strong the red rim flashes for a blow of <paramref name="lost"/> hit points out of <paramref name="maxHp"/>.</summary>
+    public static float HurtFlashStrength(int lost, int maxHp)
+    {
+        if (lost <= 0) return 0f;
+        var share = maxHp > 0 ? (float)lost / maxHp : 1f;
+        return Math.Clamp(0.12f + share * 6f, 0.12f, 1f);
+    }
+
+    private void StartScreenFlash(float strength)
     {
         if (_screenEffectCanvasGroup == null) return;
         var image = _screenEffectCanvasGroup.GetComponent<Engine.UI.Image>();
         if (image != null) image.Color = Engine.Color.Red;
-        _screenEffectCanvasGroup.Alpha = 1;
+        // A second blow while the first still shows never dims the rim.
+        _screenEffectCanvasGroup.Alpha = MathF.Max(_screenEffectCanvasGroup.Alpha, strength);
         _isShowScreenEffect = true;
     }
 }

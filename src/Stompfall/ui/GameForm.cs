@@ -34,6 +34,12 @@ public sealed partial class GameForm : UGuiForm, IGameForm
     public string[] sprites = Array.Empty<string>();
     public CanvasGroup? _tooltipCanvasGroup;
     public CanvasGroup? _screenEffectCanvasGroup;
+    /// <summary>The enemies left in a level, shown from the first frame (hidden in survival).</summary>
+    public Text? enemiesText;
+    public Text? helpHintText;
+
+    /// <summary>The hurt flash fades out at this share of full strength per second: a big blow shows for a second, a scratch for a blink.</summary>
+    public const float FlashFadePerSecond = 1f;
 
     private ProcedureMain? _procedureMain;
     private bool _isShowTooltip;
@@ -41,6 +47,9 @@ public sealed partial class GameForm : UGuiForm, IGameForm
     private float _showTooltipTimeCd = DefaultTooltipTime;
     private bool _isShowScreenEffect;
     private string currentGameMode = "";
+    private int _enemiesShown = int.MinValue;
+    private readonly Dictionary<int, string> _enemiesTexts = new();
+    private int _enemiesTextsVersion = -1;
 
     public ProcedureMain? ProcedureMain => _procedureMain;
     public bool IsShowTooltip => _isShowTooltip;
@@ -51,6 +60,7 @@ public sealed partial class GameForm : UGuiForm, IGameForm
     {
         base.OnOpen(userData);
         _procedureMain = userData as ProcedureMain;
+        _lastHp = -1;
         if (_tooltipGo != null) _tooltipCanvasGroup = _tooltipGo.GetComponent<CanvasGroup>() ?? _tooltipCanvasGroup;
 
         _showTooltipTime = 0;
@@ -72,12 +82,41 @@ public sealed partial class GameForm : UGuiForm, IGameForm
         // A HUD opening while a dialog is up (the next game's HUD under its reward offer) goes beneath it.
         KeepAbove(UIFormId.TipsForm);
         KeepAbove(UIFormId.TipsSmallForm);
+        _enemiesShown = int.MinValue;
+        if (helpHintText != null) helpHintText.Content = GameTexts.Get(GameTexts.HelpHint);
+        ShowEnemiesLeft();
     }
 
     private static void KeepAbove(UIFormId dialog)
     {
         var form = GameEntry.UI.GetUIForm(dialog);
         if (form != null) GameEntry.UI.RefocusUIForm(form.UIForm);
+    }
+
+    private void ShowEnemiesLeft()
+    {
+        if (enemiesText == null) return;
+        var panel = enemiesText.Transform.Parent?.GameObject;
+        var simple = _procedureMain?.CurrentGame is not SurvivalGame;
+        if (panel != null && panel.ActiveSelf != simple) panel.SetActive(simple);
+        if (!simple) return;
+        var left = GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? Math.Max(count, 0) : 0;
+        if (_enemiesTextsVersion != GameText.Version)
+        {
+            // The language changed: the counts are written again in the new one.
+            _enemiesTexts.Clear();
+            _enemiesTextsVersion = GameText.Version;
+            _enemiesShown = int.MinValue;
+        }
+        if (left == _enemiesShown) return;
+        _enemiesShown = left;
+        // Each count's text is made once: a kill mid-fight builds no string the second time round.
+        if (!_enemiesTexts.TryGetValue(left, out var text))
+        {
+            text = GameTexts.Get(GameTexts.EnemiesLeft, left);
+            _enemiesTexts[left] = text;
+        }
+        enemiesText.Content = text;
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -109,10 +148,11 @@ public sealed partial class GameForm : UGuiForm, IGameForm
 
         _skillCd1?.OnUpdate();
         _skillCd2?.OnUpdate();
+        ShowEnemiesLeft();
 
         if (_isShowScreenEffect && _screenEffectCanvasGroup != null)
         {
-            var alpha = _screenEffectCanvasGroup.Alpha - elapseSeconds;
+            var alpha = _screenEffectCanvasGroup.Alpha - elapseSeconds * FlashFadePerSecond;
             if (alpha <= 0)
             {
                 alpha = 0;

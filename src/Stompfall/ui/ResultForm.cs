@@ -25,6 +25,10 @@ public sealed class ResultForm : UGuiForm, IResultForm
     public GameObject? GoOnBtn;
     public Text? TooltipText;
     public Text? GoOnBtnText;
+    /// <summary>Why the game was lost; empty on a win and in the pause.</summary>
+    public Text? ReasonText;
+    /// <summary>The game's figures: time taken, enemies beaten, best combo, damage dealt.</summary>
+    public Text? FiguresText;
 
     private ProcedureMain? procedureMain;
     private float gamePauseTimer;
@@ -55,6 +59,8 @@ public sealed class ResultForm : UGuiForm, IResultForm
         procedureMain = userData as ProcedureMain;
         isGamePause = false;
         gamePauseTimer = 0f;
+        SetText(ReasonText, "");
+        SetText(FiguresText, "");
         GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
     }
 
@@ -88,6 +94,11 @@ public sealed class ResultForm : UGuiForm, IResultForm
         if (_continueByBack != null) _continueByBack.Enabled = false;
         GoOnBtn?.SetActive(false);
         SetKey(TooltipText, FailureTextKey);
+        var stats = Stats;
+        if (stats == null) return;
+        var left = GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? count : 0;
+        SetText(ReasonText, GameTexts.Reason(stats.Reason, left));
+        SetText(FiguresText, GameTexts.FiguresLine(stats));
     }
 
     /// <summary>The victory role: on to the next level while levels remain.</summary>
@@ -97,7 +108,14 @@ public sealed class ResultForm : UGuiForm, IResultForm
         SetKey(GoOnBtnText, NextLevelTextKey);
         GoOnBtn?.SetActive(CurrentLevel() < LastLevel);
         SetKey(TooltipText, SuccessTextKey);
+        SetText(ReasonText, "");
+        // The pause opens the form in this role too: it shows no figures of a game still going.
+        var stats = procedureMain is { IsGamePause: true } ? null : Stats;
+        SetText(FiguresText, stats != null ? GameTexts.FiguresLine(stats) : "");
     }
+
+    /// <summary>The figures of the game that opened this form, if a game did.</summary>
+    private MatchStats? Stats => procedureMain?.CurrentGame?.Stats;
 
     public void OnGoBtnClick()
     {

@@ -85,6 +85,25 @@ public sealed class TargetableObjectTests : IDisposable
         Assert.Empty(_play.Tooltips);
     }
 
+    [Fact]
+    public void A_blow_flashes_the_monster_white_for_a_moment_and_the_hero_keeps_the_games_figures()
+    {
+        _play.DataNode.SetData(Constant.DataNode.EnemyCount, 5);
+        var hero = _play.ShowHero();
+        var monster = _play.ShowMonster<ProbeMonster>(new Vector3(0, 0, 20), hp: 100);
+        var skin = monster.GameObject.AddComponent<Engine.Rendering.MeshRenderer>();
+        var colour = new Engine.Color(0.2f, 0.5f, 0.1f);
+        skin.Color = colour;
+
+        monster.ApplyDamage(hero, 30, DamageForceType.None, 0f);
+        Assert.True(monster.IsHitFlashing);
+        Assert.True(skin.Color.R > 0.7f && skin.Color.G > 0.8f && skin.Color.B > 0.7f, $"not white: {skin.Color}");
+
+        _play.Host.RunGameSeconds(MonsterBase.HitFlashSeconds + 0.05f);
+        Assert.False(monster.IsHitFlashing);
+        Assert.Equal(colour, skin.Color);
+    }
+
     private void AssertCameraShakesAndSettles()
     {
         var camera = _play.Camera.Transform;

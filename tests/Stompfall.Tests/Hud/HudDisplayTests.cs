@@ -50,6 +50,35 @@ public sealed class HudDisplayTests
         Assert.Equal("500/500", hud.Hud.HpText.Content);
     }
 
+    // From full health, the rim reddens by the size of the blow: a scratch a faint flicker.
+    [Theory]
+    [InlineData(500, 497, 0.12f, 0.16f)]
+    [InlineData(500, 450, 0.65f, 0.75f)]
+    [InlineData(500, 300, 1f, 1f)]
+    public void The_hurt_flash_is_as_strong_as_the_blow(int max, int current, float least, float most)
+    {
+        using var hud = new HudBoot();
+        var flash = hud.Find("ScreenEffect").GetComponent<CanvasGroup>()!;
+
+        HpChange(hud, max, current, (float)current / max);
+
+        Assert.InRange(flash.Alpha, least, most);
+        Assert.Equal(Engine.Color.Red, flash.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void The_enemies_left_are_shown_from_the_first_frame_and_follow_the_count()
+    {
+        using var hud = new HudBoot(level: 9001);
+        var text = hud.Hud.enemiesText!;
+        Assert.True(text.GameObject.ActiveInHierarchy);
+        Assert.EndsWith(" 3", text.Content);
+
+        GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, 2);
+        hud.Host.Step();
+        Assert.EndsWith(" 2", text.Content);
+    }
+
     [Fact]
     public void A_new_tooltip_replaces_the_shown_one_and_restarts_its_time()
     {

@@ -24,10 +24,13 @@ public sealed class MinimapTests
         var map = hud.World.FindWithTag(Constant.Tag.MiniMapCamera)!.GetComponent<Camera>()!;
         var start = hero.Position;
 
-        // Walk forward for a while: the map has to come along.
+        // Walk forward for a while and turn: the map has to come along, and turn with the hero.
         hud.Frame(i => i.SetKey(Key.W, true));
         hud.Host.RunGameSeconds(2);
         hud.Frame(i => i.SetKey(Key.W, false));
+        hud.Frame(i => i.SetKey(Key.D, true));
+        hud.Host.RunGameSeconds(0.4f);
+        hud.Frame(i => i.SetKey(Key.D, false));
         hud.Host.Step();
         Assert.True(Vector3.Distance(start, hero.Position) > 2, "the hero did not walk");
 
@@ -36,11 +39,13 @@ public sealed class MinimapTests
         Assert.True(cam.Position.Y > hero.Position.Y + 50, $"the map camera is at height {cam.Position.Y}");
         Assert.Equal(hero.Position.X, cam.Position.X, 2);
         Assert.Equal(hero.Position.Z, cam.Position.Z, 2);
-        // North is up on the map: a point ahead along +Z is above the middle, one along +X right of it.
+        // The hero's heading is up on the map: a point ahead of it is straight above the middle, one to its right right of it.
         var middle = OnMap(map, hero.Position);
         Assert.True(Vector2.Distance(new Vector2(map.PixelWidth, map.PixelHeight) / 2, middle) < 0.01f, $"the hero is at {middle} on the map");
-        Assert.True(OnMap(map, hero.Position + new Vector3(0, 0, 10)).Y < middle.Y);
-        Assert.True(OnMap(map, hero.Position + new Vector3(10, 0, 0)).X > middle.X);
+        Assert.True(MathF.Abs(MathUtil.ToEulerDegrees(hero.Rotation).Y) > 10f, "the hero did not turn");
+        var ahead = OnMap(map, hero.Position + hero.Forward * 10);
+        Assert.True(ahead.Y < middle.Y && MathF.Abs(ahead.X - middle.X) < 0.5f, $"ahead of the hero is at {ahead}, the middle at {middle}");
+        Assert.True(OnMap(map, hero.Position + hero.Right * 10).X > middle.X);
 
         var dots = new List<MeshRenderer>();
         hud.World.FindObjectsOfType(dots);

@@ -43,6 +43,22 @@ public sealed class ReviveTests : IDisposable
         Assert.False(main.CurrentGame!.GameOver);
         Assert.False(GameEntry.UI.HasUIForm(UIFormId.TipsSmallForm));
 
+        // A moment of grace: blows do not hurt and the model blinks, then all is as before.
+        Assert.True(hero.IsInGrace);
+        Fall(hero);
+        Assert.Equal(hero.playerData.MaxHP, hero.playerData.HP);
+        var model = hero.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+        var blinked = false;
+        for (var i = 0; i < 60 && hero.IsInGrace; i++)
+        {
+            _game.Host.RunFrames(1);
+            blinked |= model.Any(r => !r.Enabled);
+        }
+        Assert.True(blinked, "the model never blinked");
+        _game.Host.RunGameSeconds(Player.ReviveGraceSeconds);
+        Assert.False(hero.IsInGrace);
+        Assert.All(model, r => Assert.True(r.Enabled));
+
         // One revive a game: the second fall ends the match.
         Fall(hero);
         _game.Host.RunFrames(30);

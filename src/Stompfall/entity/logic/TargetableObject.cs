@@ -52,6 +52,7 @@ public abstract class TargetableObject : Entity
     public virtual void ApplyDamage(Entity attacker, int damageHp, DamageForceType forceType, float force)
     {
         CameraShake.ShakeMainCamera();
+        if (attacker is Player && m_TargetableObjectData?.Camp == CampType.Enemy && !IsDead) GameBase.CurrentGame?.Stats.Hit(damageHp);
         OnApplyDamage(attacker, damageHp, false);
         if (forceType == DamageForceType.Back || forceType == DamageForceType.HitTheFly) KnockDown(force);
     }
@@ -59,6 +60,11 @@ public abstract class TargetableObject : Entity
     protected virtual void OnDead(Entity attacker)
     {
         if (m_TargetableObjectData?.Camp == CampType.Enemy) HideAfterDeath();
+    }
+
+    /// <summary>The enemy has just been beaten, in the frame before it is hidden: what it leaves behind.</summary>
+    protected virtual void OnBeaten()
+    {
     }
 
     public virtual void ForceBack(float force, Vector3 center, float radius)
@@ -87,6 +93,8 @@ public abstract class TargetableObject : Entity
         var dataNode = GameEntry.DataNode;
         var left = (dataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) ? count : 0) - 1;
         dataNode.SetData(Constant.DataNode.EnemyCount, left);
+        GameBase.CurrentGame?.Stats.Beaten();
+        OnBeaten();
         if (m_GameMode != GameMode.Survival)
             UiToolTipUtility.ShowTooltip(this, EnemiesLeftTooltip(left), EnemyDefeatedTooltipSeconds);
         HideEntitySafe();

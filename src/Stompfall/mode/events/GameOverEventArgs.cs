@@ -9,8 +9,8 @@ public sealed class GameOverEventArgs : GameEventArgs
 
     public override int Id => EventId;
 
-    /// <summary>Nothing to reset: every sender sets what it uses.</summary>
-    public override void Clear()
-    {
-    }
+    /// <summary>Why the game ended; the clock's end, the water and a death each say so.</summary>
+    public LossReason Reason { get; set; }
+
+    public override void Clear() => Reason = LossReason.None;
 }

@@ -28,6 +28,8 @@ public static class TextKeys
         foreach (var key in new[] { ResultForm.PauseTextKey, ResultForm.GoOnTextKey, ResultForm.FailureTextKey, ResultForm.SuccessTextKey, ResultForm.NextLevelTextKey })
             yield return key;
         yield return MenuForm.QuitMessageKey;
+        foreach (var key in new[] { GameTexts.ReasonTimeUp, GameTexts.ReasonWater, GameTexts.ReasonDefeated, GameTexts.Figures, GameTexts.EnemiesLeft, GameTexts.HelpHint })
+            yield return key;
         yield return "Dialog.Confirm";
         yield return "Help.Title";
         foreach (var action in InputActions.All) yield return "Action." + action;
