@@ -11,7 +11,7 @@ namespace Stompfall.Engine.Rendering;
 public sealed class ProjectedShadow : Component, IRegistryItem
 {
     private RenderWorld? _renderWorld;
-    private int _groundMask;
+    private int _groundMask = -1; // -1: not yet looked up in this object's world
     private string? _groundLayer;
 
     int IRegistryItem.RegistryIndex { get; set; } = -1;
@@ -34,8 +34,7 @@ public sealed class ProjectedShadow : Component, IRegistryItem
         set
         {
             _groundLayer = value;
-            var layer = string.IsNullOrEmpty(value) ? -1 : LayerMask.NameToLayer(value);
-            _groundMask = layer is >= 0 and < 32 ? 1 << layer : 0;
+            _groundMask = -1;
         }
     }
 
@@ -48,6 +47,13 @@ public sealed class ProjectedShadow : Component, IRegistryItem
         var p = Transform.Position;
         var scale = Transform.LossyScale;
         var ground = GroundHeight;
+        // The name is looked up in this object's own world, once: a template is configured before
+        // it belongs to a running game (the content check builds it in a world of its own).
+        if (_groundMask < 0)
+        {
+            var layer = string.IsNullOrEmpty(_groundLayer) ? -1 : LayerTable.Of(World).NameToLayer(_groundLayer);
+            _groundMask = layer is >= 0 and < 32 ? 1 << layer : 0;
+        }
         if (_groundMask != 0
             && PhysicsWorld.Of(World).Raycast(p + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, FadeHeight + 0.5f, _groundMask, QueryTriggerInteraction.Ignore))
             ground = hit.Point.Y;
