@@ -5,6 +5,9 @@ namespace Stompfall;
 /// <summary>The rewards the host grants for the mode's offers: they act only while its game is still being played.</summary>
 public abstract partial class GameBase
 {
+    /// <summary>The mode started last in the current game (the one a match's figures and rewards go to).</summary>
+    public static GameBase? CurrentGame => Engine.World.HasCurrent ? GameState.Current.RewardGame : null;
+
     /// <summary>Between Initialize and Shutdown, and neither lost nor won.</summary>
     public bool IsPlaying => _isRunning && !GameOver && !GameSucceed;
 

@@ -156,4 +156,9 @@ public sealed class ResultForm : UGuiForm, IResultForm
 
     private static int CurrentLevel() =>
         GameEntry.DataNode.TryGetData<int>(Constant.DataNode.CurrentLevel, out var level) ? level : 0;
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text != null) text.Content = content;
+    }
 }

@@ -21,7 +21,6 @@ public sealed class LossReasonTests
     [InlineData(Loss.Death, "生命值耗尽了")]
     public void The_result_form_names_the_cause_and_shows_the_figures(Loss loss, string reason)
     {
-        SimpleGameRegistration.Register();
         using var boot = new GameBoot().Start(Language.ChineseSimplified, GameMode.Simple, 9001);
         var host = boot.Host;
         Assert.True(host.RunUntil(() => Main is { GameForm: GameForm hud } && Player() != null, 60 * 20), "play never started");
@@ -47,7 +46,7 @@ public sealed class LossReasonTests
         }
         Assert.True(host.RunUntil(() => Main?.ResultForm != null, 60 * 10), "no result form");
         var form = (ResultForm)Main!.ResultForm!;
-        Assert.Equal(ResultForm.FailureText, form.TooltipText!.Content);
+        Assert.Equal("游戏失败！", form.TooltipText!.Content);
         Assert.Equal(reason, form.ReasonText!.Content);
         var figures = form.FiguresText!.Content;
         Assert.Contains("消灭敌人0个", figures);
@@ -57,7 +56,6 @@ public sealed class LossReasonTests
     [Fact]
     public void The_pause_shows_neither_a_reason_nor_figures()
     {
-        SimpleGameRegistration.Register();
         using var boot = new GameBoot().Start(Language.ChineseSimplified, GameMode.Simple, 9001);
         Assert.True(boot.Host.RunUntil(() => Main is { GameForm: GameForm }, 60 * 20), "play never started");
         boot.Host.RunGameSeconds(1f);
@@ -67,7 +65,7 @@ public sealed class LossReasonTests
         Assert.True(boot.Host.RunUntil(() => Main?.ResultForm != null, 60 * 5), "no pause form");
         var form = (ResultForm)Main!.ResultForm!;
         boot.Host.RunFrames(3);
-        Assert.Equal(ResultForm.PauseText, form.TooltipText!.Content);
+        Assert.Equal("游戏暂停中...", form.TooltipText!.Content);
         Assert.Equal("", form.ReasonText!.Content);
         Assert.Equal("", form.FiguresText!.Content);
     }
