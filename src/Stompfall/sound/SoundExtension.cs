@@ -125,6 +125,18 @@ public static class SoundExtension
         return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
     }
 
+    /// <summary>Loads every sound of the sound table (either file kind that is shipped) into both sound groups' clip cache.</summary>
+    public static void PreloadSounds(this SoundComponent soundComponent)
+    {
+        var table = GameEntry.DataTable?.GetDataTable<DRSound>();
+        if (table == null) return;
+        foreach (var row in table.GetAllDataRows())
+        {
+            soundComponent.PreloadClip(SoundPath(row.AssetName, wav: true), SoundGroup);
+            soundComponent.PreloadClip(SoundPath(row.AssetName, wav: false), SoundGroup);
+        }
+    }
+
     // Paths are built once per sound: a blow plays a sound, and a frame of blows must not make text.
     private static readonly Dictionary<string, string> s_WavPaths = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> s_Mp3Paths = new(StringComparer.Ordinal);
