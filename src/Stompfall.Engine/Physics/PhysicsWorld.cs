@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void FixedStep(float dt)
     {
         if (_disposed || !(dt > 0)) return;
+        var started = StepStarted();
         SyncColliders(dt);
         SyncRigidbodies(dt);
         _contacts.BeginStep();
@@ -148,6 +149,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         StepCount++;
         _contacts.FindTriggerPairs(_triggers);
         _contacts.Dispatch();
+        StepEnded(started);
     }
 
     /// <summary>Frees the simulation; the world's colliders stop taking part in physics.</summary>

@@ -27,6 +27,14 @@ public static class BenchRunner
         ("city_300_characters", 300, true),
     };
 
+    /// <summary>The real game's play scenes timed in the window: the first level, the last in a fight, survival in its first wave.</summary>
+    private static readonly (string Name, GameMode Mode, int Level)[] PlayScenes =
+    {
+        ("9001", GameMode.Simple, 9001),
+        ("9010", GameMode.Simple, 9010),
+        ("survival", GameMode.Survival, 0),
+    };
+
     /// <summary>Frames a real play scene runs before it is timed (loading, the hero coming on).</summary>
     public const int PlayLoadFrames = 300;
 
@@ -34,7 +42,7 @@ public static class BenchRunner
     /// <param name="screenshot">When given, each scene's last frame is saved beside it as NAME-SCENE.png.</param>
     /// <param name="play">Builds the game straight into play; that scene is timed too (after the window opens: it may load pictures).</param>
     /// <param name="stopPlay">Ends that game the way closing it does.</param>
-    public static int Run(TextWriter output, string? screenshot = null, Func<World>? play = null, Action<World>? stopPlay = null)
+    public static int Run(TextWriter output, string? screenshot = null, string? contentRoot = null, string? settingsFile = null, Action<World>? stopPlay = null)
     {
         var log = new RenderLog(m => output.WriteLine("warning: " + m), m => output.WriteLine(m));
         var options = new WindowOptions { Title = "Stompfall bench", VSync = false };
@@ -51,15 +59,17 @@ public static class BenchRunner
                 else demo.LookAlongStreet();
                 allPass &= TimeScene(name, demo.World, demo.Main, renderer, output, screenshot, log);
             }
-            if (play != null)
+            if (contentRoot != null && settingsFile != null)
             {
-                var world = play();
-                var host = new HeadlessHost(world);
-                host.RunFrames(PlayLoadFrames);
-                var cam = Camera.MainOf(world);
-                if (cam == null) output.WriteLine("bench scene=play skipped: the play scene has no main camera");
-                else allPass &= TimeScene("play", world, cam, renderer, output, screenshot, log);
-                stopPlay?.Invoke(world);
+                foreach (var (name, mode, level) in PlayScenes)
+                {
+                    using var play = PlayWorkload.Start(contentRoot, settingsFile, mode, level);
+                    play.Run(PlayLoadFrames);
+                    var cam = Camera.MainOf(play.World);
+                    if (cam == null) output.WriteLine($"bench scene={name} skipped: the play scene has no main camera");
+                    else allPass &= TimeScene(name, play.World, cam, renderer, output, screenshot, log);
+                    stopPlay?.Invoke(play.World);
+                }
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench verdict={(allPass ? "pass" : "fail")} limits: ratio<={MaxRatio} median<{MaxMedianMs}ms p95<{MaxP95Ms}ms"));
