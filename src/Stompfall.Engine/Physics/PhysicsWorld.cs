@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _sim.Step(dt, false);
         WriteBackRigidbodies();
         StepCount++;
-        _contacts.FindTriggerPairs(_triggers);
+        _contacts.FindTriggerPairs(_triggers, _proxies, _bodies);
         _contacts.Dispatch();
         StepEnded(started);
     }
