@@ -64,10 +64,10 @@ internal sealed class EffectsDrawer : IDisposable
         strips.Begin(segments);
         foreach (var line in _lines) AddLine(view, line, strips);
 
-        Rlgl.DisableBackfaceCulling();
+        drawer.CullBackFaces(false);
         if (spots.Upload(out var spotMesh)) drawer.DrawBaked(spotMesh, GeneratedTextures.Blob, Glow);
         if (strips.Upload(out var stripMesh)) drawer.DrawBaked(stripMesh, null, Glow);
-        Rlgl.EnableBackfaceCulling();
+        drawer.CullBackFaces(true);
     }
 
     private void AddParticles(in ViewContext view, ParticleSystem ps, QuadStream spots, Vector3 right, Vector3 up, Vector3 forward, float share)

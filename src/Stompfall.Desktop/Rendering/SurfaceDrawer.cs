@@ -33,6 +33,17 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, every draw is also written here (the bench's yardstick replays it).</summary>
+    public FrameRecording? Recording { get; set; }
+
+    /// <summary>Turns back-face culling off or on, as the recording sees it too.</summary>
+    public void CullBackFaces(bool on)
+    {
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        Recording?.Backfaces(on);
+    }
+
     public void ResetCounters() => DrawCalls = 0;
 
     public void DrawBaked(RlMesh mesh, string? texture, EngineMaterial? material)
@@ -45,6 +56,9 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
         mat.Maps[0].Color = ToRl(material?.Color ?? EngineColor.White);
         Raylib.DrawMesh(mesh, mat, Matrix4x4.Identity);
         DrawCalls++;
+        if (s.Valid)
+            Recording?.Surface(FrameRecording.Op.Baked, mesh, mat.Maps[0].Texture, mat.Maps[0].Color, Vector2.One, material?.TextureOffset ?? Vector2.Zero, false,
+                material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
     }
 
     public void DrawInstances(RlMesh mesh, InstanceBatch batch)
@@ -61,6 +75,8 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
             _instanced.Maps[0].Color = ToRl(tint);
             fixed (Matrix4x4* m = batch.Instances) Raylib.DrawMeshInstanced(mesh, _instanced, m, batch.Count);
             DrawCalls++;
+            Recording?.Surface(FrameRecording.Op.Instanced, mesh, tex, _instanced.Maps[0].Color, batch.Key.UvScale, material?.TextureOffset ?? Vector2.Zero,
+                batch.Key.WorldUv, material?.Emission ?? EngineColor.Black, material?.Unlit ?? false, batch.Instances.AsSpan(0, batch.Count));
             return;
         }
         _plain.Maps[0].Texture = tex;
