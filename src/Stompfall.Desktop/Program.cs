@@ -34,7 +34,7 @@ public static partial class Program
             return 2;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, output);
-        if (options.BenchProbe != null) return BenchProbe.Run(options.BenchProbe, contentRoot, options.SettingsFile, output);
+        if (options.BenchProbe is { } probe && probe != BenchProbe.WindowMenu) return BenchProbe.Run(probe, contentRoot, options.SettingsFile, output);
         if (options.Bench) return BenchCommand.Run(options, output);
 
         Log.Reset();

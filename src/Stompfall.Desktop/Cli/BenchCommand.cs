@@ -81,6 +81,7 @@ public static class BenchCommand
             }
             // The drawing figures need the window.
             if (options.Headless) return 0;
+            figures.Add("cold_launch_window_ms", Median(ColdRuns, () => ColdLaunchMs(root, settings, BenchProbe.WindowMenu)), "0.0");
             return Window.Bench.BenchRunner.Run(output, options.ScreenshotFile, root, settings, HeadlessRunner.Shutdown);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
@@ -165,14 +166,15 @@ public static class BenchCommand
     }
 
     /// <summary>A fresh process of this program from its start to the line it prints at the first menu frame.</summary>
-    private static double ColdLaunchMs(string root, string settings)
+    private static double ColdLaunchMs(string root, string settings, string probe = "menu")
     {
-        using var child = StartSelf("--bench-probe", "menu", "--content", root, "--settings", settings);
+        using var child = StartSelf("--bench-probe", probe, "--content", root, "--settings", settings);
         var start = Stopwatch.GetTimestamp();
         child.Start();
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null && line != BenchProbe.MenuLine) { }
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         if (line == null) throw new InvalidOperationException("the cold launch never reached the menu");
         return ms;

@@ -15,6 +15,18 @@ public static class BenchProbe
 {
     public const string MenuLine = "menu";
 
+    /// <summary>The window's cold launch: the window run itself, stopped after its first frame with the menu up.</summary>
+    public const string WindowMenu = "window-menu";
+
+    /// <summary>Prints the menu line once the menu procedure runs; true then.</summary>
+    public static bool MenuShown(TextWriter output)
+    {
+        if (!GameEntry.IsReady || GameEntry.Procedure.CurrentProcedure is not ProcedureMenu) return false;
+        output.WriteLine(MenuLine);
+        output.Flush();
+        return true;
+    }
+
     public static int Run(string probe, string contentRoot, string? settingsFile, TextWriter output)
     {
         Log.Reset();

@@ -8,7 +8,9 @@ namespace Stompfall.Desktop.Window;
 /// Holds the window's frame rate to a cap, since vsync is asked for but not always honoured (a
 /// virtual display draws as fast as it can and keeps every core busy): the display's refresh
 /// rate (60 when it is unknown), or the "Setting.FrameRateCap" setting when it holds one. A game
-/// that is paused, minimised, hidden or has lost the focus it had is drawn at a low rate.
+/// that is paused, minimised, hidden or has lost the focus it had is drawn at a low rate. While
+/// the game starts up or changes scenes it is not held back: those frames load a piece each, and
+/// waiting out a display refresh after each only delays what the player came for.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -29,8 +31,13 @@ internal sealed class FramePacer
     }
 
     /// <summary>The rate for this frame: the cap, or the low rate while nobody is watching or nothing moves.</summary>
-    public static int RateFor(int cap, bool paused, bool minimised, bool lostFocus) =>
-        paused || minimised || lostFocus ? Math.Min(cap, BackgroundRate) : cap;
+    public static int RateFor(int cap, bool paused, bool minimised, bool lostFocus, bool loading = false) =>
+        loading ? 0 : paused || minimised || lostFocus ? Math.Min(cap, BackgroundRate) : cap;
+
+    /// <summary>The procedures that load (start-up, preload, a scene change): their frames run unheld.</summary>
+    public static bool IsLoading() =>
+        GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure is ProcedureLaunch or ProcedureSplash or ProcedurePreload or ProcedureChangeScene
+        || !GameEntry.IsReady;
 
     /// <summary>Sets raylib's target frame rate for the coming frame when it changed.</summary>
     public void Pace(World world)
@@ -41,7 +48,7 @@ internal sealed class FramePacer
         var focused = Raylib.IsWindowFocused();
         // A display without a window manager never gives focus: only a focus once had can be lost.
         _hadFocus |= focused;
-        var rate = RateFor(cap, world.Time.TimeScale <= 0f, Raylib.IsWindowMinimized() || Raylib.IsWindowHidden(), _hadFocus && !focused);
+        var rate = RateFor(cap, world.Time.TimeScale <= 0f, Raylib.IsWindowMinimized() || Raylib.IsWindowHidden(), _hadFocus && !focused, IsLoading());
         if (rate == _applied) return;
         _applied = rate;
         Raylib.SetTargetFPS(rate);

@@ -120,6 +120,7 @@ public sealed class WindowRunner
             pacer.Pace(world);
             world.RunFrame(dt);
             Frames++;
+            if (_options.StopAfter is { } stop && stop(world)) break;
             if (_options.Seconds is { } s && world.Time.Time - startTime >= s - 1e-4f) break;
         }
     }

@@ -17,10 +17,12 @@ public sealed class FramePacerTests
         Assert.Equal(expected, FramePacer.CapFor(stored, refresh));
 
     [Theory]
-    [InlineData(false, false, false, 144)]
-    [InlineData(true, false, false, 10)]
-    [InlineData(false, true, false, 10)]
-    [InlineData(false, false, true, 10)]
-    public void A_paused_hidden_or_unfocused_game_is_drawn_at_the_low_rate(bool paused, bool minimised, bool lostFocus, int expected) =>
-        Assert.Equal(expected, FramePacer.RateFor(144, paused, minimised, lostFocus));
+    [InlineData(false, false, false, false, 144)]
+    [InlineData(true, false, false, false, 10)]
+    [InlineData(false, true, false, false, 10)]
+    [InlineData(false, false, true, false, 10)]
+    [InlineData(false, false, false, true, 0)]   // loading runs unheld (0: no cap)
+    [InlineData(true, false, true, true, 0)]
+    public void A_paused_hidden_or_unfocused_game_is_drawn_at_the_low_rate_and_loading_is_not_held(bool paused, bool minimised, bool lostFocus, bool loading, int expected) =>
+        Assert.Equal(expected, FramePacer.RateFor(144, paused, minimised, lostFocus, loading));
 }
