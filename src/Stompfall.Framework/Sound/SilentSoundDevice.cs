@@ -30,9 +30,20 @@ public sealed class SilentSoundDevice : ISoundDevice
     private readonly Dictionary<int, Clip> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Voice> _playing = new();
-    // Stopped voices are taken again, so that playing a sound in steady play makes no garbage.
+    // Stopped voices are taken again, so that playing a sound in steady play makes no garbage;
+    // a fight's worth is made up front, so that the busiest moment so far does not make more.
     private readonly Stack<Voice> _spare = new();
     private int _next;
+
+    /// <summary>Voices made when the device is, ready for the first sounds at once.</summary>
+    public const int SpareVoices = 32;
+
+    public SilentSoundDevice()
+    {
+        for (var i = 0; i < SpareVoices; i++) _spare.Push(new Voice());
+        _voices.EnsureCapacity(SpareVoices);
+        _playing.Capacity = SpareVoices;
+    }
 
     public bool IsAudible => false;
 
