@@ -27,8 +27,8 @@ public static class BenchCommand
     /// <summary>After a wave arrives the cycle runs on this long, so that the new wave's first blows are counted.</summary>
     private const int AfterArrivalFrames = 120;
 
-    /// <summary>The longest a wave cycle is followed: two minutes of play.</summary>
-    private const int WaveFrameLimit = 60 * 120;
+    /// <summary>The longest a wave cycle is followed: ten minutes of play.</summary>
+    private const int WaveFrameLimit = 60 * 600;
 
     /// <summary>Steady play timed headless: the first level, the last (the busiest fight) and survival.</summary>
     private static readonly (string Name, GameMode Mode, int Level)[] PlayScenes =
@@ -75,9 +75,11 @@ public static class BenchCommand
                 figures.Add("people_x4_step_p95_ms", crowdP95, "0.000");
                 var wave = WaveCycle(root, settings);
                 figures.Add("survival_wave_max_bytes_per_frame", wave.MaxBytes, "0");
+                figures.Add("survival_wave_max_bytes_frame", wave.MaxFrame, "0");
                 figures.Add("survival_wave_bytes", wave.TotalBytes, "0");
                 figures.Add("survival_wave_frames", wave.Frames, "0");
-                output.WriteLine($"survival_wave_next_arrived={(wave.Arrived ? "yes" : "no")}");
+                figures.Add("survival_wave_next_arrival_frame", wave.ArrivedAt, "0");
+                figures.Add("survival_wave_next_arrival_bytes", wave.ArrivalBytes, "0");
             }
             // The drawing figures need the window.
             if (options.Headless) return 0;
@@ -137,32 +139,56 @@ public static class BenchCommand
         return (stats.MedianMs, stats.P95Ms, FrameStats.Of(bareTimes).MedianMs, bodies);
     }
 
-    private readonly record struct WaveFigures(long MaxBytes, long TotalBytes, int Frames, bool Arrived);
+    private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes);
 
     /// <summary>
-    /// Survival from the hero's arrival through the next wave's arrival (and its first blows):
-    /// the managed bytes of the worst frame and of all of them.
+    /// Survival played by the built-in pilot (it fights the wave down, so the next one comes) from
+    /// the hero's arrival through the next wave's arrival and its first blows: the managed bytes of
+    /// the worst frame and of all of them.
     /// </summary>
     private static WaveFigures WaveCycle(string root, string settings)
     {
-        using var play = PlayWorkload.Start(root, settings, GameMode.Survival, 0);
-        long max = 0, total = 0;
-        var left = -1;
-        var arrivedAt = -1;
-        var frame = 0;
-        for (; frame < WaveFrameLimit; frame++)
+        var world = GameStartup.Build(new GameStartOptions
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            play.Run(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            max = Math.Max(max, bytes);
-            total += bytes;
-            var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
-            if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
-            left = now;
-            if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
+            ContentRoot = root, SettingsFile = settings, Seed = 1, DirectStartMode = GameMode.Survival,
+        });
+        world.Input.SetScreenSize(1280, 720);
+        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Survival = true });
+        var host = new HeadlessHost(world);
+        try
+        {
+            if (!host.RunUntil(static () => GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null }
+                    && World.Current.FindObjectOfType<Player>() != null, 1200))
+                throw new InvalidOperationException("survival never brought the hero on");
+            // The reward of a watched video: the hero shrugs off blows, so the cycle cannot end in a loss.
+            GameEntry.Ad?.NativeMsgReceiver?.OnRewardedVideoAdSuccess(GameForm.InvincibleRewardKey);
+            long max = 0, total = 0, arrival = 0;
+            var maxFrame = -1;
+            var left = -1;
+            var arrivedAt = -1;
+            var frame = 0;
+            for (; frame < WaveFrameLimit; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrames(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > max) (max, maxFrame) = (bytes, frame);
+                total += bytes;
+                var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
+                if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
+                // The frames from the wave's arrival on, which build what it brings.
+                if (arrivedAt >= 0) arrival += bytes;
+                left = now;
+                if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
+            }
+            return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival);
         }
-        return new WaveFigures(max, total, frame, arrivedAt >= 0);
+        finally
+        {
+            pilot.Detach();
+            if (GameEntry.IsReady) GameEntry.Base?.Shutdown();
+            GameEntry.Reset();
+        }
     }
 
     /// <summary>A fresh process of this program from its start to the line it prints at the first menu frame.</summary>
