@@ -196,7 +196,7 @@ public static class BenchCommand
     {
         using var child = StartSelf("--bench-probe", probe, "--content", root, "--settings", settings);
         var start = Stopwatch.GetTimestamp();
-        child.Start();
+        Begin(child);
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null && line != BenchProbe.MenuLine) { }
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -210,7 +210,7 @@ public static class BenchCommand
     private static double ColdTablesMs(string root)
     {
         using var child = StartSelf("--bench-probe", "tables", "--content", root);
-        child.Start();
+        Begin(child);
         var text = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         const string key = "cold_tables_ms=";
@@ -224,10 +224,19 @@ public static class BenchCommand
     private static Process StartSelf(params string[] args)
     {
         var path = Environment.ProcessPath ?? throw new InvalidOperationException("this program's path is unknown");
-        var info = new ProcessStartInfo(path) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Its warnings (no sound device, say) are not figures: they are read and dropped.
+        var info = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(path) == "dotnet") info.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
-        return new Process { StartInfo = info };
+        var child = new Process { StartInfo = info };
+        child.ErrorDataReceived += static (_, _) => { };
+        return child;
+    }
+
+    private static void Begin(Process child)
+    {
+        child.Start();
+        child.BeginErrorReadLine();
     }
 
     private static double Median(int runs, Func<double> run)
