@@ -34,6 +34,7 @@ public static partial class Program
             return 2;
         }
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, output);
+        if (options.BenchProbe is { } probe && probe != BenchProbe.WindowMenu) return BenchProbe.Run(probe, contentRoot, options.SettingsFile, output);
         // Opening a window with no display to open it on crashes inside the native library.
         if (NeedsWindow(options) && !DisplayCheck.HasDisplay())
         {

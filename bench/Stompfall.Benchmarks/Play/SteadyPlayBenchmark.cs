@@ -5,8 +5,10 @@ using Stompfall.Framework;
 namespace Stompfall.Benchmarks.Play;
 
 /// <summary>
-/// 600 frames of steady play of the busiest scenes, the real game headless: the memory column is
-/// managed bytes per frame (the goal is 0), the mean is the time of one simulated frame (under 2 ms).
+/// 600 frames of steady play, the real game headless: the first level, the last in a fight (its
+/// enemies spared below half their hit points, so the fight lasts) and survival in its first
+/// wave. The memory column is managed bytes per frame (the goal is 0), the mean is the time of
+/// one simulated frame (under 2 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyPlayBenchmark
@@ -16,7 +18,7 @@ public class SteadyPlayBenchmark
     private PlayWorkload _play = null!;
     private string _settingsFile = null!;
 
-    [Params("level_9001", "survival")]
+    [Params("level_9001", "level_9010", "survival")]
     public string Scene { get; set; } = "level_9001";
 
     [GlobalSetup]
@@ -24,7 +26,12 @@ public class SteadyPlayBenchmark
     {
         Log.Configure("", console: false);
         _settingsFile = Path.Combine(Path.GetTempPath(), $"stompfall-bench-play-{Environment.ProcessId}.json");
-        var (mode, level) = Scene == "survival" ? (GameMode.Survival, 0) : (GameMode.Simple, 9001);
+        var (mode, level) = Scene switch
+        {
+            "survival" => (GameMode.Survival, 0),
+            "level_9010" => (GameMode.Simple, 9010),
+            _ => (GameMode.Simple, 9001),
+        };
         _play = PlayWorkload.Start(ContentRoot.Find(), _settingsFile, mode, level);
         _play.Run(PlayWorkload.DefaultWarmUpFrames);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Stompfall.Engine;
+using Stompfall.Desktop.Window.Bench;
 using Stompfall.Engine.Rendering;
 
 namespace Stompfall.Benchmarks.Rendering;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Stompfall.Desktop.Cli;
 using Stompfall.Framework;
 
 namespace Stompfall.Benchmarks.Startup;
@@ -15,7 +16,7 @@ public class StartupBenchmarks
     public void Setup()
     {
         _contentRoot = ContentRoot.Find();
-        _tables = StartupWorkloads.ReadTables(_contentRoot);
+        _tables = BenchWorkloads.ReadTables(_contentRoot);
         _settingsFile = Path.Combine(Path.GetTempPath(), $"stompfall-bench-{Environment.ProcessId}.json");
         Log.Configure("", console: false);
     }
@@ -24,10 +25,10 @@ public class StartupBenchmarks
     public void Cleanup() => File.Delete(_settingsFile);
 
     [Benchmark]
-    public int ParseAllTables() => StartupWorkloads.ParseTables(_tables);
+    public int ParseAllTables() => BenchWorkloads.ParseTables(_tables);
 
     [Benchmark]
-    public long LaunchToMenu() => StartupWorkloads.LaunchToMenu(_contentRoot, _settingsFile);
+    public long LaunchToMenu() => BenchWorkloads.LaunchToMenu(_contentRoot, _settingsFile);
 }
 
 /// <summary>The repository's content, found above the benchmark's folder.</summary>

@@ -1,22 +1,40 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stompfall.Desktop.Headless;
+using Stompfall.Desktop.Window.Bench;
+using Stompfall.Engine;
 using Stompfall.Framework;
 
 namespace Stompfall.Desktop.Cli;
 
-/// <summary>--bench: times the start-up work on this machine and prints the figures (BenchmarkDotNet has the careful ones).</summary>
+/// <summary>
+/// --bench: times what a player pays on this machine and prints one `name=value` line per figure
+/// (BenchmarkDotNet has the careful ones): launch to the first menu frame and the tables read
+/// and parsed, each cold in a fresh child process; steady play of levels 9001 and 9010 and of
+/// survival; survival's physics step during its first wave beside bare Jitter2 stepping the same
+/// solid bodies, and again with four times the city's walkers and cars; the managed bytes of the
+/// worst frame of a whole survival wave cycle; then, with a window, the drawn frames.
+/// </summary>
 public static class BenchCommand
 {
-    private const int WarmUps = 3;
-    private const int TableRuns = 50;
-    private const int LaunchRuns = 10;
+    private const int ColdRuns = 5;
     private const int PlayFrames = 600;
+    private const int StepFrames = 600;
+    private const int BareWarmUpSteps = 20;
+    private const int BareSteps = 300;
+    private const int PeopleTimes = 4;
 
-    /// <summary>The busiest play scenes: the first level, and survival with its endless waves.</summary>
+    /// <summary>After a wave arrives the cycle runs on this long, so that the new wave's first blows are counted.</summary>
+    private const int AfterArrivalFrames = 120;
+
+    /// <summary>The longest a wave cycle is followed: ten minutes of play.</summary>
+    private const int WaveFrameLimit = 60 * 600;
+
+    /// <summary>Steady play timed headless: the first level, the last (the busiest fight) and survival.</summary>
     private static readonly (string Name, GameMode Mode, int Level)[] PlayScenes =
     {
         ("level_9001", GameMode.Simple, 9001),
+        ("level_9010", GameMode.Simple, 9010),
         ("survival", GameMode.Survival, 0),
     };
 
@@ -24,37 +42,53 @@ public static class BenchCommand
     {
         var root = StartOptions.ContentRoot(options);
         var settings = Path.Combine(Path.GetTempPath(), $"stompfall-bench-{Environment.ProcessId}.json");
+        var crowded = Path.Combine(Path.GetTempPath(), $"stompfall-bench-people-{Environment.ProcessId}");
         Log.Reset();
         Log.Configure("", console: false);
         try
         {
-            var tables = StartupWorkloads.ReadTables(root);
-            var rows = 0;
-            var parse = Median(TableRuns, () => rows = StartupWorkloads.ParseTables(tables));
-            long frames = 0;
-            var launch = Median(LaunchRuns, () => frames = StartupWorkloads.LaunchToMenu(root, settings));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"parse_tables_ms={parse:0.000} rows={rows} (median of {TableRuns})"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch_to_menu_ms={launch:0.0} frames={frames} (median of {LaunchRuns})"));
+            var figures = new BenchFigures(output);
+            figures.Add("cold_launch_to_menu_ms", Median(ColdRuns, () => ColdLaunchMs(root, settings)), "0.0");
+            figures.Add("cold_tables_ms", Median(ColdRuns, () => ColdTablesMs(root)), "0.00");
             foreach (var (name, mode, level) in PlayScenes)
             {
-                var figures = SteadyPlay(root, settings, mode, level);
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"play_{name} bytes_per_frame={figures.BytesPerFrame:0} ms_per_frame={figures.MsPerFrame:0.000} frames={figures.Frames} (after {PlayWorkload.DefaultWarmUpFrames} warm-up frames)"));
+                var play = SteadyPlay(root, settings, mode, level);
+                figures.Add($"play_{name}_ms", play.MsPerFrame, "0.000");
+                figures.Add($"play_{name}_bytes_per_frame", play.BytesPerFrame, "0.0");
+            }
+            {
+                var (step, p95, bare, bodies) = SurvivalSteps(root, settings, withBare: true);
+                figures.Add("survival_step_ms", step, "0.000");
+                figures.Add("survival_step_p95_ms", p95, "0.000");
+                figures.Add("bare_jitter_step_ms", bare, "0.000");
+                figures.Add("bare_jitter_bodies", bodies, "0");
+                figures.Add("survival_step_vs_bare", bare > 0 ? step / bare : 0, "0.0");
+                CityPeople.WriteCrowdedCopy(root, crowded, PeopleTimes);
+                var (crowdStep, crowdP95, _, _) = SurvivalSteps(crowded, settings, withBare: false);
+                figures.Add("people_x4_step_ms", crowdStep, "0.000");
+                figures.Add("people_x4_step_p95_ms", crowdP95, "0.000");
+                var wave = WaveCycle(root, settings);
+                figures.Add("survival_wave_max_bytes_per_frame", wave.MaxBytes, "0");
+                figures.Add("survival_wave_max_bytes_frame", wave.MaxFrame, "0");
+                figures.Add("survival_wave_bytes", wave.TotalBytes, "0");
+                figures.Add("survival_wave_frames", wave.Frames, "0");
+                figures.Add("survival_wave_next_arrival_frame", wave.ArrivedAt, "0");
+                figures.Add("survival_wave_next_arrival_bytes", wave.ArrivalBytes, "0");
             }
             // The drawing figures need the window.
             if (options.Headless) return 0;
-            return Window.Bench.BenchRunner.Run(output, options.ScreenshotFile,
-                () => GameStartup.Build(new GameStartOptions { ContentRoot = root, SettingsFile = settings, DirectStartMode = GameMode.Simple, DirectStartLevel = 9001 }),
-                HeadlessRunner.Shutdown);
+            figures.Add("cold_launch_window_ms", Median(ColdRuns, () => ColdLaunchMs(root, settings, BenchProbe.WindowMenu)), "0.0");
+            return Window.Bench.BenchRunner.Run(output, options.ScreenshotFile, root, settings, HeadlessRunner.Shutdown);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            output.WriteLine($"bench failed: {e.Message}");
+            output.WriteLine($"bench_failed={e.Message}");
             return 1;
         }
         finally
         {
             File.Delete(settings);
+            if (Directory.Exists(crowded)) Directory.Delete(crowded, recursive: true);
         }
     }
 
@@ -66,17 +100,151 @@ public static class BenchCommand
         return play.Measure(PlayFrames);
     }
 
-    private static double Median(int runs, Action work)
+    /// <summary>
+    /// Survival's fixed steps during its first wave fight: median and p95 in ms; and the same
+    /// solid bodies copied at the end into a bare Jitter2 world, stepped alone (median ms, bodies).
+    /// </summary>
+    private static (double Median, double P95, double Bare, int Bodies) SurvivalSteps(string root, string settings, bool withBare)
     {
-        for (var i = 0; i < WarmUps; i++) work();
-        var times = new double[runs];
-        for (var i = 0; i < runs; i++)
+        using var play = PlayWorkload.Start(root, settings, GameMode.Survival, 0);
+        play.Run(PlayWorkload.DefaultWarmUpFrames);
+        var physics = PhysicsWorld.Of(play.World);
+        var steps = new List<double>(StepFrames);
+        for (var i = 0; i < StepFrames; i++)
+        {
+            var before = physics.StepCount;
+            play.Run(1);
+            if (physics.StepCount != before) steps.Add(physics.LastStepTicks * 1000.0 / Stopwatch.Frequency);
+        }
+        var stats = FrameStats.Of(steps.ToArray());
+        if (!withBare) return (stats.MedianMs, stats.P95Ms, 0, 0);
+
+        using var bare = physics.CopySolidBodies();
+        var bodies = bare.RigidBodies.Count - 1;
+        var dt = play.World.Time.FixedDeltaTime;
+        for (var i = 0; i < BareWarmUpSteps; i++) bare.Step(dt, false);
+        var bareTimes = new double[BareSteps];
+        for (var i = 0; i < BareSteps; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            work();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bare.Step(dt, false);
+            bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        return (stats.MedianMs, stats.P95Ms, FrameStats.Of(bareTimes).MedianMs, bodies);
+    }
+
+    private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes);
+
+    /// <summary>
+    /// Survival played by the built-in pilot (it fights the wave down, so the next one comes) from
+    /// the hero's arrival through the next wave's arrival and its first blows: the managed bytes of
+    /// the worst frame and of all of them.
+    /// </summary>
+    private static WaveFigures WaveCycle(string root, string settings)
+    {
+        var world = GameStartup.Build(new GameStartOptions
+        {
+            ContentRoot = root, SettingsFile = settings, Seed = 1, DirectStartMode = GameMode.Survival,
+        });
+        world.Input.SetScreenSize(1280, 720);
+        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Survival = true });
+        var host = new HeadlessHost(world);
+        try
+        {
+            if (!host.RunUntil(static () => GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null }
+                    && World.Current.FindObjectOfType<Player>() != null, 1200))
+                throw new InvalidOperationException("survival never brought the hero on");
+            // The reward of a watched video: the hero shrugs off blows, so the cycle cannot end in a loss.
+            GameEntry.Ad?.NativeMsgReceiver?.OnRewardedVideoAdSuccess(GameForm.InvincibleRewardKey);
+            long max = 0, total = 0, arrival = 0;
+            var maxFrame = -1;
+            var left = -1;
+            var arrivedAt = -1;
+            var frame = 0;
+            for (; frame < WaveFrameLimit; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrames(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > max) (max, maxFrame) = (bytes, frame);
+                total += bytes;
+                var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
+                if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
+                // The frames from the wave's arrival on, which build what it brings.
+                if (arrivedAt >= 0) arrival += bytes;
+                left = now;
+                if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
+            }
+            return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival);
+        }
+        finally
+        {
+            pilot.Detach();
+            if (GameEntry.IsReady) GameEntry.Base?.Shutdown();
+            GameEntry.Reset();
+        }
+    }
+
+    /// <summary>A fresh process of this program from its start to the line it prints at the first menu frame.</summary>
+    private static double ColdLaunchMs(string root, string settings, string probe = "menu")
+    {
+        using var child = StartSelf("--bench-probe", probe, "--content", root, "--settings", settings);
+        var start = Stopwatch.GetTimestamp();
+        Begin(child);
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) != null && line != BenchProbe.MenuLine) { }
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (line == null) throw new InvalidOperationException("the cold launch never reached the menu");
+        return ms;
+    }
+
+    /// <summary>The tables read and parsed once in a fresh process, as that process timed it.</summary>
+    private static double ColdTablesMs(string root)
+    {
+        using var child = StartSelf("--bench-probe", "tables", "--content", root);
+        Begin(child);
+        var text = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        const string key = "cold_tables_ms=";
+        var at = text.IndexOf(key, StringComparison.Ordinal);
+        if (child.ExitCode != 0 || at < 0) throw new InvalidOperationException("the cold table read failed: " + text.Trim());
+        var value = text[(at + key.Length)..].Split(' ', '\n')[0];
+        return double.Parse(value, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>This program again (through `dotnet` when it was started that way).</summary>
+    private static Process StartSelf(params string[] args)
+    {
+        var path = Environment.ProcessPath ?? throw new InvalidOperationException("this program's path is unknown");
+        // Its warnings (no sound device, say) are not figures: they are read and dropped.
+        var info = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(path) == "dotnet") info.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var child = new Process { StartInfo = info };
+        child.ErrorDataReceived += static (_, _) => { };
+        return child;
+    }
+
+    private static void Begin(Process child)
+    {
+        child.Start();
+        child.BeginErrorReadLine();
+    }
+
+    private static double Median(int runs, Func<double> run)
+    {
+        var times = new double[runs];
+        for (var i = 0; i < runs; i++) times[i] = run();
         Array.Sort(times);
         return times[runs / 2];
     }
+}
+
+/// <summary>Prints figures as `name=value` lines, invariant culture.</summary>
+internal sealed class BenchFigures(TextWriter output)
+{
+    public void Add(string name, double value, string format) =>
+        output.WriteLine(name + "=" + value.ToString(format, CultureInfo.InvariantCulture));
 }

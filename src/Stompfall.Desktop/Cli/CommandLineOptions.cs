@@ -21,6 +21,9 @@ public sealed class CommandLineOptions
     /// <summary>Hidden test mode: save this settings file in a loop until killed.</summary>
     public string? SettingsStressFile { get; private set; }
 
+    /// <summary>Hidden bench mode: one cold measurement in this fresh process ("menu", "tables"), for --bench.</summary>
+    public string? BenchProbe { get; private set; }
+
     /// <summary>The store the desktop host reports to "GetPlatform" (--store); null when not given.</summary>
     public PlatformType? Store { get; private set; }
 
@@ -125,6 +128,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--settings-stress":
                     if (TakeValue(args, ref i, arg, inlineValue, out var stress, out error)) o.SettingsStressFile = stress;
+                    break;
+                case "--bench-probe":
+                    if (TakeValue(args, ref i, arg, inlineValue, out var probe, out error)) o.BenchProbe = probe;
                     break;
                 case "--store":
                     if (TakeValue(args, ref i, arg, inlineValue, out var store, out error)) o.Store = StoreNamed(store, out error);

@@ -88,17 +88,17 @@ internal sealed class EffectsDrawer : IDisposable
 
         if (_cubes.Count > 0 && _meshes.TryGet(_cubes.Key.Mesh, out var cube))
         {
-            Rlgl.EnableDepthMask();
+            drawer.WriteDepth(true);
             drawer.DrawInstances(cube, _cubes);
-            Rlgl.DisableDepthMask();
+            drawer.WriteDepth(false);
         }
-        Rlgl.DisableBackfaceCulling();
+        drawer.CullBackFaces(false);
         if (softSpots.Upload(out var softMesh)) drawer.DrawBaked(softMesh, GeneratedTextures.Blob, Glow);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        drawer.BlendAdditive(true);
         if (glowSpots.Upload(out var glowMesh)) drawer.DrawBaked(glowMesh, GeneratedTextures.Blob, Glow);
         if (strips.Upload(out var stripMesh)) drawer.DrawBaked(stripMesh, null, Glow);
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
+        drawer.BlendAdditive(false);
+        drawer.CullBackFaces(true);
     }
 
     /// <summary>Debris: a cube per particle, its size the particle's, tumbling by its place in the system and the system's clock.</summary>

@@ -55,6 +55,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The named render textures cameras draw into; screen layers show them.</summary>
     public RenderTargets Targets { get; } = new();
 
+    /// <summary>When set, each frame's draw calls are written into it (cleared as a frame begins), for the bench.</summary>
+    internal FrameRecording? Recording
+    {
+        get => _drawer.Recording;
+        set => _drawer.Recording = value;
+    }
+
+    internal SceneShaders Shaders => _shaders;
+
     /// <summary>Figures of the last frame, for the bench and the log.</summary>
     public int DrawCalls => _drawer.DrawCalls;
     public int Instances { get; private set; }
@@ -77,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
         rw.ScreenHeight = height;
         var frame = world.Time.FrameCount;
         _drawer.ResetCounters();
+        Recording?.Clear();
         Instances = 0;
         _baked.Update(rw, frame);
         _dynamic.BeginFrame(frame);
@@ -94,8 +104,10 @@ public sealed class SceneRenderer : IDisposable
             // is plenty, and it halves what a second full view of the city costs.
             if (!created && !RedrawsTargets(frame)) continue;
             Raylib.BeginTextureMode(target.Value);
+            Recording?.BeginTarget(target.Value);
             DrawView(rw, cam, light, cam.TargetWidth, cam.TargetHeight);
             Raylib.EndTextureMode();
+            Recording?.EndTarget();
         }
         SmoothedEdges = rw.Quality.Fxaa && Multisamples <= 1 && _edges.Begin(width, height);
         foreach (var cam in _cameras)
@@ -138,6 +150,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibMatrix.From(view.View));
         Rlgl.EnableDepthTest();
+        Recording?.View(new FrameRecording.ViewState
+        {
+            Clear = clear, ClearColor = ToRl(cam.ClearColor), Projection = view.Projection, ViewMatrix = view.View, Light = light,
+            Position = view.Position, Settings = rw.Settings, Fog = cam.UseFog, DrawDistance = view.DrawDistance,
+        });
         try
         {
             _shaders.SetView(light, view.Position, rw.Settings, cam.UseFog, view.DrawDistance);
@@ -148,6 +165,7 @@ public sealed class SceneRenderer : IDisposable
             if (cam.DrawSky) DrawSky(view.Position);
 
             Rlgl.DisableDepthMask();
+            Recording?.DepthMask(false);
             if (quality.Shadows)
             {
                 var batch = _shadows.Gather(view, rw.Shadows);
@@ -157,6 +175,7 @@ public sealed class SceneRenderer : IDisposable
             _dynamic.Draw(_drawer, transparentPass: true);
             _effects.Draw(view, _drawer, quality.ParticleMultiplier);
             Rlgl.EnableDepthMask();
+            Recording?.DepthMask(true);
         }
         finally
         {
@@ -166,6 +185,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
+            Recording?.EndView();
         }
     }
 
@@ -179,6 +199,7 @@ public sealed class SceneRenderer : IDisposable
         var m = Matrix4x4.CreateScale(20f) * Matrix4x4.CreateTranslation(cameraPosition);
         Raylib.DrawMesh(gpu, _skyMaterial, RaylibMatrix.From(m));
         Rlgl.EnableBackfaceCulling();
+        Recording?.Sky(gpu, RaylibMatrix.From(m));
     }
 
     internal static Color ToRl(Stompfall.Engine.Color c) => new(

@@ -33,6 +33,33 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, every draw is also written here (the bench's yardstick replays it).</summary>
+    public FrameRecording? Recording { get; set; }
+
+    /// <summary>Turns back-face culling off or on, as the recording sees it too.</summary>
+    public void CullBackFaces(bool on)
+    {
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        Recording?.Backfaces(on);
+    }
+
+    /// <summary>Turns depth writes off or on, as the recording sees it too.</summary>
+    public void WriteDepth(bool on)
+    {
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        Recording?.DepthMask(on);
+    }
+
+    /// <summary>Adds what is drawn next to the picture (glows, fire) or goes back to blending it over, as the recording sees it too.</summary>
+    public void BlendAdditive(bool on)
+    {
+        if (on) Raylib.BeginBlendMode(BlendMode.Additive);
+        else Raylib.EndBlendMode();
+        Recording?.Blend(on);
+    }
+
     public void ResetCounters() => DrawCalls = 0;
 
     /// <param name="rim">Moving things merged into one mesh (a crowd) keep the rim light they have when instanced.</param>
@@ -46,6 +73,9 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
         mat.Maps[0].Color = ToRl(material?.Color ?? EngineColor.White);
         Raylib.DrawMesh(mesh, mat, Matrix4x4.Identity);
         DrawCalls++;
+        if (s.Valid)
+            Recording?.Surface(FrameRecording.Op.Baked, mesh, mat.Maps[0].Texture, mat.Maps[0].Color, Vector2.One, material?.TextureOffset ?? Vector2.Zero, false,
+                material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
     }
 
     public void DrawInstances(RlMesh mesh, InstanceBatch batch)
@@ -62,6 +92,8 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
             _instanced.Maps[0].Color = ToRl(tint);
             fixed (Matrix4x4* m = batch.Instances) Raylib.DrawMeshInstanced(mesh, _instanced, m, batch.Count);
             DrawCalls++;
+            Recording?.Surface(FrameRecording.Op.Instanced, mesh, tex, _instanced.Maps[0].Color, batch.Key.UvScale, material?.TextureOffset ?? Vector2.Zero,
+                batch.Key.WorldUv, material?.Emission ?? EngineColor.Black, material?.Unlit ?? false, batch.Instances.AsSpan(0, batch.Count));
             return;
         }
         _plain.Maps[0].Texture = tex;

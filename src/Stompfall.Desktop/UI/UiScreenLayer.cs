@@ -34,6 +34,12 @@ public sealed class UiScreenLayer : IScreenLayer
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         _items.Build(world);
+        DrawBuilt();
+    }
+
+    /// <summary>Draws the draw list as the last <see cref="Draw"/> built it (the bench replays a frame with it).</summary>
+    public void DrawBuilt()
+    {
         for (var i = 0; i < _items.Count; i++)
         {
             var it = _items[i];

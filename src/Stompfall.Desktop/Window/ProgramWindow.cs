@@ -20,12 +20,17 @@ public static partial class Program
     /// <summary>The windowed run: the game in a window with its UI, devices and sound until it closes or --seconds passes.</summary>
     private static int RunWindow(CommandLineOptions options, TextWriter output)
     {
+        // The scene's generated pictures are painted while the window opens.
+        Rendering.TextureCache.Prefetch();
         var start = StartOptions.From(options);
         var windowOptions = new WindowOptions
         {
             ScreenshotFile = options.ScreenshotFile, Seconds = options.Seconds, Msaa = WindowSettings.StoredMsaa(start.SettingsFile),
         };
         AlsaMessages.Quiet();
+        // The bench's cold launch: stop after the first frame drawn with the menu up, and say so.
+        if (options.BenchProbe == BenchProbe.WindowMenu)
+            windowOptions.StopAfter = static _ => BenchProbe.MenuShown(Console.Out);
         using var sound = new RaylibSoundDevice(useHardware: true, warn: static m => Log.Warning("{0}", m));
         var parts = new WindowParts(start.ContentRoot);
         // Content that cannot load leaves the game before its menu: the errors go on screen, not a blank window.

@@ -1,3 +1,5 @@
+using Stompfall.Engine;
+
 namespace Stompfall.Desktop.Window;
 
 /// <summary>How the window runner opens the window and when it stops.</summary>
@@ -16,6 +18,9 @@ public sealed class WindowOptions
 
     /// <summary>Stop once this many seconds of game time have passed.</summary>
     public float? Seconds { get; set; }
+
+    /// <summary>Stop after the first frame drawn once this holds (the bench's cold launch to the menu).</summary>
+    public Func<World, bool>? StopAfter { get; set; }
 
     /// <summary>Restore the window size stored in the settings and store it again on close.</summary>
     public bool RememberWindowSize { get; set; } = true;

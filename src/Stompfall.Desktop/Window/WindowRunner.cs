@@ -65,6 +65,7 @@ public sealed class WindowRunner : IGameWindow
             world.RenderStage = () => DrawFrame(world);
             if (_options.RememberWindowSize) RestoreWindowSize(world);
             GameWindow.Current = this;
+            FramePacer.EnsureStored(WindowSettings.Find(world));
             try
             {
                 Loop(world);
@@ -106,6 +107,7 @@ public sealed class WindowRunner : IGameWindow
         // after a fixed number of frames per game second asked for.
         var frameCap = _options.Seconds is { } limit ? (long)Math.Ceiling(limit * FrameCapPerSecond) : long.MaxValue;
         var frames = 0L;
+        var pacer = new FramePacer();
         // The game's own exit (the menu's, when the host lets it end itself) closes the window too.
         while (!Raylib.WindowShouldClose() && !AppLifetime.IsQuitRequested && frames++ < frameCap)
         {
@@ -114,8 +116,10 @@ public sealed class WindowRunner : IGameWindow
             last = now;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureTo = Screenshot.NextToLog();
+            pacer.Pace(world);
             world.RunFrame(dt);
             Frames++;
+            if (_options.StopAfter is { } stop && stop(world)) break;
             if (_options.Seconds is { } s && world.Time.Time - startTime >= s - 1e-4f) break;
         }
     }

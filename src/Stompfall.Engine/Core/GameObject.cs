@@ -84,11 +84,18 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Bind(this);
         _components.Add(component);
+        if ((component.Callbacks & ComponentCallbacks.Triggers) != 0) TriggerListeners++;
         if (ActiveInHierarchy) component.RunAwakeAndEnable();
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && (component.Callbacks & ComponentCallbacks.Triggers) != 0) TriggerListeners--;
+    }
+
+    /// <summary>Components on this object that take trigger or collision callbacks: contacts with none on either side are not looked for.</summary>
+    internal int TriggerListeners;
 
     public T? GetComponent<T>() where T : class
     {

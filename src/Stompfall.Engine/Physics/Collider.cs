@@ -79,6 +79,11 @@ public abstract class Collider : Component
     internal RigidBody? SpareBody;
     internal RigidBodyShape? SpareShape;
 
+    // The shapes last built for this collider on a rigid body, used again when the body's shapes
+    // are rebuilt (a monster's strike box switched on and off each blow rebuilt them all anew).
+    internal RigidBodyShape? KeptRaw;
+    internal ColliderOffsetShape? KeptOffset;
+
     /// <summary>True for a collider with no rigid body that has never moved (city geometry).</summary>
     internal bool IsStationary => AttachedRigidbody == null && Body != null && Body.MotionType == MotionType.Static;
 

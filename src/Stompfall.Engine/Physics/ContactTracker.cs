@@ -5,11 +5,14 @@ using Jitter2.Dynamics;
 namespace Stompfall.Engine;
 
 /// <summary>
-/// Trigger and collision bookkeeping. After each step every trigger runs an overlap query of
-/// its own shape (so triggers see static geometry and sleeping bodies too); pairs found now
-/// and not before enter, pairs found again stay, pairs no longer found exit, including those
-/// whose collider was disabled or destroyed. Solid contacts that began during the step are
-/// reported as collision enters. Callbacks run after the simulation, on the stepping thread.
+/// Trigger and collision bookkeeping. After each step every trigger whose object takes trigger
+/// callbacks runs an overlap query of its own shape (so triggers see static geometry and
+/// sleeping bodies too), and so does every solid collider whose object takes them, looking for
+/// the triggers no one on their own side listens to (the city's walkers): a contact with no
+/// listener on either side is never looked for. Pairs found now and not before enter, pairs
+/// found again stay, pairs no longer found exit, including those whose collider was disabled or
+/// destroyed. Solid contacts that began during the step are reported as collision enters.
+/// Callbacks run after the simulation, on the stepping thread.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -58,40 +61,73 @@ internal sealed class ContactTracker
         _ => null,
     };
 
-    public void FindTriggerPairs(List<Collider> triggers)
+    public void FindTriggerPairs(List<Collider> triggers, List<Collider> ownBodies, List<Rigidbody> bodies)
     {
         _current.Clear();
         _currentKeys.Clear();
-        var tree = _world.Simulation.DynamicTree;
-        var layers = _world.Layers;
         for (var i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            var shape = trigger.Shape;
-            var body = trigger.Body;
-            if (shape == null || body == null) continue;
-            _candidates.Clear();
-            tree.Query(_candidates, shape.WorldBoundingBox);
+            if (trigger.Shape == null || trigger.Body == null || !Listens(trigger)) continue;
             var first = _current.Count;
-            for (var j = 0; j < _candidates.Count; j++)
-            {
-                if (_candidates[j] is not IColliderShape found) continue;
-                var other = found.Collider;
-                var otherBody = other.Body;
-                if (other == trigger || otherBody == null || otherBody == body || other.GameObject == trigger.GameObject) continue;
-                if (trigger.IsStationary && other.IsStationary) continue;
-                if (!layers.Collides(trigger.SyncedLayer, other.SyncedLayer)) continue;
-                var key = Key(trigger, other);
-                if (_currentKeys.Contains(key)) continue;
-                var otherShape = (RigidBodyShape)_candidates[j];
-                if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
-                _currentKeys.Add(key);
-                _current.Add(new ContactPair(trigger, other));
-            }
+            LookAround(trigger, passiveTriggersOnly: false);
             SortByOther(_current, first);
+        }
+        // A trigger no one on its side listens to matters only where it meets a listener.
+        for (var i = 0; i < ownBodies.Count; i++)
+        {
+            var c = ownBodies[i];
+            if (!c.IsTrigger && c.Shape != null && c.Body != null && Listens(c)) LookAround(c, passiveTriggersOnly: true);
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (!c.IsTrigger && c.Shape != null && c.Body != null && Listens(c)) LookAround(c, passiveTriggersOnly: true);
+            }
         }
         _candidates.Clear();
     }
+
+    /// <summary>
+    /// Pairs of <paramref name="self"/> with what overlaps its shape: anything, for a trigger; only
+    /// the triggers without listeners, for a solid collider (pairs keep the trigger first).
+    /// </summary>
+    private void LookAround(Collider self, bool passiveTriggersOnly)
+    {
+        var shape = self.Shape!;
+        var body = self.Body!;
+        var layers = _world.Layers;
+        _candidates.Clear();
+        // Where the shape is now: a collider that travelled this step has its tree box from the
+        // step's start (the leaves of the others are grown by their speed, so they still hold them).
+        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        _world.Simulation.DynamicTree.Query(_candidates, box);
+        var first = _current.Count;
+        for (var j = 0; j < _candidates.Count; j++)
+        {
+            if (_candidates[j] is not IColliderShape found) continue;
+            var other = found.Collider;
+            var otherBody = other.Body;
+            if (other == self || otherBody == null || otherBody == body || other.GameObject == self.GameObject) continue;
+            if (passiveTriggersOnly && (!other.IsTrigger || Listens(other))) continue;
+            if (self.IsStationary && other.IsStationary) continue;
+            if (!layers.Collides(self.SyncedLayer, other.SyncedLayer)) continue;
+            var key = Key(self, other);
+            if (_currentKeys.Contains(key)) continue;
+            var otherShape = (RigidBodyShape)_candidates[j];
+            if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
+            _currentKeys.Add(key);
+            _current.Add(passiveTriggersOnly ? new ContactPair(other, self) : new ContactPair(self, other));
+        }
+        if (passiveTriggersOnly) SortByTrigger(_current, first);
+    }
+
+    /// <summary>Whether a component on the collider's object (or its rigid body's) takes trigger or collision callbacks.</summary>
+    private static bool Listens(Collider c) =>
+        c.GameObject.TriggerListeners > 0 || c.AttachedRigidbody is { } rb && rb.GameObject.TriggerListeners > 0;
 
     /// <summary>Calls collision enters, then trigger enters and stays in discovery order, then exits.</summary>
     public void Dispatch()
@@ -174,6 +210,21 @@ internal sealed class ContactTracker
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static void SortByTrigger(List<ContactPair> pairs, int from)
+    {
+        for (var i = from + 1; i < pairs.Count; i++)
+        {
+            var item = pairs[i];
+            var j = i - 1;
+            while (j >= from && pairs[j].A.Id > item.A.Id)
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = item;
+        }
+    }
 
     private static void SortByOther(List<ContactPair> pairs, int from)
     {

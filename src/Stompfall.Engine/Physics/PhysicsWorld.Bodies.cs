@@ -133,7 +133,8 @@ public sealed partial class PhysicsWorld
     private void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body!;
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One by one from the last: clearing them all at once copies the list.
+        for (var i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         var t = rb.Transform;
         rb.Primary = null;
         foreach (var c in rb.Colliders)
@@ -147,12 +148,23 @@ public sealed partial class PhysicsWorld
         {
             var ct = c.Transform;
             var scale = ct.LossyScale;
-            var raw = c.CreateShape(scale);
+            var raw = c.KeptRaw;
+            if (raw is { RigidBody: null }) c.ResizeShape(raw, scale);
+            else raw = c.KeptRaw = c.CreateShape(scale);
             var offset = Vector3.Transform(ct.TransformPoint(c.Center) - position, inverse);
             var turn = inverse * ct.Rotation * c.AxisRotation;
             RigidBodyShape shape = raw;
             if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 1f - 1e-7f)
-                shape = new ColliderOffsetShape(c, raw, offset, JMatrix.CreateFromQuaternion(turn));
+            {
+                var placed = c.KeptOffset;
+                if (placed is { RigidBody: null } && placed.OriginalShape == raw)
+                {
+                    placed.Translation = offset;
+                    placed.Transformation = JMatrix.CreateFromQuaternion(turn);
+                }
+                else placed = c.KeptOffset = new ColliderOffsetShape(c, raw, offset, JMatrix.CreateFromQuaternion(turn));
+                shape = placed;
+            }
             c.Shape = shape;
             c.RawShape = raw;
             c.SyncedScale = scale;

@@ -180,9 +180,14 @@ public sealed partial class PhysicsWorld
             if (c.Moving) Stop(c, body);
             return;
         }
-        if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Kinematic;
-        // Triggers and long jumps are placed; solid colliders travel so they push what they meet.
-        if (c.IsTrigger || delta.Length() > TeleportDistance)
+        var wasStatic = body.MotionType == MotionType.Static;
+        if (wasStatic) body.MotionType = MotionType.Kinematic;
+        // Long jumps are placed, and so is a trigger's first move (a body that slept as static
+        // would not travel in the step it wakes). Otherwise colliders travel at the speed that
+        // brings them there by the step's end: solid ones push what they meet, and the tree keeps
+        // a moving trigger's leaf (grown by its speed) instead of taking it out and putting it
+        // back every step, as placing it does.
+        if (c.IsTrigger && wasStatic || delta.Length() > TeleportDistance)
         {
             body.Position = position;
             body.Orientation = rotation;
@@ -193,6 +198,7 @@ public sealed partial class PhysicsWorld
         }
         body.Velocity = delta / dt;
         body.AngularVelocity = AngularVelocityBetween(currentRotation, rotation, dt);
+        if (c.IsTrigger && !body.IsActive) body.SetActivationState(true);
         c.Moving = true;
     }
 

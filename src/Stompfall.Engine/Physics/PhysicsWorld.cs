@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
@@ -34,6 +35,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _sim.BroadPhaseFilter = new PairFilter(_layers);
         Queries = new PhysicsQueries(this);
         _contacts = new ContactTracker(this);
+        PrewarmContacts();
+    }
+
+    /// <summary>Contacts the simulation keeps ready: a fight's worth of touching bodies.</summary>
+    public const int SpareContacts = 256;
+
+    /// <summary>
+    /// Jitter2 recycles its contact records, but makes a new one whenever more bodies touch than
+    /// ever before, in the middle of a fight. Enough are made and given back up front.
+    /// </summary>
+    private void PrewarmContacts()
+    {
+        var a = _sim.CreateRigidBody();
+        var b = _sim.CreateRigidBody();
+        var made = new Arbiter[SpareContacts];
+        for (var i = 0; i < made.Length; i++)
+            _sim.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i, ulong.MaxValue - 2 * (ulong)i - 1, a, b, out made[i]);
+        foreach (var arbiter in made) _sim.Remove(arbiter);
+        _sim.Remove(a);
+        _sim.Remove(b);
     }
 
     ~PhysicsWorld()
@@ -140,14 +161,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void FixedStep(float dt)
     {
         if (_disposed || !(dt > 0)) return;
+        var started = StepStarted();
         SyncColliders(dt);
         SyncRigidbodies(dt);
         _contacts.BeginStep();
         _sim.Step(dt, false);
         WriteBackRigidbodies();
         StepCount++;
-        _contacts.FindTriggerPairs(_triggers);
+        _contacts.FindTriggerPairs(_triggers, _proxies, _bodies);
         _contacts.Dispatch();
+        StepEnded(started);
     }
 
     /// <summary>Frees the simulation; the world's colliders stop taking part in physics.</summary>

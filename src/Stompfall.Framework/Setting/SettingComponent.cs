@@ -152,6 +152,10 @@ public sealed class SettingComponent : FrameworkComponent
         }
     }
 
+    /// <summary>The stored value as JSON text, or null; cheaper than <see cref="GetObject{T}"/> for a caller that parses it itself.</summary>
+    public string? GetJsonText(string key) =>
+        _settings.TryGetPropertyValue(key, out var node) && node != null ? node.ToJsonString() : null;
+
     public void SetObject<T>(string key, T value) => _settings[Checked(key)] = JsonSerializer.SerializeToNode(value);
 
     private bool TryGetValue(string key, out JsonElement value)

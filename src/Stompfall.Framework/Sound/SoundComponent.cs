@@ -314,6 +314,20 @@ public sealed class SoundComponent : FrameworkComponent
         Fire(PlaySoundSuccessEventArgs.Create(r.SerialId, r.AssetName, agent, (float)(World.Time.UnscaledTime - r.RequestTime), r.UserData));
     }
 
+    /// <summary>
+    /// Loads a clip ahead of its first play (a match start does it for the sounds of a fight), so
+    /// that a blow's first sound reads no file. A missing file is passed over quietly; false then.
+    /// </summary>
+    public bool PreloadClip(string assetName, string groupName)
+    {
+        if (_clips.ContainsKey(assetName)) return true;
+        CreateConfiguredGroups();
+        if (!_groups.TryGetValue(groupName ?? "", out var group)) return false;
+        var resources = Resources;
+        if (resources == null || !resources.TryGetFullPath(assetName, out var fullPath, out _) || !File.Exists(fullPath)) return false;
+        return LoadClip(assetName, group.StreamClips, out _) != 0;
+    }
+
     private int LoadClip(string assetName, bool streamed, out string? error)
     {
         error = null;

@@ -24,8 +24,9 @@ public sealed class KeyControls : Component
     protected override void Start()
     {
         var setting = World.FindObjectOfType<SettingComponent>(includeInactive: true);
-        var stored = setting?.GetObject<JsonNode>(Constant.Setting.KeyBindings);
-        var bindings = KeyBindings.FromJson(stored?.ToJsonString(), static m => Log.Warning("{0}", m));
+        // Read as text: the serializer's first use would cost the start-up more than the bindings.
+        var stored = setting?.GetJsonText(Constant.Setting.KeyBindings);
+        var bindings = KeyBindings.FromJson(stored, static m => Log.Warning("{0}", m));
         if (setting != null && stored == null)
         {
             setting.SetObject(Constant.Setting.KeyBindings, JsonNode.Parse(bindings.ToJson()));

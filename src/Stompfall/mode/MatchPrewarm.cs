@@ -19,6 +19,9 @@ public static class MatchPrewarm
 
     public static void Run()
     {
+        // A blow's first sound would otherwise read its file in the middle of the fight.
+        GameEntry.Sound?.PreloadSounds();
+
         var entities = GameEntry.Entity;
         if (entities == null) return;
 

@@ -134,6 +134,18 @@ public static class SoundExtension
         return soundComponent.PlaySound(asset, groupName, row.Priority, p, bindingEntity?.Entity, userData);
     }
 
+    /// <summary>Loads every sound of the sound table (either file kind that is shipped) into both sound groups' clip cache.</summary>
+    public static void PreloadSounds(this SoundComponent soundComponent)
+    {
+        var table = GameEntry.DataTable?.GetDataTable<DRSound>();
+        if (table == null) return;
+        foreach (var row in table.GetAllDataRows())
+        {
+            soundComponent.PreloadClip(SoundPath(row.AssetName, wav: true), SoundGroup);
+            soundComponent.PreloadClip(SoundPath(row.AssetName, wav: false), SoundGroup);
+        }
+    }
+
     // Paths are built once per sound (AssetUtility keeps them): a frame of blows must not make text.
     private static string SoundPath(string assetName, bool wav) =>
         wav ? AssetUtility.GetSoundAsset(assetName) : AssetUtility.GetSoundAssetMp3(assetName);

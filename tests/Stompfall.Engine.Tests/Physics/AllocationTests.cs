@@ -47,10 +47,11 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>Turns a pooled bullet off and on again the way the bullet pool does.</summary>
+    /// <summary>Turns a collider off and on again the way the bullet pool does, or a monster its strike box.</summary>
     private sealed class Pool : Component
     {
-        public SphereCollider Bullet = null!;
+        public Collider Bullet = null!;
+        public bool Moves;
         private int _frame;
 
         protected internal override void Update()
@@ -59,19 +60,35 @@ public class AllocationTests
             if (_frame % 3 == 0) Bullet.GameObject.SetActive(false);
             if (_frame % 3 == 1)
             {
-                Bullet.Transform.Position = new Vector3(_frame % 7, 1, 0);
+                if (Moves) Bullet.Transform.Position = new Vector3(_frame % 7, 1, 0);
                 Bullet.GameObject.SetActive(true);
             }
         }
     }
 
-    [Fact]
-    public void Turning_a_collider_off_and_on_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Turning_a_collider_off_and_on_allocates_nothing(bool onARigidBody)
     {
         using var s = new PhysicsScene();
         s.AddGround();
         var pool = new GameObject("pool").AddComponent<Pool>();
-        pool.Bullet = s.Sphere("bullet", new Vector3(0, 1, 0), 0.2f, PhysicsScene.Player, trigger: true);
+        if (onARigidBody)
+        {
+            // A monster's strike box: a child collider of its rigid body, off between blows.
+            var monster = s.AddMonster("monster", new Vector3(0, 0, 3));
+            var strike = new GameObject("Strike") { Layer = PhysicsScene.Monster };
+            strike.Transform.SetParent(monster.Transform, false);
+            strike.Transform.LocalPosition = new Vector3(0, 1, 0.8f);
+            pool.Bullet = strike.AddComponent<BoxCollider>();
+            ((BoxCollider)pool.Bullet).IsTrigger = true;
+        }
+        else
+        {
+            pool.Bullet = s.Sphere("bullet", new Vector3(0, 1, 0), 0.2f, PhysicsScene.Player, trigger: true);
+            pool.Moves = true;
+        }
         s.Box("zone", new Vector3(3, 1, 0), new Vector3(4), PhysicsScene.Monster, trigger: true).GameObject.AddComponent<ContactLog>().Events.Capacity = 1 << 16;
         s.Frames(100);
 

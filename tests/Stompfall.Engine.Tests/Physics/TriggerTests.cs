@@ -156,4 +156,45 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    /// <summary>
+    /// A walker: a small trigger nobody on its own side listens to, walked a little each frame
+    /// across a listening post and on past it. The post hears it come and go on the frames it
+    /// touches, whether the post is solid or a trigger, fixed or moved before.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_walking_trigger_without_listeners_is_heard_by_the_listener_it_walks_through(bool postIsTrigger, bool postMovedBefore)
+    {
+        using var s = new PhysicsScene();
+        var post = s.Box("post", new Vector3(postMovedBefore ? 1 : 0, 0.5f, 0), new Vector3(1), PhysicsScene.Player, trigger: postIsTrigger);
+        var log = post.GameObject.AddComponent<ContactLog>();
+        s.Frames(2);
+        if (postMovedBefore)
+        {
+            post.Transform.Position = new Vector3(0, 0.5f, 0);
+            s.Frames(2);
+        }
+        var walker = s.Box("walker", new Vector3(-2, 0.5f, 0), new Vector3(0.2f), PhysicsScene.FreeMan, trigger: true);
+        s.Frames(2);
+
+        var touching = new List<bool>();
+        for (var i = 0; i < 40; i++)
+        {
+            walker.Transform.Position += new Vector3(0.1f, 0, 0);
+            s.Frames(1);
+            touching.Add(log.Enters > log.Exits);
+        }
+
+        Assert.Equal((1, 1), (log.Enters, log.Exits));
+        Assert.Equal("enter walker", log.Events[0]);
+        Assert.Equal("exit walker", log.Events[^1]);
+        // The walker's box (0.2) meets the post's (1) while its centre is within 0.6 of the post's: x from -0.6 to 0.6.
+        var first = touching.IndexOf(true);
+        var last = touching.LastIndexOf(true);
+        Assert.InRange(first, 13, 14);
+        Assert.InRange(last, 24, 25);
+    }
 }

@@ -245,4 +245,23 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Same(logic, reused);
         Assert.False(f.Sound.IsPlayingSound(id));
     }
+
+    [Theory]
+    [InlineData(SoundFixture.Short, "Sound", true)]
+    [InlineData("Assets/GameMain/Sounds/missing.wav", "Sound", false)]
+    [InlineData(SoundFixture.Short, "NoSuchGroup", false)]
+    public void A_preloaded_clip_is_not_read_again_when_it_plays_and_a_missing_one_is_passed_over_quietly(string asset, string group, bool loads)
+    {
+        using var capture = Log.Capture();
+
+        Assert.Equal(loads, _f.Sound.PreloadClip(asset, group));
+        Assert.Equal(loads ? 1 : 0, _f.Device.LoadedPaths.Count);
+        Assert.Equal(0, capture.Warnings);
+        if (!loads) return;
+
+        _f.Sound.PlaySound(asset, group, 0, SoundFixture.Params());
+        _f.Fw.Host.Step();
+        Assert.Single(_f.Device.Playing);
+        Assert.Single(_f.Device.LoadedPaths);
+    }
 }

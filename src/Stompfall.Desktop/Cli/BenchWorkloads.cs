@@ -1,10 +1,10 @@
 using Stompfall.Engine;
 using Stompfall.Framework.DataTable;
 
-namespace Stompfall;
+namespace Stompfall.Desktop.Cli;
 
 /// <summary>The start-up work that the benchmarks time: reading the tables, and launching to the menu.</summary>
-public static class StartupWorkloads
+public static class BenchWorkloads
 {
     /// <summary>The text of the thirteen tables, read once so that parsing is timed alone.</summary>
     public static (Type RowType, string Name, string Text)[] ReadTables(string contentRoot)

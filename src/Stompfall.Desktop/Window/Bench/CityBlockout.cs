@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Stompfall.Engine.Rendering;
+using Stompfall.Engine;
+using Stompfall.Engine.Rendering;
+
+namespace Stompfall.Desktop.Window.Bench;
 
 /// <summary>Knobs of a generated city.</summary>
 public sealed class CityBlockoutOptions
