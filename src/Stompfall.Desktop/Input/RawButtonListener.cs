@@ -68,7 +68,7 @@ internal sealed unsafe class RawButtonListener : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             if (display != 0) XCloseDisplay(display);
-            info($"No libX11/libXi ({e.Message.Split('\n')[0]}): short mouse clicks are read from the window's button state only.");
+            info($"No libX11 or libXi ({e.GetType().Name}): short mouse clicks are read from the window's button state only.");
             return null;
         }
     }
