@@ -37,8 +37,9 @@ public static partial class Program
         var banner = new LoadErrorBanner();
         AutoPilot? pilot = null;
         var focusPause = new FocusPause(static () => Raylib.IsWindowFocused(), () => pilot != null);
+        using var mouse = new MouseDevice();
         var runner = new WindowRunner(windowOptions, new IScreenLayer[] { parts, banner },
-            new IInputDevice[] { new KeyboardDevice(), new MouseDevice(), new GamepadDevice(), focusPause });
+            new IInputDevice[] { new KeyboardDevice(), mouse, new GamepadDevice(), focusPause });
         parts.Runner = runner;
         Action<QualityLevelType, bool>? onQuality = null;
         DesktopHost? host = null;
