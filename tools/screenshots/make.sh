@@ -12,7 +12,7 @@ cd "$(dirname "$0")/../.."
 repo=$PWD
 dll=$repo/src/Stompfall.Desktop/bin/Release/net10.0/Stompfall.Desktop.dll
 try_dir=${STOMPFALL_TRY:-/tmp/stompfall-try}
-all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute fight pointers lost
+all="menu levels play car motorbike skill survival pause result offer video crowd boom revive minute fight fight-boom pointers lost
      settings settings-en menu-en menu-tw menu-ko play-en play-tw play-ko"
 
 # ---- inside the virtual display: one picture --------------------------------------------------
@@ -203,6 +203,16 @@ if [ "${1:-}" = --inside ]; then
     echo "no blow landed on a monster" >&2; exit 1
   }
 
+  # The pilot fights in level 1 until a beaten monster bursts in view: the picture is the first
+  # frame with its fireball.
+  fight_boom() {
+    for _ in $(seq 400); do
+      snap
+      boom_shown && return 0
+    done
+    echo "no monster burst in view" >&2; exit 1
+  }
+
   case $name in
     menu) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; snap ;;
     levels) start; wait_log "Enter procedure 'ProcedureMenu'"; sleep 3; click 270 320; sleep 1.5; snap ;;
@@ -237,6 +247,7 @@ if [ "${1:-}" = --inside ]; then
     play-tw) lang ChineseTraditional; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
     play-ko) lang Korean; start --level 9001; in_play; press d 0.25; press w 1.2; sleep 0.6; snap ;;
     fight) start --level 9001 --autoplay --seed 1; in_play; fight ;;
+    fight-boom) start --level 9001 --autoplay --seed 1; in_play; fight_boom ;;
     # At the start of level 1 the hero turns a little: the markers at the edge point to the monsters out of sight.
     pointers) start --level 9001; in_play; press d 0.6; sleep 0.5; snap ;;
     # Level 10 on a store without the revive: standing still the hero falls, and the result says why.
