@@ -21,7 +21,7 @@ public sealed class HeadlessRunTests : IDisposable
         // The required keys come first, in this order; the soak figures follow them.
         Assert.StartsWith(summary + " entities=", lines[^1]);
         // The run's log went to the test run's own folder, never the player's.
-        Assert.StartsWith(UserFolders.Root + "/", Framework.Log.LogFilePath);
+        Assert.StartsWith(Stompfall.TestSupport.UserFolders.Root + "/", Framework.Log.LogFilePath);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Stompfall.Framework.Tests;
+namespace Stompfall.TestSupport;
 
+// Compiled into every test project (tests/Directory.Build.props).
 /// <summary>
 /// The suite never writes the player's own log or settings: before any test runs, the folders they
 /// default to (XDG_STATE_HOME, XDG_CONFIG_HOME) point into a temporary folder of this test run,
