@@ -23,15 +23,10 @@ public sealed class PlayEndTests : IDisposable
 
     public PlayEndTests()
     {
-        HostActivity.Current = null;
-        _hands = new PlayerHands(_game);
+        _hands = new PlayerHands(_game); // each test's world starts without a host
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        HostActivity.Current = null;
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_hero_falling_while_an_offer_is_up_is_offered_the_revive_lies_still_and_giving_up_ends_the_match()
