@@ -73,7 +73,7 @@ public sealed class MenuForm : UGuiForm
         var ne = (OpenUIFormSuccessEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this) || ne.UIForm.Logic is not ITipsSmallForm tips) return;
         _quit ??= () => GameEntry.Ad.Quit();
-        tips.Refresh(GameText.Get(QuitMessageKey), GameText.Get("Dialog.Confirm"), _quit, null);
+        tips.RefreshKeys(QuitMessageKey, "Dialog.Confirm", _quit, null);
     }
 
     /// <summary>

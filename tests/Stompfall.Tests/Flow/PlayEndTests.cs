@@ -238,6 +238,29 @@ public sealed class PlayEndTests : IDisposable
         return (main, hero);
     }
 
+    [Theory]
+    [InlineData(false, "Give me one more minute!", "+1 minute")]
+    [InlineData(true, "Give me one more <color=cyan>chance</color>!", "Revive here")]
+    public void An_offer_up_while_the_language_changes_in_the_settings_reads_in_the_new_language(bool revive, string tips, string button)
+    {
+        var (main, hero) = Start();
+        if (revive) Fall(hero);
+        else OfferExtraMinute(main);
+        var dialog = Dialog(revive ? "再给我一次<color=cyan>机会</color>！" : "再给我一分钟的时间！");
+
+        Assert.True(main.RequestPause());
+        _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/SettingBtn");
+        var settings = _hands.WaitForm<SettingForm>(UIFormId.SettingForm);
+        settings.Step(SettingForm.LanguageRow, +1); // Traditional Chinese
+        settings.Step(SettingForm.LanguageRow, +1); // English
+        settings.OnBack();
+        _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/GoOnBtn");
+        _game.Host.RunFrames(2);
+
+        Assert.Equal(tips, dialog._tipsText!.Content);
+        Assert.Equal(button, dialog._sureButtonText!.Content);
+    }
+
     // Under half a minute left the level offers one more minute, once a game.
     private TipsSmallForm OfferExtraMinute(ProcedureMain main)
     {
