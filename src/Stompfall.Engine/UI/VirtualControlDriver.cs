@@ -30,10 +30,35 @@ public sealed class VirtualControlDriver
     /// <summary>The key help is wanted on screen.</summary>
     public bool HelpVisible { get; set; }
 
+    /// <summary>
+    /// A form that reads the keys itself (the settings) is up: no key works the controls beneath
+    /// it, so Esc there is its own back and not also the pause screen's continue, and the press
+    /// that sets a new binding does not also act. The keys of the frame it closes in were its own too.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (_suspended && !value && World.HasCurrent) _resumedFrame = World.Current.Time.FrameCount;
+            _suspended = value;
+        }
+    }
+
+    private bool _suspended;
+    private long _resumedFrame = -1;
+
     internal void Apply(World world, UiEventSystem ui)
     {
         var input = world.Input;
         var joystick = ui.FindJoystick(Controls.JoystickName);
+        if (_suspended || _resumedFrame == world.Time.FrameCount)
+        {
+            joystick?.SetAxis(0, 0);
+            for (var i = 0; i < _actions.Count; i++)
+                if (ui.IsPressed(UiEventSystem.FirstVirtualPointerId + i)) ui.Release(UiEventSystem.FirstVirtualPointerId + i);
+            return;
+        }
         if (joystick != null)
         {
             var v = Axis(input, InputActions.MoveForward, InputActions.MoveBack, GamepadAxis.LeftY);

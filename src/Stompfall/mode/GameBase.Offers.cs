@@ -42,8 +42,8 @@ public abstract partial class GameBase
         _airdropConfirm ??= () => AskForReward(TooltipType.Airdrop);
         switch (_tooltipType)
         {
-            case TooltipType.AddTime: tips.Refresh(GameText.Get(AddTimeTipsKey), GameText.Get(AddTimeButtonKey), _addTimeConfirm, null); break;
-            case TooltipType.Airdrop: tips.Refresh(GameText.Get(AirdropTipsKey), GameText.Get(AirdropButtonKey), _airdropConfirm, null); break;
+            case TooltipType.AddTime: tips.RefreshKeys(AddTimeTipsKey, AddTimeButtonKey, _addTimeConfirm, null); break;
+            case TooltipType.Airdrop: tips.RefreshKeys(AirdropTipsKey, AirdropButtonKey, _airdropConfirm, null); break;
             default: tips.Refresh("", "", null, null); break;
         }
     }

@@ -40,16 +40,22 @@ public sealed class SimpleGame : GameBase
         currentLevel = DataTableUtility.GetData<DRLevel>(CurrentLevel);
         if (currentLevel == null)
         {
-            // Nothing to play: end the game so the result form offers the way back.
             Log.Error("Can not load level '{0}' from data table.", CurrentLevel);
-            dataNode.SetData(Constant.DataNode.EnemyCount, 0);
-            GameLevelTime = 0;
-            GameOver = true;
-            GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+            EndUnplayable();
             return;
         }
 
         var enemyCount = SpawnLimits.EnemyCount(currentLevel);
+        if (enemyCount <= 0 && SpawnLimits.HasNegativeCount(currentLevel))
+        {
+            // Negative counts that leave nothing to defeat are a broken row, not a level won as it
+            // starts: refuse it as a missing row is.
+            Log.Error("Level row '{0}' has no enemies to defeat once its negative counts are taken as 0 (MonsterCount {1}, AircraftCount {2}); the level is not played.",
+                CurrentLevel, currentLevel.MonsterCount, currentLevel.AircraftCount);
+            currentLevel = null;
+            EndUnplayable();
+            return;
+        }
         dataNode.SetData(Constant.DataNode.EnemyCount, enemyCount);
         GameLevelTime = currentLevel.MaxTime;
         Log.Info("当前关卡{0}的时间是：{1},敌人数量是:{2}", CurrentLevel, GameLevelTime, enemyCount);
@@ -58,6 +64,15 @@ public sealed class SimpleGame : GameBase
         if (player == null) Log.Error("Can not load player '{0}' from data table.", PlayerRowId);
         else GameEntry.Entity.ShowPlayer(new PlayerData(_playerEntityId, player, PlayerStartPosition));
         dataNode.SetData(Constant.DataNode.PlayerId, _playerEntityId);
+    }
+
+    // Nothing to play: end the game at once, so the result form offers the way back.
+    private void EndUnplayable()
+    {
+        GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, 0);
+        GameLevelTime = 0;
+        GameOver = true;
+        GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
     }
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
@@ -111,16 +126,16 @@ public sealed class SimpleGame : GameBase
 
     public void GenerateEnemy(DRLevel level)
     {
-        GenerateEnemyByType(level.Enemy10001Count, MonsterIds[0]);
-        GenerateEnemyByType(level.Enemy10002Count, MonsterIds[1]);
-        GenerateEnemyByType(level.Enemy10003Count, MonsterIds[2]);
-        GenerateEnemyByType(level.Enemy10004Count, MonsterIds[3]);
-        GenerateEnemyByType(level.Enemy10005Count, MonsterIds[4]);
-        GenerateEnemyByType(level.Enemy10006Count, MonsterIds[5]);
+        GenerateEnemyByType(SpawnLimits.LevelCount(level, nameof(level.Enemy10001Count), level.Enemy10001Count), MonsterIds[0]);
+        GenerateEnemyByType(SpawnLimits.LevelCount(level, nameof(level.Enemy10002Count), level.Enemy10002Count), MonsterIds[1]);
+        GenerateEnemyByType(SpawnLimits.LevelCount(level, nameof(level.Enemy10003Count), level.Enemy10003Count), MonsterIds[2]);
+        GenerateEnemyByType(SpawnLimits.LevelCount(level, nameof(level.Enemy10004Count), level.Enemy10004Count), MonsterIds[3]);
+        GenerateEnemyByType(SpawnLimits.LevelCount(level, nameof(level.Enemy10005Count), level.Enemy10005Count), MonsterIds[4]);
+        GenerateEnemyByType(SpawnLimits.LevelCount(level, nameof(level.Enemy10006Count), level.Enemy10006Count), MonsterIds[5]);
         // Every boss of a level announces itself.
-        GenerateBossByType(level.Boss10001Count, BossIds[0], true);
-        GenerateBossByType(level.Boss10002Count, BossIds[1], true);
-        GenerateBossByType(level.Boss10003Count, BossIds[2], true);
-        GenerateBossByType(level.Boss10004Count, BossIds[3], true);
+        GenerateBossByType(SpawnLimits.LevelCount(level, nameof(level.Boss10001Count), level.Boss10001Count), BossIds[0], true);
+        GenerateBossByType(SpawnLimits.LevelCount(level, nameof(level.Boss10002Count), level.Boss10002Count), BossIds[1], true);
+        GenerateBossByType(SpawnLimits.LevelCount(level, nameof(level.Boss10003Count), level.Boss10003Count), BossIds[2], true);
+        GenerateBossByType(SpawnLimits.LevelCount(level, nameof(level.Boss10004Count), level.Boss10004Count), BossIds[3], true);
     }
 }

@@ -45,7 +45,7 @@ public partial class Player
         _reviveRewardArgs ??= new object[] { Constant.Setting.ReLife };
         _reviveConfirm ??= AskForReviveVideo;
         _reviveCancel ??= GiveUpRevive;
-        tips.Refresh(GameText.Get(ReviveTipsKey), GameText.Get(ReviveButtonKey), _reviveConfirm, _reviveCancel);
+        tips.RefreshKeys(ReviveTipsKey, ReviveButtonKey, _reviveConfirm, _reviveCancel);
         GameEntry.Platform?.SetReLifeState(false);
     }
 

@@ -25,6 +25,9 @@ public sealed class MenuForm : UGuiForm
     private EventHandler<GameEventArgs>? _onFormOpened;
     private Action? _quit;
 
+    // The sound volume the player had (say from the settings form) when the button turned the sound off.
+    private float _soundVolumeBeforeOff = 1f;
+
     public ProcedureMenu? ProcedureMenu => procedureMenu;
 
     protected override void OnOpen(object? userData)
@@ -70,10 +73,13 @@ public sealed class MenuForm : UGuiForm
         var ne = (OpenUIFormSuccessEventArgs)e;
         if (!ReferenceEquals(ne.UserData, this) || ne.UIForm.Logic is not ITipsSmallForm tips) return;
         _quit ??= () => GameEntry.Ad.Quit();
-        tips.Refresh(GameText.Get(QuitMessageKey), GameText.Get("Dialog.Confirm"), _quit, null);
+        tips.RefreshKeys(QuitMessageKey, "Dialog.Confirm", _quit, null);
     }
 
-    /// <summary>Switches music and sound effects together; the music group's own volume is left alone.</summary>
+    /// <summary>
+    /// Switches music and sound effects together; the music group's own volume is left alone, and
+    /// turning on brings back the sound volume the player had chosen, not always the full one.
+    /// </summary>
     public void OnMusicBtnClick()
     {
         var wasOn = isPlayMusic;
@@ -81,13 +87,15 @@ public sealed class MenuForm : UGuiForm
         if (wasOn)
         {
             GameEntry.Sound.StopMusic();
+            var before = GameEntry.Sound.GetVolume(SoundExtension.SoundGroup);
+            _soundVolumeBeforeOff = before > 0f ? before : 1f;
             GameEntry.Sound.SetVolume(SoundExtension.SoundGroup, 0f);
             ShowMusicSprite(1);
         }
         else
         {
             GameEntry.Sound.PlayMusic(1);
-            GameEntry.Sound.SetVolume(SoundExtension.SoundGroup, 1f);
+            GameEntry.Sound.SetVolume(SoundExtension.SoundGroup, _soundVolumeBeforeOff);
             ShowMusicSprite(0);
         }
     }

@@ -61,11 +61,15 @@ public sealed partial class SettingForm : UGuiForm
     /// <summary>The action waiting for its new key, if any.</summary>
     public string? WaitingAction => _waitingAction;
 
-    private KeyBindings? Bindings => World.FindObjectOfType<KeyControls>(includeInactive: true)?.Driver?.Bindings;
+    private KeyBindings? Bindings => Driver?.Bindings;
+
+    private VirtualControlDriver? Driver => World.FindObjectOfType<KeyControls>(includeInactive: true)?.Driver;
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        // This form reads the keys itself; the controls beneath it wait until it closes.
+        if (Driver is { } driver) driver.Suspended = true;
         ShowAtOnceWhilePaused();
         _focus = 0;
         _waitingAction = null;
@@ -77,6 +81,12 @@ public sealed partial class SettingForm : UGuiForm
     {
         base.OnResume();
         ShowAtOnceWhilePaused();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        if (Driver is { } driver) driver.Suspended = false;
+        base.OnClose(isShutdown, userData);
     }
 
     // Over the paused game the fade, which runs on game time, would never move: the form shows at once.

@@ -228,4 +228,30 @@ public sealed class DesktopHostGameTests : IDisposable
         focus.Sample(_world!, 1280, 720); // still away: no second pause
         Assert.Equal(paused ? 1 : 0, focus.Pauses);
     }
+
+    [Theory]
+    [InlineData(false, true)] // still away when the video ends: play waits in the pause
+    [InlineData(true, false)] // back before it ends: play goes on
+    public void Losing_the_focus_under_the_video_panel_pauses_play_once_the_panel_closes(bool backBeforeTheEnd, bool paused)
+    {
+        var frames = Boot("", GameMode.Simple);
+        var main = Playing(frames);
+        var focused = true;
+        var focus = new Stompfall.Desktop.Window.FocusPause(() => focused, () => false);
+        var source = _world!.AddInputSource(InputOrder.Devices, () => focus.Sample(_world!, 1280, 720));
+        GameEntry.Ad.ShowRewardedVideoAd(new object[] { Constant.Setting.Airdrop });
+        frames.RunFrames(30);
+        focused = false;
+        frames.RunFrames(30);
+        Assert.False(main.IsGamePause); // the panel holds the game; nothing to pause yet
+        if (backBeforeTheEnd) focused = true;
+
+        frames.RunFrames((int)(_host!.Options.VideoSeconds * 60) + 90);
+        _world.RemoveInputSource(source);
+
+        Assert.False(_host.Video!.IsOpen);
+        Assert.Equal(paused, main.IsGamePause);
+        Assert.Equal(paused, GameEntry.UI.HasUIForm(UIFormId.ResultForm));
+        Assert.Equal(paused ? 1 : 0, focus.Pauses);
+    }
 }

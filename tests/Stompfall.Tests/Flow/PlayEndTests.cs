@@ -23,15 +23,10 @@ public sealed class PlayEndTests : IDisposable
 
     public PlayEndTests()
     {
-        HostActivity.Current = null;
-        _hands = new PlayerHands(_game);
+        _hands = new PlayerHands(_game); // each test's world starts without a host
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        HostActivity.Current = null;
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_hero_falling_while_an_offer_is_up_is_offered_the_revive_lies_still_and_giving_up_ends_the_match()
@@ -241,6 +236,29 @@ public sealed class PlayEndTests : IDisposable
         var hero = (Player)GameEntry.Entity.GetEntity(main.CurrentGame!.PlayerEntityId)!.Logic;
         GameEntry.Event.Subscribe(GameOverEventArgs.EventId, (_, _) => _gameOvers++);
         return (main, hero);
+    }
+
+    [Theory]
+    [InlineData(false, "Give me one more minute!", "+1 minute")]
+    [InlineData(true, "Give me one more <color=cyan>chance</color>!", "Revive here")]
+    public void An_offer_up_while_the_language_changes_in_the_settings_reads_in_the_new_language(bool revive, string tips, string button)
+    {
+        var (main, hero) = Start();
+        if (revive) Fall(hero);
+        else OfferExtraMinute(main);
+        var dialog = Dialog(revive ? "再给我一次<color=cyan>机会</color>！" : "再给我一分钟的时间！");
+
+        Assert.True(main.RequestPause());
+        _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/SettingBtn");
+        var settings = _hands.WaitForm<SettingForm>(UIFormId.SettingForm);
+        settings.Step(SettingForm.LanguageRow, +1); // Traditional Chinese
+        settings.Step(SettingForm.LanguageRow, +1); // English
+        settings.OnBack();
+        _hands.Press<ResultForm>(UIFormId.ResultForm, "Panel/GoOnBtn");
+        _game.Host.RunFrames(2);
+
+        Assert.Equal(tips, dialog._tipsText!.Content);
+        Assert.Equal(button, dialog._sureButtonText!.Content);
     }
 
     // Under half a minute left the level offers one more minute, once a game.

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Corvane;
 using Stompfall.Tests.Startup;
 
@@ -69,6 +70,21 @@ public sealed class MenuFormTests : IDisposable
         Assert.Equal(1f, GameEntry.Sound.GetVolume("Sound"));
         Assert.Equal("MusicOn", image.Sprite);
         Assert.Equal(musicVolume, GameEntry.Sound.GetVolume("Music"));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.2f)]
+    public void The_music_button_off_and_on_brings_back_the_sound_volume_chosen_in_the_settings(float chosen)
+    {
+        var menu = Menu;
+        GameEntry.Sound.SetVolume(SoundExtension.SoundGroup, chosen); // as the settings form's slider does
+
+        _game.Press(menu, "MusicBtn");
+        _game.Press(menu, "MusicBtn");
+
+        Assert.Equal(chosen, GameEntry.Sound.GetVolume(SoundExtension.SoundGroup), 3);
+        Assert.Equal(chosen, (float)JsonNode.Parse(File.ReadAllText(_game.Boot.SettingsFile))!["Setting.SoundVolume"]!.GetValue<double>(), 3);
     }
 
     [Theory]

@@ -220,4 +220,33 @@ public sealed class SettingFormTests : IDisposable
         Assert.True(_game.IsOpen(UIFormId.SettingForm));
         Assert.Equal(new[] { Key.Escape }, UiEventSystem.Of(_game.Boot.World).Keyboard!.Bindings.GetKeys(InputActions.Pause));
     }
+
+    [Fact]
+    public void Keys_in_the_settings_over_the_pause_are_the_forms_own_and_esc_goes_back_to_the_pause()
+    {
+        var pause = _game.Open<ResultForm>(UIFormId.ResultForm, new ProcedureMain { IsGamePause = true });
+        _game.Boot.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
+        _game.Press(pause, "Panel/SettingBtn");
+        var form = _game.WaitForm<SettingForm>(UIFormId.SettingForm);
+        _game.Boot.Host.RunFrames(2);
+        var driver = UiEventSystem.Of(_game.Boot.World).Keyboard!;
+
+        // The press that sets the new key for the help does not also show the help.
+        form.OnRowClick(SettingForm.FirstBindingRow + Array.IndexOf(InputActions.All, InputActions.Help));
+        _game.Boot.Host.RunFrames(1);
+        Tap(Key.U);
+        Assert.Equal(new[] { Key.U }, driver.Bindings.GetKeys(InputActions.Help));
+        Assert.False(driver.HelpVisible);
+        Tap(Key.U); // nor does the help key while the form is up
+        Assert.False(driver.HelpVisible);
+
+        Tap(Key.Escape);
+        _game.Boot.Host.RunFrames(3);
+        Assert.False(_game.IsOpen(UIFormId.SettingForm));
+        Assert.True(_game.IsOpen(UIFormId.ResultForm), "one Esc closed the settings and the pause under them");
+        Assert.Equal(0f, GameEntry.Base.GameSpeed);
+
+        Tap(Key.U); // the controls work again once the form has gone
+        Assert.True(driver.HelpVisible);
+    }
 }

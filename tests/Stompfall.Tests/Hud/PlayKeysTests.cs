@@ -21,15 +21,10 @@ public sealed class PlayKeysTests : IDisposable
 
     public PlayKeysTests()
     {
-        HostActivity.Current = null;
-        _hands = new PlayerHands(_game);
+        _hands = new PlayerHands(_game); // each test's world starts without a host
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        HostActivity.Current = null;
-    }
+    public void Dispose() => _game.Dispose();
 
     public enum Next { Restart, MenuThenSurvival }
 
