@@ -33,6 +33,10 @@ internal sealed class BakedScene : IDisposable
     private readonly RenderLog _log;
     private Vector3[] _zeros = new Vector3[256];
 
+    // The static list as last sorted into baked, waiting and drawn-dynamically renderers; -1 when it must be sorted again.
+    private int _sortedVersion = -1;
+    private bool _released;
+
     public BakedScene(RenderLog log) => _log = log;
 
     /// <summary>Static renderers to draw with the dynamic ones this frame (not yet baked, or released).</summary>
@@ -53,9 +57,13 @@ internal sealed class BakedScene : IDisposable
     public void Update(RenderWorld rw, long frame)
     {
         SyncSlots();
+        var statics = rw.StaticRenderers;
+        // Nobody joined or left the list and no slot was given up: what was drawn dynamically last frame still is.
+        if (statics.Version == _sortedVersion && !_released) return;
+        _released = false;
+        _sortedVersion = statics.Version;
         DrawnDynamically.Clear();
         _pending.Clear();
-        var statics = rw.StaticRenderers;
         for (var i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
@@ -64,6 +72,8 @@ internal sealed class BakedScene : IDisposable
             else if (data is DynamicEntry) DrawnDynamically.Add(r);
         }
         if (_pending.Count == 0) return;
+        // Waiting renderers are looked at again next frame, baked or not.
+        _sortedVersion = -1;
         if (rw.StaticChangedFrame >= frame)
         {
             DrawnDynamically.AddRange(_pending);
@@ -86,6 +96,7 @@ internal sealed class BakedScene : IDisposable
                 {
                     if (slot.Visible) WriteSlot(gc, slot, false);
                     slot.Released = true;
+                    _released = true;
                     gc.Live--;
                     var r = slot.Renderer;
                     if (ReferenceEquals(r.BackendData, slot)) r.BackendData = r.IsDestroyed ? null : new DynamicEntry();
@@ -181,6 +192,7 @@ internal sealed class BakedScene : IDisposable
         foreach (var gc in _chunks) Raylib.UnloadMesh(gc.Mesh);
         _chunks.Clear();
         DrawnDynamically.Clear();
+        _sortedVersion = -1;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
 using EngineColor = Stompfall.Engine.Color;
 
@@ -7,7 +8,8 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// Dynamic renderers, gathered per camera pass into instanced batches by (mesh, texture,
 /// material, tiling) after frustum, distance and layer culling. A renderer remembers its batch
-/// until one of its properties changes, so steady frames do no lookups and no allocation.
+/// until one of its properties changes, so steady frames do no lookups and no allocation; its
+/// batch and world box are taken once a frame, and each camera pass culls from that list.
 /// </summary>
 internal sealed class DynamicScene : IDisposable
 {
@@ -20,6 +22,19 @@ internal sealed class DynamicScene : IDisposable
     private readonly RenderLog _log;
     private long _frame;
     private int _pass;
+
+    /// <summary>A renderer with its batch, world box and layer, as the first view of the frame found them.</summary>
+    private struct Candidate
+    {
+        public Bounds Bounds;
+        public int LayerBit;
+        public InstanceBatch Batch;
+        public MeshRenderer Renderer;
+    }
+
+    private Candidate[] _candidates = new Candidate[256];
+    private int _candidateCount;
+    private readonly List<MeshRenderer> _unbaked = new();
 
     public DynamicScene(GpuMeshes meshes, RenderLog log)
     {
@@ -44,29 +59,57 @@ internal sealed class DynamicScene : IDisposable
         for (var i = 0; i < _used.Count; i++) _used[i].Count = 0;
         _used.Clear();
         InstanceCount = 0;
-        for (var i = 0; i < dynamic.Count; i++) Add(view, dynamic[i]);
-        for (var i = 0; i < statics.Count; i++) Add(view, statics[i]);
+        // The first view of a frame brings every renderer's batch and box up to date; the views
+        // after it cull from that list without visiting the renderers again.
+        if (_pass == 0) Collect(dynamic, statics);
+        var mask = view.Mask;
+        for (var i = 0; i < _candidateCount; i++)
+        {
+            ref readonly var c = ref _candidates[i];
+            if ((mask & c.LayerBit) == 0) continue;
+            var sqr = c.Bounds.SqrDistance(view.Position);
+            if (sqr > view.SqrDrawDistance || view.TooSmall(c.Bounds, sqr) || !view.Frustum.Intersects(c.Bounds)) continue;
+            var batch = c.Batch;
+            if (batch.Count == 0) _used.Add(batch);
+            batch.LastUsedFrame = _frame;
+            var r = c.Renderer;
+            batch.Add(r.DrawMatrix, r.Color);
+            InstanceCount++;
+        }
+        // Static renderers not baked yet are few and only for a frame or two: taken view by view.
+        for (var i = 0; i < _unbaked.Count; i++) Add(view, _unbaked[i]);
+    }
+
+    private void Collect(RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics)
+    {
+        _candidateCount = 0;
+        _unbaked.Clear();
+        for (var i = 0; i < dynamic.Count; i++) Keep(dynamic[i]);
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var r = statics[i];
+            if (r.BackendData == null) _unbaked.Add(r);
+            else Keep(r);
+        }
+    }
+
+    /// <summary>Notes a renderer's batch, box and layer for this frame's views.</summary>
+    private void Keep(MeshRenderer r)
+    {
+        var batch = BatchOf(r);
+        if (batch == null) return;
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        ref var c = ref _candidates[_candidateCount++];
+        c.Bounds = r.Bounds;
+        c.LayerBit = 1 << (r.GameObject.Layer & 31);
+        c.Batch = batch;
+        c.Renderer = r;
     }
 
     private void Add(in ViewContext view, MeshRenderer r)
     {
         if ((view.Mask & (1 << (r.GameObject.Layer & 31))) == 0) return;
-        var entry = r.BackendData as DynamicEntry;
-        if (entry == null)
-        {
-            if (r.BackendData != null && r.IsStatic) return; // baked or refused: not ours
-            entry = new DynamicEntry();
-            r.BackendData = entry;
-        }
-        var mesh = r.SourceMesh;
-        if (mesh == null) return;
-        if (entry.Version != r.Version || entry.Batch == null || entry.MeshVersion != mesh.Version)
-        {
-            entry.Batch = _meshes.TryGet(mesh, out _) ? BatchFor(r, mesh) : null;
-            entry.Version = r.Version;
-            entry.MeshVersion = mesh.Version;
-        }
-        var batch = entry.Batch;
+        var batch = BatchOf(r);
         if (batch == null) return;
         var bounds = r.Bounds;
         var sqr = bounds.SqrDistance(view.Position);
@@ -75,6 +118,27 @@ internal sealed class DynamicScene : IDisposable
         batch.LastUsedFrame = _frame;
         batch.Add(r.DrawMatrix, r.Color);
         InstanceCount++;
+    }
+
+    /// <summary>The batch a renderer goes into, looked up again only when one of its properties changed; null when it draws nothing.</summary>
+    private InstanceBatch? BatchOf(MeshRenderer r)
+    {
+        var entry = r.BackendData as DynamicEntry;
+        if (entry == null)
+        {
+            if (r.BackendData != null && r.IsStatic) return null; // baked or refused: not ours
+            entry = new DynamicEntry();
+            r.BackendData = entry;
+        }
+        var mesh = r.SourceMesh;
+        if (mesh == null) return null;
+        if (entry.Version != r.Version || entry.Batch == null || entry.MeshVersion != mesh.Version)
+        {
+            entry.Batch = _meshes.TryGet(mesh, out _) ? BatchFor(r, mesh) : null;
+            entry.Version = r.Version;
+            entry.MeshVersion = mesh.Version;
+        }
+        return entry.Batch;
     }
 
     private InstanceBatch BatchFor(MeshRenderer r, Stompfall.Engine.Rendering.Mesh mesh)
@@ -149,6 +213,9 @@ internal sealed class DynamicScene : IDisposable
         _all.Clear();
         _batches.Clear();
         _used.Clear();
+        Array.Clear(_candidates, 0, _candidateCount);
+        _candidateCount = 0;
+        _unbaked.Clear();
     }
 
     public void Dispose() => Reset();

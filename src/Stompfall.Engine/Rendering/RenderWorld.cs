@@ -94,6 +94,9 @@ public sealed class RegistryList<T> where T : class, IRegistryItem
     public int Count => _items.Count;
     public T this[int index] => _items[index];
 
+    /// <summary>Bumped on every add and removal, so a reader can tell the list is the one it saw.</summary>
+    public int Version { get; private set; }
+
     public bool Contains(T item) => item.RegistryIndex >= 0 && item.RegistryIndex < _items.Count && ReferenceEquals(_items[item.RegistryIndex], item);
 
     public void Add(T item)
@@ -101,6 +104,7 @@ public sealed class RegistryList<T> where T : class, IRegistryItem
         if (Contains(item)) return;
         item.RegistryIndex = _items.Count;
         _items.Add(item);
+        Version++;
     }
 
     public void Remove(T item)
@@ -115,5 +119,6 @@ public sealed class RegistryList<T> where T : class, IRegistryItem
         }
         _items.RemoveAt(last);
         item.RegistryIndex = -1;
+        Version++;
     }
 }

@@ -116,6 +116,13 @@ public sealed partial class RendererPictureTests : IClassFixture<HiddenWindow>
         Assert.Equal(0, renderer.BakedRenderers);
         Assert.True(IsBlue(frame.At(W / 2, H / 2)), $"nothing left at the old place: {frame.At(W / 2, H / 2)}");
         Assert.True(IsRed(frame.At(W / 5, H / 2)), $"the box at its new place: {frame.At(W / 5, H / 2)}");
+
+        // A static part that joins later shows at once and is baked.
+        RedBox(isStatic: true);
+        host.RunFrames(2);
+        Assert.Equal(1, renderer.BakedRenderers);
+        Assert.True(IsRed(frame.At(W / 2, H / 2)), $"the later box shows: {frame.At(W / 2, H / 2)}");
+        Assert.True(IsRed(frame.At(W / 5, H / 2)), $"the moved box still shows: {frame.At(W / 5, H / 2)}");
     }
 
     [Theory]
