@@ -94,7 +94,11 @@ public partial class Boss : MonsterBase
     {
         Effect = CachedTransform.Find(EffectChildName)?.GameObject;
         if (Effect == null) return;
-        foreach (var volume in Effect.GetComponentsInChildren<Monster1Effect>(includeInactive: true)) volume.SetOwner(this);
+        Effect.GetComponentsInChildren(s_EffectVolumes, includeInactive: true);
+        foreach (var volume in s_EffectVolumes) volume.SetOwner(this);
+        s_EffectVolumes.Clear();
         Effect.SetActive(false);
     }
+
+    private static readonly List<Monster1Effect> s_EffectVolumes = new();
 }

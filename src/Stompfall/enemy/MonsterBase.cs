@@ -148,7 +148,20 @@ public abstract partial class MonsterBase : TargetableObject
             m_Rigidbody.IsKinematic = true;
             m_Rigidbody.Velocity = Vector3.Zero;
         }
-        m_WeaponPoints = GetComponentsInChildren<WeaponPoint>();
+        // A pooled monster has the same weapon points as last time: its array is kept then.
+        GameObject.GetComponentsInChildren(s_WeaponPoints);
+        if (!SameWeaponPoints()) m_WeaponPoints = s_WeaponPoints.ToArray();
+        s_WeaponPoints.Clear();
+    }
+
+    private static readonly List<WeaponPoint> s_WeaponPoints = new();
+
+    private bool SameWeaponPoints()
+    {
+        if (m_WeaponPoints.Length != s_WeaponPoints.Count) return false;
+        for (var i = 0; i < m_WeaponPoints.Length; i++)
+            if (m_WeaponPoints[i] != s_WeaponPoints[i]) return false;
+        return true;
     }
 
     // A pooled monster may come back with renderers still hidden from its last life.
@@ -170,6 +183,11 @@ public abstract partial class MonsterBase : TargetableObject
         m_PushCoroutine = null;
         EndHitFlash();
         base.OnHide(isShutdown, userData);
+        // The next monster of a wave takes the record; a hidden monster keeps none and counts as dead.
+        if (m_MonsterData is BossData boss) BossData.Release(boss);
+        else Stompfall.MonsterData.Release(m_MonsterData as Stompfall.MonsterData);
+        m_MonsterData = null;
+        m_TargetableObjectData = null;
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

@@ -41,6 +41,64 @@ public sealed class SteadyPlayTests : IDisposable
         Assert.Equal(0, figures.BytesPerFrame);
     }
 
+    /// <summary>
+    /// A wave arriving in the middle of survival: the first wave is fought down to half (the pilot
+    /// beats some, the count is told the rest), so the next update brings a wave of random monsters
+    /// and bosses. Nothing is built for it: every one comes from the pools or the instances built
+    /// ahead at the match start, and the frames of the arrival and its first blows allocate nothing
+    /// but the physics bodies the shown enemies get back.
+    /// </summary>
+    [Fact]
+    public void A_survival_wave_arrives_without_building_or_allocating()
+    {
+        using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, GameMode.Survival, 0);
+        play.Run(PlayWorkload.DefaultWarmUpFrames);
+        var game = Assert.IsType<SurvivalGame>(GameEntry.Procedure.GetProcedure<ProcedureMain>()!.CurrentGame);
+        var built = Instances();
+        var half = game.CurrentTotalMonsterCount / 2;
+        GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, half);
+
+        // The wave comes once the count has stayed at half for the wave delay.
+        var bytes = new List<long>();
+        int arrived = -1, shownBefore = 0, shownAfter = 0;
+        for (var i = 0; i < WaitFrames && (arrived < 0 || i <= arrived + ArrivalFrames); i++)
+        {
+            var shown = Shown();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run(1);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (arrived < 0 && game.CurrentMonsterCount == 2 * half) (arrived, shownBefore) = (i, shown);
+            if (i == arrived + 1) shownAfter = Shown();
+        }
+
+        Assert.True(arrived >= 0, $"no wave came in {WaitFrames} frames");
+        // Shows complete a frame after they are asked for.
+        var show = arrived + 1;
+        Assert.Equal(shownBefore + half, shownAfter);
+        Assert.Equal(built, Instances());
+        Assert.True(bytes[show] <= half * BodyBytesPerEnemy, $"showing the wave of {half} allocated {bytes[show]} bytes");
+        var others = bytes.Select((b, i) => (Frame: i - arrived, Bytes: b)).Where(f => f.Bytes != 0 && f.Frame != 1).ToList();
+        Assert.True(others.Count == 0, "frames around the wave's arrival (by frames from it) allocated: " + string.Join(", ", others));
+        Assert.Equal(0, play.World.ExceptionCount);
+        Assert.Equal(0, _boot.Log.Errors);
+    }
+
+    // Two seconds of the new wave's first steps and blows after its arrival; the wave delay is four.
+    private const int ArrivalFrames = 120;
+    private const int WaitFrames = 600;
+
+    // What the physics allocates for an enemy shown again: a new body and shapes for its colliders.
+    // Building an instance costs tens of kilobytes, compiling its animation controller some four.
+    private const int BodyBytesPerEnemy = 1500;
+
+    private static readonly string[] WaveGroups = { "Monster", "Boss" };
+
+    // Every instance the wave's groups hold: shown, hidden in the pools, or built ahead and never shown.
+    private static int Instances() =>
+        WaveGroups.Sum(g => GameEntry.Entity.GetEntityGroup(g) is { } group ? group.EntityCount + group.PooledCount + group.ReservedCount : 0);
+
+    private static int Shown() => WaveGroups.Sum(g => GameEntry.Entity.GetEntityGroup(g)?.EntityCount ?? 0);
+
     private readonly record struct Field(Vector3 Hero, int Enemies, int Walkers)
     {
         public static Field Of(World world)

@@ -1,0 +1,82 @@
+using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+using Stompfall.Framework.Entity;
+
+namespace Stompfall;
+
+/// <summary>
+/// Builds the monsters and bosses survival's waves bring ahead of need as the match starts, so that
+/// a wave arriving in the middle of play takes them instead of building models, animators, colliders
+/// and agents then. Each monster row gets enough for a whole later wave of it, each boss row the most
+/// one wave brings; their records are made ahead too. The instances are only built, never shown or
+/// started: a wave shows one exactly as it would show a new one, and the random numbers the records
+/// draw here are given back, so the same seed still plays the same game.
+/// </summary>
+public static class WavePrewarm
+{
+    public const string MonsterGroup = "Monster";
+    public const string BossGroup = "Boss";
+
+    public static void Run(int monstersPerRow, int bossesPerRow)
+    {
+        var entities = GameEntry.Entity;
+        var tables = GameEntry.DataTable;
+        if (entities == null || tables == null) return;
+        var monsters = tables.GetDataTable<DRMonster>();
+        var bosses = tables.GetDataTable<DRBoss>();
+        var random = World.Current.Random;
+        var state = random.State;
+        try
+        {
+            for (var id = SurvivalGame.FirstMonsterId; id <= SurvivalGame.LastMonsterId; id++)
+            {
+                var row = monsters?.GetDataRow(id);
+                if (row == null) continue; // the wave's own show says so
+                Reserve(entities, row.TypeId, MonsterGroup, monstersPerRow);
+            }
+            for (var id = SurvivalGame.FirstBossId; id <= SurvivalGame.LastBossId; id++)
+            {
+                var row = bosses?.GetDataRow(id);
+                if (row != null) Reserve(entities, row.TypeId, BossGroup, bossesPerRow);
+            }
+            // A record for every instance built ahead.
+            var monsterRow = monsters?.GetDataRow(SurvivalGame.FirstMonsterId);
+            var bossRow = bosses?.GetDataRow(SurvivalGame.FirstBossId);
+            const int monsterRows = SurvivalGame.LastMonsterId - SurvivalGame.FirstMonsterId + 1;
+            const int bossRows = SurvivalGame.LastBossId - SurvivalGame.FirstBossId + 1;
+            if (monsterRow != null) MakeRecords(monsterRows * monstersPerRow, () => MonsterData.Acquire(0, monsterRow), MonsterData.Release);
+            if (bossRow != null) MakeRecords(bossRows * bossesPerRow, () => BossData.Acquire(0, bossRow), BossData.Release);
+        }
+        finally
+        {
+            random.State = state;
+        }
+    }
+
+    private static void Reserve(EntityComponent entities, int entityTypeId, string group, int count)
+    {
+        var entity = GameEntry.DataTable?.GetDataTable<DREntity>()?.GetDataRow(entityTypeId);
+        if (entity != null) entities.ReserveEntities(AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
+    }
+
+    private static readonly List<Animator> Animators = new();
+
+    // A monster's first steps set its animation parameters: its controller would be compiled then.
+    private static void PrepareAnimators(GameObject instance)
+    {
+        Animators.Clear();
+        instance.GetComponentsInChildren(Animators, includeInactive: true);
+        foreach (var animator in Animators) animator.Prepare();
+        Animators.Clear();
+    }
+
+    private static readonly List<AbsMonsterData> Made = new();
+
+    private static void MakeRecords<T>(int count, Func<T> acquire, Action<T> release) where T : AbsMonsterData
+    {
+        Made.Clear();
+        for (var i = 0; i < count; i++) Made.Add(acquire());
+        foreach (var data in Made) release((T)data);
+        Made.Clear();
+    }
+}
