@@ -175,23 +175,24 @@ public sealed partial class EntityComponent
 
     /// <summary>
     /// Builds instances of an asset ahead of need until the group holds <paramref name="count"/> of
-    /// them that were never shown. They stay hidden, with no logic, no events and nothing started
-    /// (no bodies in the physics, no agents), until a show finds no hidden instance to reuse: it
-    /// then takes one of these instead of building it, and shows it exactly as a new one.
-    /// <paramref name="prepare"/>, when given, readies each new instance further (what it would
-    /// otherwise build on its first frames) without showing or starting it.
+    /// them that were never shown. They stay hidden, their logic added but not initialised, with no
+    /// events and nothing awake or started (no bodies in the physics, no agents), until a show finds
+    /// no hidden instance to reuse: it then takes one of these instead of building it, and shows it
+    /// exactly as a new one. <paramref name="prepare"/>, when given, readies each new instance
+    /// further (what it would otherwise build on its first frames) without showing or starting it.
     /// </summary>
-    public void ReserveEntities(string entityAssetName, string entityGroupName, int count, Action<GameObject>? prepare = null)
+    public void ReserveEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count, Action<GameObject>? prepare = null)
     {
         CreateConfiguredGroups();
-        if (string.IsNullOrEmpty(entityAssetName) || !_groups.TryGetValue(entityGroupName ?? "", out var group))
+        if (entityLogicType == null || !typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract
+            || string.IsNullOrEmpty(entityAssetName) || !_groups.TryGetValue(entityGroupName ?? "", out var group))
         {
-            Log.Warning("Can not reserve '{0}' in group '{1}': no such asset or group.", entityAssetName, entityGroupName);
+            Log.Warning("Can not reserve '{0}' in group '{1}': no such logic, asset or group.", entityAssetName, entityGroupName);
             return;
         }
         var r = _spareRequests.Count > 0 ? _spareRequests.Pop() : new ShowRequest();
         r.SerialId = 0;
-        r.LogicType = typeof(EntityLogic);
+        r.LogicType = entityLogicType;
         r.AssetName = entityAssetName;
         r.Group = group;
         r.UserData = null;
@@ -200,6 +201,10 @@ public sealed partial class EntityComponent
         {
             var entity = BuildInstance(r, announce: false);
             if (entity == null) break; // the failure is logged; the next would fail the same way
+            // Added now as a show would add it to the new instance, still inactive: nothing runs yet.
+            entity.Logic = entity.GameObject.GetComponent(entityLogicType) as EntityLogic
+                ?? (EntityLogic)entity.GameObject.AddComponent(entityLogicType);
+            entity.LogicInitialised = false;
             prepare?.Invoke(entity.GameObject);
             group.Reserve(entity);
         }
@@ -228,6 +233,7 @@ public sealed partial class EntityComponent
             entity.Logic = logic;
             needsInit = true;
         }
+        else if (!entity.LogicInitialised) needsInit = true;
         entity.Id = r.SerialId;
         entity.Status = EntityStatus.Showing;
         _entities.Add(r.SerialId, entity);
@@ -238,6 +244,7 @@ public sealed partial class EntityComponent
             if (needsInit)
             {
                 entity.GameObject.SetActive(true);
+                entity.LogicInitialised = true;
                 logic.OnInit(r.UserData);
             }
             logic.OnShow(r.UserData);

@@ -100,7 +100,11 @@ public abstract partial class MonsterBase : TargetableObject
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
+        // A hidden monster keeps its record (late blows find it dead); shown again with a new one,
+        // it gives the old one back for a later monster of a wave.
+        var previous = m_MonsterData;
         MonsterData = userData as AbsMonsterData;
+        if (previous != null && previous != m_MonsterData) ReleaseRecord(previous);
         var data = MonsterData;
         if (data == null) return;
 
@@ -164,6 +168,12 @@ public abstract partial class MonsterBase : TargetableObject
         return true;
     }
 
+    private static void ReleaseRecord(AbsMonsterData record)
+    {
+        if (record is BossData boss) BossData.Release(boss);
+        else Stompfall.MonsterData.Release(record as Stompfall.MonsterData);
+    }
+
     // A pooled monster may come back with renderers still hidden from its last life.
     private void ShowRenderers()
     {
@@ -183,11 +193,6 @@ public abstract partial class MonsterBase : TargetableObject
         m_PushCoroutine = null;
         EndHitFlash();
         base.OnHide(isShutdown, userData);
-        // The next monster of a wave takes the record; a hidden monster keeps none and counts as dead.
-        if (m_MonsterData is BossData boss) BossData.Release(boss);
-        else Stompfall.MonsterData.Release(m_MonsterData as Stompfall.MonsterData);
-        m_MonsterData = null;
-        m_TargetableObjectData = null;
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

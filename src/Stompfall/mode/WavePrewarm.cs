@@ -28,24 +28,28 @@ public static class WavePrewarm
         var state = random.State;
         try
         {
+            // A record for every instance built ahead, each row's made once (so its texts' keys are too).
+            Made.Clear();
             for (var id = SurvivalGame.FirstMonsterId; id <= SurvivalGame.LastMonsterId; id++)
             {
                 var row = monsters?.GetDataRow(id);
                 if (row == null) continue; // the wave's own show says so
-                Reserve(entities, row.TypeId, MonsterGroup, monstersPerRow);
+                Reserve(entities, typeof(Monster), row.TypeId, MonsterGroup, monstersPerRow);
+                for (var i = 0; i < monstersPerRow; i++) Made.Add(MonsterData.Acquire(0, row));
             }
             for (var id = SurvivalGame.FirstBossId; id <= SurvivalGame.LastBossId; id++)
             {
                 var row = bosses?.GetDataRow(id);
-                if (row != null) Reserve(entities, row.TypeId, BossGroup, bossesPerRow);
+                if (row == null) continue;
+                Reserve(entities, typeof(Boss), row.TypeId, BossGroup, bossesPerRow);
+                for (var i = 0; i < bossesPerRow; i++) Made.Add(BossData.Acquire(0, row));
             }
-            // A record for every instance built ahead.
-            var monsterRow = monsters?.GetDataRow(SurvivalGame.FirstMonsterId);
-            var bossRow = bosses?.GetDataRow(SurvivalGame.FirstBossId);
-            const int monsterRows = SurvivalGame.LastMonsterId - SurvivalGame.FirstMonsterId + 1;
-            const int bossRows = SurvivalGame.LastBossId - SurvivalGame.FirstBossId + 1;
-            if (monsterRow != null) MakeRecords(monsterRows * monstersPerRow, () => MonsterData.Acquire(0, monsterRow), MonsterData.Release);
-            if (bossRow != null) MakeRecords(bossRows * bossesPerRow, () => BossData.Acquire(0, bossRow), BossData.Release);
+            foreach (var data in Made)
+            {
+                if (data is BossData boss) BossData.Release(boss);
+                else MonsterData.Release(data as MonsterData);
+            }
+            Made.Clear();
         }
         finally
         {
@@ -53,10 +57,10 @@ public static class WavePrewarm
         }
     }
 
-    private static void Reserve(EntityComponent entities, int entityTypeId, string group, int count)
+    private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count)
     {
         var entity = GameEntry.DataTable?.GetDataTable<DREntity>()?.GetDataRow(entityTypeId);
-        if (entity != null) entities.ReserveEntities(AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
+        if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
     }
 
     private static readonly List<Animator> Animators = new();
@@ -71,12 +75,4 @@ public static class WavePrewarm
     }
 
     private static readonly List<AbsMonsterData> Made = new();
-
-    private static void MakeRecords<T>(int count, Func<T> acquire, Action<T> release) where T : AbsMonsterData
-    {
-        Made.Clear();
-        for (var i = 0; i < count; i++) Made.Add(acquire());
-        foreach (var data in Made) release((T)data);
-        Made.Clear();
-    }
 }

@@ -43,10 +43,10 @@ public sealed class SteadyPlayTests : IDisposable
 
     /// <summary>
     /// A wave arriving in the middle of survival: the first wave is fought down to half (the pilot
-    /// beats some, the count is told the rest), so the next update brings a wave of random monsters
-    /// and bosses. Nothing is built for it: every one comes from the pools or the instances built
-    /// ahead at the match start, and the frames of the arrival and its first blows allocate nothing
-    /// but the physics bodies the shown enemies get back.
+    /// beats some, one crushing blow each the rest), so after the wave delay a wave of random monsters
+    /// and bosses comes. Nothing is built for it: every one comes from the pools or from the
+    /// instances built ahead at the match start, and the frames of the wait, the arrival and the
+    /// new wave's first steps and blows allocate nothing but what showing an enemy still costs.
     /// </summary>
     [Fact]
     public void A_survival_wave_arrives_without_building_or_allocating()
@@ -54,20 +54,23 @@ public sealed class SteadyPlayTests : IDisposable
         using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, GameMode.Survival, 0);
         play.Run(PlayWorkload.DefaultWarmUpFrames);
         var game = Assert.IsType<SurvivalGame>(GameEntry.Procedure.GetProcedure<ProcedureMain>()!.CurrentGame);
-        var built = Instances();
         var half = game.CurrentTotalMonsterCount / 2;
-        GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, half);
+        BeatDownTo(half);
+        play.Run(SettleFrames);
+        var built = Instances();
 
         // The wave comes once the count has stayed at half for the wave delay.
         var bytes = new List<long>();
-        int arrived = -1, shownBefore = 0, shownAfter = 0;
+        int arrived = -1, shownBefore = 0, shownAfter = 0, left = game.CurrentMonsterCount;
+        Assert.True(left <= half, $"{left} enemies left of {2 * half}");
         for (var i = 0; i < WaitFrames && (arrived < 0 || i <= arrived + ArrivalFrames); i++)
         {
             var shown = Shown();
             var before = GC.GetAllocatedBytesForCurrentThread();
             play.Run(1);
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (arrived < 0 && game.CurrentMonsterCount == 2 * half) (arrived, shownBefore) = (i, shown);
+            if (arrived < 0 && game.CurrentMonsterCount == left + half) (arrived, shownBefore) = (i, shown);
+            if (arrived < 0) left = game.CurrentMonsterCount;
             if (i == arrived + 1) shownAfter = Shown();
         }
 
@@ -76,7 +79,7 @@ public sealed class SteadyPlayTests : IDisposable
         var show = arrived + 1;
         Assert.Equal(shownBefore + half, shownAfter);
         Assert.Equal(built, Instances());
-        Assert.True(bytes[show] <= half * BodyBytesPerEnemy, $"showing the wave of {half} allocated {bytes[show]} bytes");
+        Assert.True(bytes[show] <= half * ShowBytesPerEnemy, $"showing the wave of {half} allocated {bytes[show]} bytes");
         var others = bytes.Select((b, i) => (Frame: i - arrived, Bytes: b)).Where(f => f.Bytes != 0 && f.Frame != 1).ToList();
         Assert.True(others.Count == 0, "frames around the wave's arrival (by frames from it) allocated: " + string.Join(", ", others));
         Assert.Equal(0, play.World.ExceptionCount);
@@ -87,9 +90,28 @@ public sealed class SteadyPlayTests : IDisposable
     private const int ArrivalFrames = 120;
     private const int WaitFrames = 600;
 
-    // What the physics allocates for an enemy shown again: a new body and shapes for its colliders.
-    // Building an instance costs tens of kilobytes, compiling its animation controller some four.
-    private const int BodyBytesPerEnemy = 1500;
+    // What showing an enemy still allocates: the physics makes a new body and shapes for its
+    // colliders at every show (about 1.2 KB), and the first show of an instance built ahead adds
+    // its agent and the parts its logic fills in (about 2 KB more). Building an instance costs
+    // tens of kilobytes, compiling its animation controller some four and a half.
+    private const int ShowBytesPerEnemy = 4000;
+
+    // Long enough for the beaten enemies' bursts (three seconds) to be over, shorter than the wave delay (four).
+    private const int SettleFrames = 200;
+
+    private static void BeatDownTo(int left)
+    {
+        var hero = World.Current.FindObjectOfType<Player>() ?? throw new InvalidOperationException("the hero is gone");
+        var enemies = new List<MonsterBase>();
+        World.Current.FindObjectsOfType(enemies);
+        foreach (var enemy in enemies)
+        {
+            if (!GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var count) || count <= left) break;
+            if (enemy.IsDead || enemy.MonsterData is not { } data) continue;
+            enemy.ApplyDamage(hero, data.HP + data.Defense + 1_000_000, DamageForceType.None, 0f);
+        }
+        Assert.True(GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var after) && after <= left, "the first wave was not beaten down to half");
+    }
 
     private static readonly string[] WaveGroups = { "Monster", "Boss" };
 

@@ -3,7 +3,7 @@ namespace Stompfall;
 /// <summary>A boss's record, from its Boss table row.</summary>
 public sealed class BossData : AbsMonsterData
 {
-    // Every wave may bring bosses: records come back when their boss is hidden.
+    // Every wave may bring bosses: a record comes back when its boss is shown again with another.
     private static SpareRecords<BossData> Spare => GameState.Current.SpareBosses;
 
     public BossData(int entityId, DRBoss row) : base(entityId, row.TypeId, row.Camp)

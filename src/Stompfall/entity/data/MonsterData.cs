@@ -3,7 +3,7 @@ namespace Stompfall;
 /// <summary>A ground monster's record, from its Monster table row.</summary>
 public class MonsterData : AbsMonsterData
 {
-    // Every wave brings a dozen: records come back when their monster is hidden.
+    // Every wave brings a dozen: a record comes back when its monster is shown again with another.
     private static SpareRecords<MonsterData> Spare => GameState.Current.SpareMonsters;
 
     public MonsterData(int entityId, DRMonster row) : base(entityId, row.TypeId, row.Camp)
