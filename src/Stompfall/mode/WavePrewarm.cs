@@ -8,14 +8,21 @@ namespace Stompfall;
 /// Builds the monsters and bosses survival's waves bring ahead of need as the match starts, so that
 /// a wave arriving in the middle of play takes them instead of building models, animators, colliders
 /// and agents then. Each monster row gets enough for a whole later wave of it, each boss row the most
-/// one wave brings; their records are made ahead too. The instances are only built, never shown or
-/// started: a wave shows one exactly as it would show a new one, and the random numbers the records
-/// draw here are given back, so the same seed still plays the same game.
+/// one wave brings, and the bosses' skill visuals and pickups a few each; the records are made ahead
+/// too. The instances are only built, never shown or started: a wave shows one exactly as it would
+/// show a new one, and the random numbers the records draw here are given back, so the same seed
+/// still plays the same game.
 /// </summary>
 public static class WavePrewarm
 {
     public const string MonsterGroup = "Monster";
     public const string BossGroup = "Boss";
+    public const string BossSkillGroup = "BossSkill";
+    public const string StagePropertyGroup = "StageProperty";
+
+    /// <summary>Bosses of one skill may cast it together; a pickup's effect is shown once per pickup taken.</summary>
+    public const int SkillsPerKind = 2;
+    public const int PickupsPerKind = 1;
 
     public static void Run(int monstersPerRow, int bossesPerRow)
     {
@@ -44,6 +51,15 @@ public static class WavePrewarm
                 Reserve(entities, typeof(Boss), row.TypeId, BossGroup, bossesPerRow);
                 for (var i = 0; i < bossesPerRow; i++) Made.Add(BossData.Acquire(0, row));
             }
+            // What bosses bring: their skills' visuals, the pickups their hints drop and the pickups' effects.
+            var skills = tables.GetDataTable<DRBossSkill>();
+            var pickups = tables.GetDataTable<DRStageProperty>();
+            if (skills != null)
+                foreach (var skill in skills.GetAllDataRows())
+                    Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
+            if (pickups != null)
+                foreach (var pickup in pickups.GetAllDataRows())
+                    Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind);
             foreach (var data in Made)
             {
                 if (data is BossData boss) BossData.Release(boss);
