@@ -17,6 +17,7 @@ public partial class Boss : MonsterBase
     private bool m_IsSkilled;
     private bool m_IsHinted;
     private readonly EventHandler<GameEventArgs> m_OnAirDrop;
+    private readonly List<Monster1Effect> m_EffectVolumes = new();
 
     public Boss()
     {
@@ -94,11 +95,9 @@ public partial class Boss : MonsterBase
     {
         Effect = CachedTransform.Find(EffectChildName)?.GameObject;
         if (Effect == null) return;
-        Effect.GetComponentsInChildren(s_EffectVolumes, includeInactive: true);
-        foreach (var volume in s_EffectVolumes) volume.SetOwner(this);
-        s_EffectVolumes.Clear();
+        Effect.GetComponentsInChildren(m_EffectVolumes, includeInactive: true);
+        foreach (var volume in m_EffectVolumes) volume.SetOwner(this);
+        m_EffectVolumes.Clear();
         Effect.SetActive(false);
     }
-
-    private static readonly List<Monster1Effect> s_EffectVolumes = new();
 }

@@ -41,6 +41,7 @@ public abstract partial class MonsterBase : TargetableObject
 
     private Transform? m_MonsterMapChild;
     private readonly List<MeshRenderer> m_Renderers = new();
+    private readonly List<WeaponPoint> m_FoundWeaponPoints = new();
     private readonly EventHandler<GameEventArgs> m_OnSlowDown;
 
     protected MonsterBase()
@@ -153,18 +154,16 @@ public abstract partial class MonsterBase : TargetableObject
             m_Rigidbody.Velocity = Vector3.Zero;
         }
         // A pooled monster has the same weapon points as last time: its array is kept then.
-        GameObject.GetComponentsInChildren(s_WeaponPoints);
-        if (!SameWeaponPoints()) m_WeaponPoints = s_WeaponPoints.ToArray();
-        s_WeaponPoints.Clear();
+        GameObject.GetComponentsInChildren(m_FoundWeaponPoints);
+        if (!SameWeaponPoints()) m_WeaponPoints = m_FoundWeaponPoints.ToArray();
+        m_FoundWeaponPoints.Clear();
     }
-
-    private static readonly List<WeaponPoint> s_WeaponPoints = new();
 
     private bool SameWeaponPoints()
     {
-        if (m_WeaponPoints.Length != s_WeaponPoints.Count) return false;
+        if (m_WeaponPoints.Length != m_FoundWeaponPoints.Count) return false;
         for (var i = 0; i < m_WeaponPoints.Length; i++)
-            if (m_WeaponPoints[i] != s_WeaponPoints[i]) return false;
+            if (m_WeaponPoints[i] != m_FoundWeaponPoints[i]) return false;
         return true;
     }
 

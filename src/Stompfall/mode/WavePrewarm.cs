@@ -36,20 +36,20 @@ public static class WavePrewarm
         try
         {
             // A record for every instance built ahead, each row's made once (so its texts' keys are too).
-            Made.Clear();
+            var made = new List<AbsMonsterData>();
             for (var id = SurvivalGame.FirstMonsterId; id <= SurvivalGame.LastMonsterId; id++)
             {
                 var row = monsters?.GetDataRow(id);
                 if (row == null) continue; // the wave's own show says so
                 Reserve(entities, typeof(Monster), row.TypeId, MonsterGroup, monstersPerRow);
-                for (var i = 0; i < monstersPerRow; i++) Made.Add(MonsterData.Acquire(0, row));
+                for (var i = 0; i < monstersPerRow; i++) made.Add(MonsterData.Acquire(0, row));
             }
             for (var id = SurvivalGame.FirstBossId; id <= SurvivalGame.LastBossId; id++)
             {
                 var row = bosses?.GetDataRow(id);
                 if (row == null) continue;
                 Reserve(entities, typeof(Boss), row.TypeId, BossGroup, bossesPerRow);
-                for (var i = 0; i < bossesPerRow; i++) Made.Add(BossData.Acquire(0, row));
+                for (var i = 0; i < bossesPerRow; i++) made.Add(BossData.Acquire(0, row));
             }
             // What bosses bring: their skills' visuals, the pickups their hints drop and the pickups' effects.
             var skills = tables.GetDataTable<DRBossSkill>();
@@ -60,12 +60,11 @@ public static class WavePrewarm
             if (pickups != null)
                 foreach (var pickup in pickups.GetAllDataRows())
                     Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind);
-            foreach (var data in Made)
+            foreach (var data in made)
             {
                 if (data is BossData boss) BossData.Release(boss);
                 else MonsterData.Release(data as MonsterData);
             }
-            Made.Clear();
         }
         finally
         {
@@ -79,16 +78,9 @@ public static class WavePrewarm
         if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
     }
 
-    private static readonly List<Animator> Animators = new();
-
     // A monster's first steps set its animation parameters: its controller would be compiled then.
     private static void PrepareAnimators(GameObject instance)
     {
-        Animators.Clear();
-        instance.GetComponentsInChildren(Animators, includeInactive: true);
-        foreach (var animator in Animators) animator.Prepare();
-        Animators.Clear();
+        foreach (var animator in instance.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
     }
-
-    private static readonly List<AbsMonsterData> Made = new();
 }
