@@ -74,6 +74,12 @@ public sealed partial class Animator : Component
         return true;
     }
 
+    /// <summary>
+    /// Compiles the controller for this model now rather than on first use, for a model built ahead
+    /// of need; the playback starts from the same default state either way. False without a controller.
+    /// </summary>
+    public bool Prepare() => Ensure();
+
     // A model asked every frame for what it lacks warns once; the repeats build no text.
     private bool FirstWarning(string kind, string? name = null, int number = 0)
     {

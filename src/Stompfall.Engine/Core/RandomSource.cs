@@ -13,6 +13,13 @@ public sealed class RandomSource
 
     public int Seed { get; private set; }
 
+    /// <summary>Where the generator is in its sequence: set back to a saved value, it repeats the numbers drawn since.</summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -19,7 +19,26 @@ public abstract class Collider : Component
     protected Collider() => Id = Interlocked.Increment(ref _nextId);
 
     /// <summary>Creation order; queries that return several colliders sort by it.</summary>
-    internal int Id { get; }
+    internal int Id { get; private set; }
+
+    /// <summary>
+    /// Gives colliders built ahead of need, and never in the physics since, the places in the
+    /// creation order of colliders built now (keeping their order among themselves): an instance
+    /// kept in reserve then sorts exactly like one built when it is shown. The list is reordered.
+    /// </summary>
+    public static void RenewCreationOrder(List<Collider> colliders)
+    {
+        // Insertion sort by the old order: these lists are short, and a sort with a comparer would allocate.
+        for (var i = 1; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var j = i - 1;
+            while (j >= 0 && colliders[j].Id > c.Id) { colliders[j + 1] = colliders[j]; j--; }
+            colliders[j + 1] = c;
+        }
+        foreach (var c in colliders)
+            if (c.PhysicsOwner == null) c.Id = Interlocked.Increment(ref _nextId);
+    }
 
     /// <summary>Triggers report overlaps and never push bodies.</summary>
     public bool IsTrigger

@@ -11,6 +11,8 @@ public sealed class Entity : Component
     internal EntityStatus Status;
     internal Entity? ParentEntity;
     internal readonly List<Entity> ChildEntities = new();
+    // False for an instance built ahead with its logic added but not yet initialised.
+    internal bool LogicInitialised;
 
     public int Id { get; internal set; }
     public string EntityAssetName { get; internal set; } = "";

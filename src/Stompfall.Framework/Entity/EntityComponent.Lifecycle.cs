@@ -173,6 +173,43 @@ public sealed partial class EntityComponent
         _prewarmed.Clear();
     }
 
+    /// <summary>
+    /// Builds instances of an asset ahead of need until the group holds <paramref name="count"/> of
+    /// them that were never shown. They stay hidden, their logic added but not initialised, with no
+    /// events and nothing awake or started (no bodies in the physics, no agents), until a show finds
+    /// no hidden instance to reuse: it then takes one of these instead of building it, and shows it
+    /// exactly as a new one. <paramref name="prepare"/>, when given, readies each new instance
+    /// further (what it would otherwise build on its first frames) without showing or starting it.
+    /// </summary>
+    public void ReserveEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count, Action<GameObject>? prepare = null)
+    {
+        CreateConfiguredGroups();
+        if (entityLogicType == null || !typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract
+            || string.IsNullOrEmpty(entityAssetName) || !_groups.TryGetValue(entityGroupName ?? "", out var group))
+        {
+            Log.Warning("Can not reserve '{0}' in group '{1}': no such logic, asset or group.", entityAssetName, entityGroupName);
+            return;
+        }
+        var r = _spareRequests.Count > 0 ? _spareRequests.Pop() : new ShowRequest();
+        r.SerialId = 0;
+        r.LogicType = entityLogicType;
+        r.AssetName = entityAssetName;
+        r.Group = group;
+        r.UserData = null;
+        _retired.Add(r);
+        for (var n = group.ReservedCountOf(entityAssetName); n < count; n++)
+        {
+            var entity = BuildInstance(r, announce: false);
+            if (entity == null) break; // the failure is logged; the next would fail the same way
+            // Added now as a show would add it to the new instance, still inactive: nothing runs yet.
+            entity.Logic = entity.GameObject.GetComponent(entityLogicType) as EntityLogic
+                ?? (EntityLogic)entity.GameObject.AddComponent(entityLogicType);
+            entity.LogicInitialised = false;
+            prepare?.Invoke(entity.GameObject);
+            group.Reserve(entity);
+        }
+    }
+
     // Ids for prewarmed instances, from the far end of the range the game's own ids never reach.
     private int NextPrewarmId()
     {
@@ -183,7 +220,7 @@ public sealed partial class EntityComponent
 
     private Entity? CompleteShow(ShowRequest r, bool announce = true)
     {
-        var entity = r.Group.TakePooled(r.AssetName) ?? BuildInstance(r);
+        var entity = r.Group.TakePooled(r.AssetName) ?? r.Group.TakeReserved(r.AssetName) ?? BuildInstance(r);
         if (entity == null) return null;
 
         var logic = entity.Logic;
@@ -196,6 +233,7 @@ public sealed partial class EntityComponent
             entity.Logic = logic;
             needsInit = true;
         }
+        else if (!entity.LogicInitialised) needsInit = true;
         entity.Id = r.SerialId;
         entity.Status = EntityStatus.Showing;
         _entities.Add(r.SerialId, entity);
@@ -206,6 +244,7 @@ public sealed partial class EntityComponent
             if (needsInit)
             {
                 entity.GameObject.SetActive(true);
+                entity.LogicInitialised = true;
                 logic.OnInit(r.UserData);
             }
             logic.OnShow(r.UserData);
@@ -220,28 +259,28 @@ public sealed partial class EntityComponent
         return entity;
     }
 
-    private Entity? BuildInstance(ShowRequest r)
+    private Entity? BuildInstance(ShowRequest r, bool announce = true)
     {
         var templates = TemplateSource;
-        if (templates == null) return Fail(r, "There is no resource component to load entity templates from.");
+        if (templates == null) return Fail(r, "There is no resource component to load entity templates from.", announce);
         var prefab = templates.Load(r.AssetName, out var error);
-        if (prefab == null) return Fail(r, error ?? "the template could not be read");
+        if (prefab == null) return Fail(r, error ?? "the template could not be read", announce);
         if (prefab.Root == null)
-            return Fail(r, prefab.Problems.Count > 0 ? prefab.Problems[0].ToString() : "the template has no object");
+            return Fail(r, prefab.Problems.Count > 0 ? prefab.Problems[0].ToString() : "the template has no object", announce);
         var problems = new List<TemplateProblem>();
         var root = TemplateLoader.Instantiate(prefab, r.Group.Root.Transform, GameObject.Scene, templates.Resolve, problems, activate: false);
         foreach (var p in problems) Log.Warning("{0}", p.ToString());
-        if (root == null) return Fail(r, "the template could not be built");
+        if (root == null) return Fail(r, "the template could not be built", announce);
         var entity = root.GetComponent<Entity>() ?? root.AddComponent<Entity>();
         entity.EntityAssetName = r.AssetName;
         entity.EntityGroup = r.Group;
         return entity;
     }
 
-    private Entity? Fail(ShowRequest r, string message)
+    private Entity? Fail(ShowRequest r, string message, bool announce = true)
     {
         Log.Warning("Show entity '{0}' from '{1}' failure: {2}", r.SerialId, r.AssetName, message);
-        Fire(ShowEntityFailureEventArgs.Create(r.SerialId, r.LogicType, r.AssetName, r.Group.Name, message, r.UserData));
+        if (announce) Fire(ShowEntityFailureEventArgs.Create(r.SerialId, r.LogicType, r.AssetName, r.Group.Name, message, r.UserData));
         return null;
     }
 

@@ -26,6 +26,10 @@ public sealed class EntityGroup
 {
     private readonly List<Entity> _entities = new();
     private readonly InstancePool<Entity> _pool;
+    // Instances built ahead and never shown, by asset: kept (no capacity, no expiry) until a show
+    // finds no hidden instance to reuse and would otherwise build one.
+    private readonly List<Entity> _reserve = new();
+    private readonly List<Collider> _colliders = new();
 
     internal EntityGroup(string name, float autoReleaseInterval, int capacity, float expireTime, GameObject root)
     {
@@ -47,6 +51,17 @@ public sealed class EntityGroup
 
     /// <summary>Hidden instances kept for reuse.</summary>
     public int PooledCount => _pool.Count;
+
+    /// <summary>Instances built ahead that have never been shown.</summary>
+    public int ReservedCount => _reserve.Count;
+
+    /// <summary>Instances of that asset built ahead that have never been shown.</summary>
+    public int ReservedCountOf(string assetName)
+    {
+        var n = 0;
+        foreach (var e in _reserve) if (e.EntityAssetName == assetName) n++;
+        return n;
+    }
 
     public bool HasEntity(int entityId) => GetEntity(entityId) != null;
 
@@ -77,11 +92,40 @@ public sealed class EntityGroup
 
     internal Entity? TakePooled(string assetName) => _pool.Take(assetName);
 
+    internal void Reserve(Entity entity) => _reserve.Add(entity);
+
+    /// <summary>The latest instance of that asset built ahead, taken out; null when none is left.</summary>
+    internal Entity? TakeReserved(string assetName)
+    {
+        for (var i = _reserve.Count - 1; i >= 0; i--)
+        {
+            var e = _reserve[i];
+            if (e.EntityAssetName != assetName) continue;
+            _reserve.RemoveAt(i);
+            if (e.IsDestroyed || e.GameObject.IsDestroyed) continue;
+            // Shown now, it takes the place among its group's instances, and its colliders the
+            // place in the creation order, of one built now.
+            e.Transform.SetAsLastSibling();
+            _colliders.Clear();
+            e.GameObject.GetComponentsInChildren(_colliders, includeInactive: true);
+            Collider.RenewCreationOrder(_colliders);
+            _colliders.Clear();
+            return e;
+        }
+        return null;
+    }
+
     internal void Pool(Entity entity, double now) => _pool.Put(entity, entity.EntityAssetName, now);
 
     internal void ReleaseExpired(double now) => _pool.ReleaseExpired(now);
 
-    internal void DestroyAllPooled() => _pool.Clear();
+    internal void DestroyAllPooled()
+    {
+        _pool.Clear();
+        foreach (var e in _reserve)
+            if (!e.GameObject.IsDestroyed) GameObject.Destroy(e.GameObject, immediate: true);
+        _reserve.Clear();
+    }
 
     public override string ToString() => Name;
 }

@@ -78,4 +78,7 @@ public sealed class GameState
     internal readonly SpareRecords<EffectData> SpareEffects = new();
     internal readonly SpareRecords<BulletData> SpareBullets = new();
     internal readonly SpareRecords<CarBoomEffectData> SpareCarBooms = new();
+    // Records of a wave's monsters and bosses, taken back when their instance is shown with another.
+    internal readonly SpareRecords<MonsterData> SpareMonsters = new();
+    internal readonly SpareRecords<BossData> SpareBosses = new();
 }

@@ -17,6 +17,7 @@ public partial class Boss : MonsterBase
     private bool m_IsSkilled;
     private bool m_IsHinted;
     private readonly EventHandler<GameEventArgs> m_OnAirDrop;
+    private readonly List<Monster1Effect> m_EffectVolumes = new();
 
     public Boss()
     {
@@ -94,7 +95,9 @@ public partial class Boss : MonsterBase
     {
         Effect = CachedTransform.Find(EffectChildName)?.GameObject;
         if (Effect == null) return;
-        foreach (var volume in Effect.GetComponentsInChildren<Monster1Effect>(includeInactive: true)) volume.SetOwner(this);
+        Effect.GetComponentsInChildren(m_EffectVolumes, includeInactive: true);
+        foreach (var volume in m_EffectVolumes) volume.SetOwner(this);
+        m_EffectVolumes.Clear();
         Effect.SetActive(false);
     }
 }

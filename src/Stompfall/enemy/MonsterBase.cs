@@ -41,6 +41,7 @@ public abstract partial class MonsterBase : TargetableObject
 
     private Transform? m_MonsterMapChild;
     private readonly List<MeshRenderer> m_Renderers = new();
+    private readonly List<WeaponPoint> m_FoundWeaponPoints = new();
     private readonly EventHandler<GameEventArgs> m_OnSlowDown;
 
     protected MonsterBase()
@@ -100,7 +101,11 @@ public abstract partial class MonsterBase : TargetableObject
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
+        // A hidden monster keeps its record (late blows find it dead); shown again with a new one,
+        // it gives the old one back for a later monster of a wave.
+        var previous = m_MonsterData;
         MonsterData = userData as AbsMonsterData;
+        if (previous != null && previous != m_MonsterData) ReleaseRecord(previous);
         var data = MonsterData;
         if (data == null) return;
 
@@ -148,7 +153,24 @@ public abstract partial class MonsterBase : TargetableObject
             m_Rigidbody.IsKinematic = true;
             m_Rigidbody.Velocity = Vector3.Zero;
         }
-        m_WeaponPoints = GetComponentsInChildren<WeaponPoint>();
+        // A pooled monster has the same weapon points as last time: its array is kept then.
+        GameObject.GetComponentsInChildren(m_FoundWeaponPoints);
+        if (!SameWeaponPoints()) m_WeaponPoints = m_FoundWeaponPoints.ToArray();
+        m_FoundWeaponPoints.Clear();
+    }
+
+    private bool SameWeaponPoints()
+    {
+        if (m_WeaponPoints.Length != m_FoundWeaponPoints.Count) return false;
+        for (var i = 0; i < m_WeaponPoints.Length; i++)
+            if (m_WeaponPoints[i] != m_FoundWeaponPoints[i]) return false;
+        return true;
+    }
+
+    private static void ReleaseRecord(AbsMonsterData record)
+    {
+        if (record is BossData boss) BossData.Release(boss);
+        else Stompfall.MonsterData.Release(record as Stompfall.MonsterData);
     }
 
     // A pooled monster may come back with renderers still hidden from its last life.

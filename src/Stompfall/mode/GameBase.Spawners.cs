@@ -17,7 +17,7 @@ public abstract partial class GameBase
                 Log.Warning("Can not load monster '{0}' from data table.", monsterId);
                 return;
             }
-            GameEntry.Entity.ShowMonster(new MonsterData(EntityExtension.GenerateSerialId(), row));
+            GameEntry.Entity.ShowMonster(MonsterData.Acquire(EntityExtension.GenerateSerialId(), row));
         }
     }
 
@@ -33,7 +33,7 @@ public abstract partial class GameBase
             return;
         }
         row.IsNeedTooltip = isNeedTooltip;
-        for (var i = 0; i < monsterCount; i++) GameEntry.Entity.ShowBoss(new BossData(EntityExtension.GenerateSerialId(), row));
+        for (var i = 0; i < monsterCount; i++) GameEntry.Entity.ShowBoss(BossData.Acquire(EntityExtension.GenerateSerialId(), row));
     }
 
     /// <summary>Shows aircraft of that Monster row, each at a random point of the sky box.</summary>

@@ -32,6 +32,9 @@ public class SurvivalGame : GameBase
     protected int currentMonsterCount;
     protected float _generateTimer;
 
+    // The wave's log line by enemies left before it, written out as the game starts: an arrival formats nothing.
+    private readonly Dictionary<int, string> _waveLines = new();
+
     public override GameMode GameMode => GameMode.Survival;
 
     /// <summary>Size of the first wave.</summary>
@@ -54,6 +57,9 @@ public class SurvivalGame : GameBase
 
         _generateTimer = 0f;
         GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, currentTotalMonsterCount);
+        WavePrewarm.Run(HalfWave, MaxBossesPerWave);
+        _waveLines.Clear();
+        for (var left = 0; left <= HalfWave; left++) WaveLine(left);
 
         if (player == null)
         {
@@ -82,7 +88,7 @@ public class SurvivalGame : GameBase
             if (_generateTimer > GenerateDelay)
             {
                 GenerateEnemyRandom(half, false);
-                Log.Info("生成敌人,生成前：{0}，生成后{1}", currentMonsterCount, currentMonsterCount + half);
+                Log.Info(WaveLine(currentMonsterCount));
                 currentMonsterCount += half;
                 GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, currentMonsterCount);
             }
@@ -117,6 +123,13 @@ public class SurvivalGame : GameBase
         GameEntry.Entity.ShowMapCamera(new MapCameraData(_mapEntityId, MapCameraTypeId));
         GenerateEnemyRandom(currentTotalMonsterCount, true);
         currentMonsterCount = currentTotalMonsterCount;
+    }
+
+    private string WaveLine(int left)
+    {
+        if (!_waveLines.TryGetValue(left, out var line))
+            _waveLines[left] = line = Log.Format("生成敌人,生成前：{0}，生成后{1}", new object?[] { left, left + HalfWave });
+        return line;
     }
 
     // A first wave smaller than two would make half of it 0: every update would then bring a

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Stompfall.Engine;
 using Stompfall.Framework.Entity;
 
 namespace Stompfall.Framework.Tests.Entity;
@@ -173,6 +175,46 @@ public sealed class EntityManagerTests : IDisposable
         small.Entities.PrewarmEntities(typeof(RecordingEntityLogic), EntityFixture.Box, "Nowhere", 3, () => null);
         Assert.Equal(0, small.Entities.Count);
         Assert.Equal(1, capture.Warnings);
+    }
+
+    [Fact]
+    public void Reserved_instances_wait_unstarted_and_are_shown_as_new_ones_only_when_the_pool_has_none()
+    {
+        const string crate = "Assets/GameMain/Entities/Crate.prefab.json";
+        _f.Fw.WriteAsset(crate, """{ "name": "Crate", "components": [ { "type": "SphereCollider", "radius": 0.5 } ] }""");
+        var group = _f.Entities.GetEntityGroup("Monster")!;
+
+        _f.Entities.ReserveEntities(typeof(RecordingEntityLogic), crate, "Monster", 2);
+        // What is already reserved counts: asking again builds nothing.
+        _f.Entities.ReserveEntities(typeof(RecordingEntityLogic), crate, "Monster", 2);
+        _f.Fw.Host.RunFrames(3);
+        Assert.Equal((2, 0, 0, 0), (group.ReservedCount, group.PooledCount, group.EntityCount, _f.Entities.Count));
+        Assert.Empty(_f.Success);
+
+        // Built after the reserve: a collider at the same spot, and a box shown in the same group.
+        var later = new GameObject("Later", _f.Fw.World, _f.Fw.World.StartScene);
+        later.AddComponent<SphereCollider>().Radius = 0.5f;
+        _f.Show<RecordingEntityLogic>(-1);
+
+        var crateLogic = _f.Show<RecordingEntityLogic>(-2, crate, userData: "real");
+        Assert.Equal(["init", "show"], crateLogic.Calls);
+        Assert.Equal("real", crateLogic.ShowUserData);
+        Assert.Equal(1, group.ReservedCount);
+        // It takes the place of an instance built now: last among the group's, and its collider
+        // after the one built before it.
+        var root = group.Root.Transform;
+        Assert.Same(crateLogic.Transform, root.GetChild(root.ChildCount - 1));
+        var found = new List<Collider>();
+        Physics.OverlapSphere(Vector3.Zero, 0.1f, found);
+        Assert.Equal(["Later", crateLogic.GameObject.Name], found.Select(c => c.GameObject.Name));
+
+        // Hidden and asked for again: the pool comes first, the reserve stays.
+        _f.Entities.HideEntity(-2);
+        var again = _f.Show<RecordingEntityLogic>(-3, crate);
+        Assert.Same(crateLogic, again);
+        Assert.Equal(1, group.ReservedCount);
+        _f.Fw.Host.RunFrames(2);
+        Assert.Equal([-1, -2, -3], _f.Success);
     }
 
     [Fact]

@@ -9,6 +9,14 @@ public abstract class AbsMonsterData : TargetableObjectData
     {
     }
 
+    /// <summary>Back to a fresh record of that id, type and camp, before it is filled again.</summary>
+    private protected void Refill(int entityId, int typeId, CampType camp)
+    {
+        Reset(entityId, typeId);
+        Camp = camp;
+        IsNeedTooltip = false;
+    }
+
     public override int MaxHP
     {
         get => _maxHp;

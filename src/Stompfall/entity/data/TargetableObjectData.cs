@@ -17,7 +17,7 @@ public abstract class TargetableObjectData : EntityData
         set => _hp = value;
     }
 
-    public CampType Camp { get; }
+    public CampType Camp { get; private protected set; }
 
     public float MoveSpeed { get; set; }
 

@@ -1,0 +1,86 @@
+using Stompfall.Engine;
+using Stompfall.Engine.Animation;
+using Stompfall.Framework.Entity;
+
+namespace Stompfall;
+
+/// <summary>
+/// Builds the monsters and bosses survival's waves bring ahead of need as the match starts, so that
+/// a wave arriving in the middle of play takes them instead of building models, animators, colliders
+/// and agents then. Each monster row gets enough for a whole later wave of it, each boss row the most
+/// one wave brings, and the bosses' skill visuals and pickups a few each; the records are made ahead
+/// too. The instances are only built, never shown or started: a wave shows one exactly as it would
+/// show a new one, and the random numbers the records draw here are given back, so the same seed
+/// still plays the same game.
+/// </summary>
+public static class WavePrewarm
+{
+    public const string MonsterGroup = "Monster";
+    public const string BossGroup = "Boss";
+    public const string BossSkillGroup = "BossSkill";
+    public const string StagePropertyGroup = "StageProperty";
+
+    /// <summary>Bosses of one skill may cast it together; a pickup's effect is shown once per pickup taken.</summary>
+    public const int SkillsPerKind = 2;
+    public const int PickupsPerKind = 1;
+
+    public static void Run(int monstersPerRow, int bossesPerRow)
+    {
+        var entities = GameEntry.Entity;
+        var tables = GameEntry.DataTable;
+        if (entities == null || tables == null) return;
+        var monsters = tables.GetDataTable<DRMonster>();
+        var bosses = tables.GetDataTable<DRBoss>();
+        var random = World.Current.Random;
+        var state = random.State;
+        try
+        {
+            // A record for every instance built ahead, each row's made once (so its texts' keys are too).
+            var made = new List<AbsMonsterData>();
+            for (var id = SurvivalGame.FirstMonsterId; id <= SurvivalGame.LastMonsterId; id++)
+            {
+                var row = monsters?.GetDataRow(id);
+                if (row == null) continue; // the wave's own show says so
+                Reserve(entities, typeof(Monster), row.TypeId, MonsterGroup, monstersPerRow);
+                for (var i = 0; i < monstersPerRow; i++) made.Add(MonsterData.Acquire(0, row));
+            }
+            for (var id = SurvivalGame.FirstBossId; id <= SurvivalGame.LastBossId; id++)
+            {
+                var row = bosses?.GetDataRow(id);
+                if (row == null) continue;
+                Reserve(entities, typeof(Boss), row.TypeId, BossGroup, bossesPerRow);
+                for (var i = 0; i < bossesPerRow; i++) made.Add(BossData.Acquire(0, row));
+            }
+            // What bosses bring: their skills' visuals, the pickups their hints drop and the pickups' effects.
+            var skills = tables.GetDataTable<DRBossSkill>();
+            var pickups = tables.GetDataTable<DRStageProperty>();
+            if (skills != null)
+                foreach (var skill in skills.GetAllDataRows())
+                    Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
+            if (pickups != null)
+                foreach (var pickup in pickups.GetAllDataRows())
+                    Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind);
+            foreach (var data in made)
+            {
+                if (data is BossData boss) BossData.Release(boss);
+                else MonsterData.Release(data as MonsterData);
+            }
+        }
+        finally
+        {
+            random.State = state;
+        }
+    }
+
+    private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count)
+    {
+        var entity = GameEntry.DataTable?.GetDataTable<DREntity>()?.GetDataRow(entityTypeId);
+        if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
+    }
+
+    // A monster's first steps set its animation parameters: its controller would be compiled then.
+    private static void PrepareAnimators(GameObject instance)
+    {
+        foreach (var animator in instance.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
+    }
+}
