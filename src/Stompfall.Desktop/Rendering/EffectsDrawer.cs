@@ -101,13 +101,23 @@ internal sealed class EffectsDrawer : IDisposable
         drawer.CullBackFaces(true);
     }
 
+    // Lower quality levels draw a share of the particles, spread over the whole system: every
+    // step-th of them, shown in all. False when the system has none or its layer is not in view.
+    private static bool Sampled(in ViewContext view, ParticleSystem ps, float share, out int shown, out float step)
+    {
+        var count = ps.ParticleCount;
+        shown = 0;
+        step = 0;
+        if (count == 0 || (view.Mask & (1 << (ps.GameObject.Layer & 31))) == 0) return false;
+        shown = Math.Clamp((int)MathF.Ceiling(count * share), 1, count);
+        step = (float)count / shown;
+        return true;
+    }
+
     /// <summary>Debris: a cube per particle, its size the particle's, tumbling by its place in the system and the system's clock.</summary>
     private void AddCubes(in ViewContext view, ParticleSystem ps, float share)
     {
-        var count = ps.ParticleCount;
-        if (count == 0 || (view.Mask & (1 << (ps.GameObject.Layer & 31))) == 0) return;
-        var shown = Math.Clamp((int)MathF.Ceiling(count * share), 1, count);
-        var step = (float)count / shown;
+        if (!Sampled(view, ps, share, out var shown, out var step)) return;
         var sizes = ps.Sizes;
         var colors = ps.Colors;
         for (var k = 0; k < shown; k++)
@@ -125,11 +135,7 @@ internal sealed class EffectsDrawer : IDisposable
 
     private void AddParticles(in ViewContext view, ParticleSystem ps, QuadStream spots, Vector3 right, Vector3 up, Vector3 forward, float share)
     {
-        var count = ps.ParticleCount;
-        if (count == 0 || (view.Mask & (1 << (ps.GameObject.Layer & 31))) == 0) return;
-        // Lower quality levels draw a share of the particles, spread over the whole system.
-        var shown = Math.Clamp((int)MathF.Ceiling(count * share), 1, count);
-        var step = (float)count / shown;
+        if (!Sampled(view, ps, share, out var shown, out var step)) return;
         var sizes = ps.Sizes;
         var colors = ps.Colors;
         for (var k = 0; k < shown; k++)
