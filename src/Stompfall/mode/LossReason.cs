@@ -10,4 +10,6 @@ public enum LossReason
     Water = 2,
     /// <summary>The hero's hit points ran out.</summary>
     Defeated = 3,
+    /// <summary>The level's row could not be played (nothing to defeat, or no row at all).</summary>
+    BrokenLevel = 4,
 }

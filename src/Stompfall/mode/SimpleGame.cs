@@ -71,8 +71,11 @@ public sealed class SimpleGame : GameBase
     {
         GameEntry.DataNode.SetData(Constant.DataNode.EnemyCount, 0);
         GameLevelTime = 0;
+        Stats.Lose(LossReason.BrokenLevel);
         GameOver = true;
-        GameEntry.Event.Fire(this, ReferencePool.Acquire<GameOverEventArgs>());
+        var over = ReferencePool.Acquire<GameOverEventArgs>();
+        over.Reason = LossReason.BrokenLevel;
+        GameEntry.Event.Fire(this, over);
     }
 
     public override void Update(float elapseSeconds, float realElapseSeconds)

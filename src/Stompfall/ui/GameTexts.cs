@@ -8,6 +8,7 @@ public static class GameTexts
     public const string ReasonTimeUp = "Result.Reason.TimeUp";
     public const string ReasonWater = "Result.Reason.Water";
     public const string ReasonDefeated = "Result.Reason.Defeated";
+    public const string ReasonBrokenLevel = "Result.Reason.BrokenLevel";
     public const string Figures = "Result.Figures";
     public const string EnemiesLeft = "Hud.EnemiesLeft";
     public const string HelpHint = "Hud.HelpHint";
@@ -20,6 +21,7 @@ public static class GameTexts
         LossReason.TimeUp => Get(ReasonTimeUp, enemiesLeft),
         LossReason.Water => Get(ReasonWater),
         LossReason.Defeated => Get(ReasonDefeated),
+        LossReason.BrokenLevel => Get(ReasonBrokenLevel),
         _ => "",
     };
 

@@ -36,6 +36,9 @@ public sealed class NegativeCountTests : IDisposable
         {
             Assert.True(game.GameOver, "a level with nothing to defeat was played");
             Assert.Contains(_game.Log.MessagesAt(LogLevel.Error), m => m.Contains($"Level row '{Level}' has no enemies to defeat"));
+            // The result form says why, in the player's words, not only the log.
+            Assert.Equal(LossReason.BrokenLevel, game.Stats.Reason);
+            Assert.Equal("关卡数据有误，无法开始", GameTexts.Reason(game.Stats.Reason, 0));
             return;
         }
         Assert.False(game.GameOver);

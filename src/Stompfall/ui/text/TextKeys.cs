@@ -28,7 +28,7 @@ public static class TextKeys
         foreach (var key in new[] { ResultForm.PauseTextKey, ResultForm.GoOnTextKey, ResultForm.FailureTextKey, ResultForm.SuccessTextKey, ResultForm.NextLevelTextKey })
             yield return key;
         yield return MenuForm.QuitMessageKey;
-        foreach (var key in new[] { GameTexts.ReasonTimeUp, GameTexts.ReasonWater, GameTexts.ReasonDefeated, GameTexts.Figures, GameTexts.EnemiesLeft, GameTexts.HelpHint })
+        foreach (var key in new[] { GameTexts.ReasonTimeUp, GameTexts.ReasonWater, GameTexts.ReasonDefeated, GameTexts.ReasonBrokenLevel, GameTexts.Figures, GameTexts.EnemiesLeft, GameTexts.HelpHint })
             yield return key;
         yield return "Dialog.Confirm";
         yield return "Help.Title";
