@@ -1,5 +1,6 @@
 using System.Collections;
 using Stompfall.Engine.Animation;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Animation;
 
@@ -82,9 +83,7 @@ public class AnimationEventTests
         var (animator, _, _) = Rig(warnings, "Attack");
         var r = animator.GameObject.AddComponent<LateReceiver>();
         animator.Evaluate(0.05f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        animator.Evaluate(0.1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => animator.Evaluate(0.1f)));
         Assert.Equal(1, r.Attacks);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Animation;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Animation;
 
@@ -141,14 +142,15 @@ public class AnimatorTests
 
         // A model asked every frame for what it lacks (a layer, a parameter) costs nothing after the first warning.
         animator.IsInTransition(7);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            animator.SetTrigger("Jmup");
-            animator.SetFloat("Attack", 1f);
-            animator.IsInTransition(7);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                animator.SetTrigger("Jmup");
+                animator.SetFloat("Attack", 1f);
+                animator.IsInTransition(7);
+            }
+        }));
         Assert.Equal(4, _warnings.Count);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Effects;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Effects;
 
@@ -53,10 +54,11 @@ public class ParticleSystemTests
             p.Bursts.Add(new ParticleBurst { Time = 0, Count = 20 });
         });
         host.RunFrames(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ps.Play();
-        host.RunFrames(5);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() =>
+        {
+            ps.Play();
+            host.RunFrames(5);
+        });
         Assert.Equal(20, ps.ParticleCount);
         Assert.Equal(0, allocated);
     }

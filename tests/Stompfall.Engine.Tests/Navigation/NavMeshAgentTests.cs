@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Navigation;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Navigation;
 
@@ -13,10 +14,11 @@ public class NavMeshAgentTests
         Assert.True(agent.SetDestination(new Vector3(0, 0, 7))); // a short way round one corner
         Assert.True(w.Host.RunUntil(() => !agent.PathPending && agent.RemainingDistance < 0.1f, 600));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        agent.SetDestination(new Vector3(0, 0, -7)); // round two corners, twice as far
-        w.Host.RunFrames(5);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            agent.SetDestination(new Vector3(0, 0, -7)); // round two corners, twice as far
+            w.Host.RunFrames(5);
+        }));
         Assert.True(agent.HasPath && agent.RemainingDistance > 12f, $"remaining {agent.RemainingDistance}");
     }
 

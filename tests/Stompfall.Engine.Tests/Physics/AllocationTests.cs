@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Physics;
 
@@ -41,9 +42,7 @@ public class AllocationTests
         s.Box("zone", new Vector3(0, 1, 0), new Vector3(3), PhysicsScene.Monster, trigger: true).GameObject.AddComponent<ContactLog>().Events.Capacity = 1 << 16;
         s.Frames(300);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => s.Frames(200));
         Assert.Equal(0, allocated);
     }
 
@@ -92,9 +91,7 @@ public class AllocationTests
         s.Box("zone", new Vector3(3, 1, 0), new Vector3(4), PhysicsScene.Monster, trigger: true).GameObject.AddComponent<ContactLog>().Events.Capacity = 1 << 16;
         s.Frames(100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => s.Frames(200));
         Assert.Equal(0, allocated);
     }
 }

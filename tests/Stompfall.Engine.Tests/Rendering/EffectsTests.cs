@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Rendering;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
@@ -45,9 +46,7 @@ public sealed class EffectsTests
         Assert.Equal(alpha, a, 3);
 
         // Asked every frame a shadow is drawn: finding the ground allocates nothing.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) shadow.TryGetSpot(out _, out _, out _);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => { for (var i = 0; i < 100; i++) shadow.TryGetSpot(out _, out _, out _); }));
     }
 
     [Theory]

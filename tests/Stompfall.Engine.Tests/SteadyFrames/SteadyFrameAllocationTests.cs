@@ -4,6 +4,7 @@ using Stompfall.Engine.Effects;
 using Stompfall.Engine.Tests.Animation;
 using Stompfall.Engine.Tests.Navigation;
 using Stompfall.Engine.Tweens;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.SteadyFrames;
 
@@ -34,13 +35,14 @@ public class SteadyFrameAllocationTests
         nav.Host.RunFrames(100);
         nav.Host.RunFrames(100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        var allocated = Allocations.During(() =>
         {
-            if (i % 20 == 0) camera.DOShakePosition(0.2f, new Vector3(0.3f, 0.3f, 0)); // a hit now and then
-            nav.Host.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 60; i++)
+            {
+                if (i % 20 == 0) camera.DOShakePosition(0.2f, new Vector3(0.3f, 0.3f, 0)); // a hit now and then
+                nav.Host.Step();
+            }
+        });
 
         Assert.True(agent.HasPath || agent.RemainingDistance < 0.5f);
         Assert.True(smoke.ParticleCount > 10);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Tweens;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Tweens;
 
@@ -28,9 +29,7 @@ public class ShakeTests
         cam.DOShakePosition(0.05f, new Vector3(0.3f), 10, 90, false); // the first frames, one shake
         for (var i = 0; i < 5; i++) host.Step();
         foreach (var t in shaken) t.DOShakePosition(0.1f, new Vector3(0.3f), 10, 90, false);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) host.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => { for (var i = 0; i < 10; i++) host.Step(); }));
         Assert.Equal(Vector3.Zero, shaken[0].LocalPosition);
     }
 

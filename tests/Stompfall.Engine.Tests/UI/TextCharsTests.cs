@@ -1,4 +1,5 @@
 using Stompfall.Engine.UI;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.UI;
 
@@ -54,9 +55,7 @@ public sealed class TextCharsTests
         }
         for (var hp = 1000; hp > 990; hp--) Write(hp);   // lists grown, code paths jitted
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var hp = 990; hp > 0; hp -= 7) Write(hp);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => { for (var hp = 990; hp > 0; hp -= 7) Write(hp); }));
         Assert.Equal("3/1000", Visible(text));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.UI;
 
@@ -228,10 +229,11 @@ public sealed class VirtualControlTests
         for (var round = 3; round < 13; round++)
         {
             for (var i = 0; i < pooled.Count; i++) pooled[i].SetNumberedName("Bullet(", round * 100 + i, ")");
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            hud.F.Frame(down);
-            hud.F.Frame(up);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += Allocations.During(() =>
+            {
+                hud.F.Frame(down);
+                hud.F.Frame(up);
+            });
         }
 
         Assert.Equal(13, jumps);
@@ -251,13 +253,14 @@ public sealed class VirtualControlTests
         var x = 260f;
         Action<InputState> write = i => i.SetMouse(new Vector2(x, 450), true, false, false);
         for (var i = 0; i < 10; i++) hud.F.Frame(write);   // warm up
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            x = 250 + i % 5;
-            hud.F.Frame(write);
-            hp.FillAmount = i / 100f;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                x = 250 + i % 5;
+                hud.F.Frame(write);
+                hp.FillAmount = i / 100f;
+            }
+        }));
     }
 }

@@ -1,4 +1,5 @@
 using Stompfall.Framework.DataNode;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Framework.Tests.Data;
 
@@ -72,9 +73,7 @@ public sealed class DataNodeTests
     {
         _nodes.SetData("Level.EnemyCount", 10);
         _nodes.GetData<int>("Level.EnemyCount");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) _nodes.SetData("Level.EnemyCount", _nodes.GetData<int>("Level.EnemyCount") - 1);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.During(() => { for (var i = 0; i < 100; i++) _nodes.SetData("Level.EnemyCount", _nodes.GetData<int>("Level.EnemyCount") - 1); }));
         Assert.Equal(-90, _nodes.GetData<int>("Level.EnemyCount"));
     }
 }

@@ -1,5 +1,6 @@
 using Stompfall.Framework.Tests.Sound;
 using Stompfall.Framework.Tests.UI;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Framework.Tests.Entity;
 
@@ -21,9 +22,7 @@ public sealed class SteadyFrameAllocationTests
         sounds.Sound.PlaySound(SoundFixture.Long, "Music", 0, SoundFixture.Params(loop: true));
         entities.Fw.Host.RunFrames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        entities.Fw.Host.RunFrames(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => entities.Fw.Host.RunFrames(60));
 
         Assert.Equal(2, sounds.Device.Playing.Count);
         Assert.Equal(0, allocated);

@@ -1,4 +1,5 @@
 using Stompfall.Framework.Event;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Framework.Tests.Event;
 
@@ -138,11 +139,8 @@ public sealed class EventPoolTests
             }
             _pool.Update();
         }
-        Round();
-        Round(); // both halves of the double-buffered queue have grown
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // Two rounds first: both halves of the double-buffered queue have grown.
+        Assert.Equal(0, Allocations.During(Round, warmUps: 2));
         Assert.Equal(300, _hits);
     }
 

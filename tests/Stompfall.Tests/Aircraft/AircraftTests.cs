@@ -3,6 +3,7 @@ using Stompfall.Framework.Entity;
 using Stompfall.Tests.Enemy;
 using Stompfall.Tests.Startup;
 using GameAircraft = global::Stompfall.Aircraft;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.Aircraft;
 
@@ -137,11 +138,12 @@ public sealed class AircraftTests
         var planes = new[] { s.Show(new Vector3(0, 50, 0)), s.Show(new Vector3(30, 45, 30)) };
         s.World.Host.RunGameSeconds(3f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.World.Host.RunGameSeconds(3f);
-        hero.CachedTransform.Position = planes[0].CachedTransform.Position + new Vector3(0, 0, 10); // seen: the chase begins
-        s.World.Host.RunGameSeconds(0.5f); // within the first cooldown: no shot yet
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() =>
+        {
+            s.World.Host.RunGameSeconds(3f);
+            hero.CachedTransform.Position = planes[0].CachedTransform.Position + new Vector3(0, 0, 10); // seen: the chase begins
+            s.World.Host.RunGameSeconds(0.5f); // within the first cooldown: no shot yet
+        });
         Assert.True(planes[0].IsBattle);
         Assert.True(allocated == 0, $"{allocated} bytes");
     }

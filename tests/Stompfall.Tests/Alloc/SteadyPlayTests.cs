@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Tests.Startup;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.Alloc;
 
@@ -66,9 +67,7 @@ public sealed class SteadyPlayTests : IDisposable
         for (var i = 0; i < WaitFrames && (arrived < 0 || i <= arrived + ArrivalFrames); i++)
         {
             var shown = Shown();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            play.Run(1);
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            bytes.Add(Allocations.During(() => play.Run(1)));
             if (arrived < 0 && game.CurrentMonsterCount == left + half) (arrived, shownBefore) = (i, shown);
             if (arrived < 0) left = game.CurrentMonsterCount;
             if (i == arrived + 1) shownAfter = Shown();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Navigation;
 using Stompfall.Engine.Tweens;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.CityLife;
 
@@ -64,8 +65,6 @@ public sealed class CityLifeFrameTests : IDisposable
         _street.Part("Fireplug", new Vector3(0, 0.15f, 6)).GetComponent<Fireplug>()!.OnAttacked(_street.Attacker);
         _street.Seconds(3); // warm: animators, walkers, tweens, the water jet
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _street.Seconds(2);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => _street.Seconds(2)));
     }
 }

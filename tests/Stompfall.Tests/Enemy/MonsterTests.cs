@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Rendering;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.Enemy;
 
@@ -156,9 +157,7 @@ public sealed class MonsterTests : IDisposable
         _world.ShowMonster<Monster>(new Vector3(-30, 0, -30));
         _world.Host.RunGameSeconds(6f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Host.RunGameSeconds(4f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => _world.Host.RunGameSeconds(4f));
         Assert.True(allocated == 0, $"{allocated} bytes; sounds {_world.Sounds.Count}, sparks {_world.Shown("HitEffect").Count}, bullets {_world.Shown("Bullet").Count}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.Entity;
 
@@ -41,9 +42,7 @@ public sealed class SteadyFrameTests : IDisposable
                 _play.Host.Step();
                 continue;
             }
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            _play.Host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += Allocations.During(_play.Host.Step);
         }
         return allocated;
     }

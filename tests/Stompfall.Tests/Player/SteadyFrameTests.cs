@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Tests.Entity;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.Hero;
 
@@ -31,15 +32,11 @@ public sealed class SteadyFrameTests : IDisposable
     private long Play(Player hero)
     {
         _w.Tap("AttackBtn");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _w.Frames(40);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => _w.Frames(40));
 
         _w.Stick.SetAxis(1f, 0f);
         _w.Tap(Player.JumpButtonName);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        _w.Frames(179); // a full turn on the spot at 120 degrees a second, with the jump inside it
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated += Allocations.During(() => _w.Frames(179)); // a full turn on the spot at 120 degrees a second, with the jump inside it
         _w.Stick.SetAxis(0, 0);
         Assert.False(hero.IsJump);
         return allocated;

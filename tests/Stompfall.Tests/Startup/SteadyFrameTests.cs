@@ -1,3 +1,5 @@
+using Stompfall.TestSupport;
+
 namespace Stompfall.Tests.Startup;
 
 [Collection(GameCollection.Name)]
@@ -11,11 +13,8 @@ public sealed class SteadyFrameTests : IDisposable
     public void Frames_on_the_menu_allocate_nothing()
     {
         _game.Start().WaitFor(nameof(ProcedureMenu));
-        _game.Host.RunFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Host.RunFrames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => _game.Host.RunFrames(120), warmUps: 1);
 
         Assert.Equal(0, allocated);
     }
