@@ -1,4 +1,5 @@
 using Stompfall.Desktop.Cli;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Desktop.Tests.Headless;
 
@@ -34,7 +35,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains(" result=failure ", lines[^1]);
-        var gameTime = float.Parse(lines[^1].Split(' ').Single(p => p.StartsWith("game_time=")).Split('=')[1], System.Globalization.CultureInfo.InvariantCulture);
+        var gameTime = (float)SummaryLine.Parse(lines[^1])["game_time"];
         Assert.InRange(gameTime, 6f, 8f); // the clock's 6 s plus the scene change into play
     }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Desktop.Tests.Soak;
 
@@ -16,11 +16,6 @@ public sealed class ProgramRun
         Code = code;
         Summary = summary;
         Output = output;
-        foreach (var pair in summary.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var at = pair.IndexOf('=');
-            if (at > 0) Text[pair[..at]] = pair[(at + 1)..];
-        }
     }
 
     public int Code { get; }
@@ -29,12 +24,14 @@ public sealed class ProgramRun
     /// <summary>Everything the program printed, for failure messages.</summary>
     public string Output { get; }
 
-    public Dictionary<string, string> Text { get; } = new();
+    /// <summary>The summary line read back into its keys and figures.</summary>
+    internal SummaryLine Figures => _figures ??= SummaryLine.Parse(Summary);
 
-    public double this[string key] =>
-        Text.TryGetValue(key, out var value) && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
-            ? number
-            : throw new KeyNotFoundException($"no number '{key}' in the summary: {Summary}");
+    private SummaryLine? _figures;
+
+    public IReadOnlyDictionary<string, string> Text => Figures.Values;
+
+    public double this[string key] => Figures[key];
 
     public static Task<ProgramRun> StartAsync(string args) => Task.Run(() => Run(args));
 

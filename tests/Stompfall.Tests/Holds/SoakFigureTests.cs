@@ -1,5 +1,5 @@
-using System.Globalization;
 using Stompfall.Framework;
+using Stompfall.TestSupport;
 using Stompfall.Tests.Startup;
 
 namespace Stompfall.Tests.Holds;
@@ -57,7 +57,7 @@ public sealed class SoakFigureTests : IDisposable
     {
         _game.Start().WaitFor(nameof(ProcedureMenu));
 
-        var keys = RunSummary.Describe(_game.World).Split(' ').Select(p => p[..p.IndexOf('=')]).ToArray();
+        var keys = SummaryLine.Parse(RunSummary.Describe(_game.World)).Keys;
 
         Assert.Equal(new[]
         {
@@ -66,16 +66,7 @@ public sealed class SoakFigureTests : IDisposable
         }, keys);
     }
 
-    private static string ResultOf(string summary) => summary.Split(' ').Single(p => p.StartsWith("result=", StringComparison.Ordinal))["result=".Length..];
+    private static string ResultOf(string summary) => SummaryLine.Parse(summary).Text("result");
 
-    private static Dictionary<string, double> Figures(string summary)
-    {
-        var figures = new Dictionary<string, double>();
-        foreach (var pair in summary.Split(' '))
-        {
-            var at = pair.IndexOf('=');
-            if (double.TryParse(pair[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) figures[pair[..at]] = value;
-        }
-        return figures;
-    }
+    private static SummaryLine Figures(string summary) => SummaryLine.Parse(summary);
 }
