@@ -84,7 +84,7 @@ public partial class Player
             GetAndSetJumpGravity(normalGravity);
             return;
         }
-        jumpBtn!.AxisGravity = IsFly && flyIndex != 1 ? 0f : normalGravity;
+        jumpBtn!.AxisGravity = vehicle.HoldsAloft ? 0f : normalGravity;
     }
 
     /// <summary>Looks the jump button up when it is not known yet and gives it the gravity.</summary>
@@ -98,7 +98,7 @@ public partial class Player
     {
         if (IsFly)
         {
-            IsFly = false;
+            vehicle.IsActive = false;
             IsJump = false;
             FireFlyingToGround(false);
             animator?.SetTrigger(PlayerStates.FlyToDown);
