@@ -65,9 +65,8 @@ public partial class Player
     private void OnPlayerJump()
     {
         if (IsJump || IsFallen) return;
-        IsJump = true;
+        jump.Start();
         animator?.SetTrigger(PlayerStates.Jump);
-        checkJumpCount = 0;
         FireJumpToGround(true);
         if (!HasJumpButton) GetAndSetJumpGravity(normalGravity);
     }

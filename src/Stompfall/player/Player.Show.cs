@@ -49,8 +49,7 @@ public partial class Player
         if (GetComponent<TouchControlMotor>() == null) GameObject.AddComponent<TouchControlMotor>();
         isDeforming = false;
         isInDeformingState = false;
-        IsJump = false;
-        checkJumpCount = 0;
+        jump.Reset();
 
         BindAnimator();
         Subscribe(true);

@@ -35,7 +35,6 @@ public partial class Player : TargetableObject
     private bool _isGetJoystic;
     private VirtualButton? jumpBtn;
     private Joystick? joystick;
-    private int checkJumpCount;
     private StagePropertyType stagePropertyType;
     private Animator? animator;
     private ParticleSystem[] skill1ParticleSystems = Array.Empty<ParticleSystem>();
@@ -52,6 +51,7 @@ public partial class Player : TargetableObject
     private float followDistance;
     private float followHeight;
     private readonly PlayerVehicle vehicle = new();
+    private readonly PlayerJump jump = new();
 
     /// <summary>The record of the shown hero; none while hidden.</summary>
     public PlayerData? playerData { get; private set; }
@@ -60,7 +60,7 @@ public partial class Player : TargetableObject
     public bool IsFly => vehicle.IsActive;
 
     /// <summary>A jump is under way.</summary>
-    public bool IsJump { get; private set; }
+    public bool IsJump => jump.IsJumping;
 
     /// <summary>Vehicle form chosen last: 0 none, 1 the car, 2 the flying motorbike.</summary>
     public int FlyIndex => vehicle.Index;
