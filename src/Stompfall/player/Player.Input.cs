@@ -68,7 +68,7 @@ public partial class Player
         jump.Start();
         animator?.SetTrigger(PlayerStates.Jump);
         FireJumpToGround(true);
-        if (!HasJumpButton) GetAndSetJumpGravity(normalGravity);
+        if (!HasJumpButton) GetAndSetJumpGravity(PlayerJump.NormalGravity);
     }
 
     private void OnPlayerFly(PlayerFlyEventArgs e)

@@ -58,7 +58,7 @@ public partial class Player
         RestoreBody();
 
         EnabledPlayerEngine(false);
-        GetAndSetJumpGravity(normalGravity);
+        GetAndSetJumpGravity(PlayerJump.NormalGravity);
         EnabledNormalPerspective(true);
         _isReviveOffered = false;
         _isWaitingForRevive = false;
@@ -70,7 +70,7 @@ public partial class Player
 
     protected override void OnHide(bool isShutdown, object? userData)
     {
-        if (jumpBtn != null && !jumpBtn.IsDestroyed) jumpBtn.AxisGravity = normalGravity;
+        jump.SetKnownGravity(PlayerJump.NormalGravity);
         _isGetJoystic = false;
         playerData = null;
         characterController = null;

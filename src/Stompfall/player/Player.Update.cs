@@ -15,7 +15,7 @@ public partial class Player
         UpdateGrace(elapseSeconds);
         if (isDeforming)
         {
-            if (HasJumpButton) jumpBtn!.AxisGravity = 0f;
+            jump.SetKnownGravity(0f);
             return;
         }
 
@@ -35,7 +35,7 @@ public partial class Player
         }
     }
 
-    private bool HasJumpButton => jumpBtn != null && !jumpBtn.IsDestroyed;
+    private bool HasJumpButton => jump.HasButton;
 
     private bool HasJoystick => joystick != null && !joystick.IsDestroyed && joystick.IsActiveAndEnabled;
 
@@ -66,22 +66,10 @@ public partial class Player
         animator?.SetFloat(PlayerStates.MoveSpeed, joystick!.Vertical);
     }
 
-    private void UpdateJumpGravity()
-    {
-        if (!HasJumpButton)
-        {
-            GetAndSetJumpGravity(normalGravity);
-            return;
-        }
-        jumpBtn!.AxisGravity = vehicle.HoldsAloft ? 0f : normalGravity;
-    }
+    private void UpdateJumpGravity() => jump.UpdateGravity(vehicle.HoldsAloft);
 
     /// <summary>Looks the jump button up when it is not known yet and gives it the gravity.</summary>
-    public void GetAndSetJumpGravity(float gravity)
-    {
-        if (!HasJumpButton) jumpBtn = VirtualButton.Find(JumpButtonName);
-        if (jumpBtn != null) jumpBtn.AxisGravity = gravity;
-    }
+    public void GetAndSetJumpGravity(float gravity) => jump.FindAndSetGravity(gravity);
 
     private void Land()
     {

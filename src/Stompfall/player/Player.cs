@@ -33,7 +33,6 @@ public partial class Player : TargetableObject
     private bool isDeforming;
     private bool isInDeformingState;
     private bool _isGetJoystic;
-    private VirtualButton? jumpBtn;
     private Joystick? joystick;
     private StagePropertyType stagePropertyType;
     private Animator? animator;
@@ -44,7 +43,6 @@ public partial class Player : TargetableObject
     private BulletData? bulletData;
     private PlayerEngine[] playerEngine = Array.Empty<PlayerEngine>();
     private MeshRenderer[] modelRenderers = Array.Empty<MeshRenderer>();
-    private float normalGravity = 60f;
     private bool isStartFollow;
     private Vector3 cameraTargetPosition;
     private float cameraFollowTimer;

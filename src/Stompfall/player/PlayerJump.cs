@@ -1,18 +1,51 @@
 using Stompfall.Engine;
+using Stompfall.Engine.UI;
 
 namespace Stompfall;
 
 /// <summary>
 /// The hero's jump: whether one is under way, and how many grounded frames it has seen since.
 /// A jump starts on the ground, so it lands only after more grounded frames than its take-off
-/// takes; the count is not cleared while airborne.
+/// takes; the count is not cleared while airborne. It also keeps the HUD's jump button, whose
+/// gravity pulls the hero back down.
 /// </summary>
 public sealed class PlayerJump
 {
     /// <summary>Grounded frames a jump waits out before it lands.</summary>
     public const int SettleFrames = 2;
 
+    /// <summary>The jump button's gravity on foot.</summary>
+    public const float NormalGravity = 60f;
+
     private int _groundedFrames;
+    private VirtualButton? _button;
+
+    /// <summary>The HUD's jump button is known and still there.</summary>
+    public bool HasButton => _button != null && !_button.IsDestroyed;
+
+    /// <summary>Looks the jump button up when it is not known yet and gives it the gravity.</summary>
+    public void FindAndSetGravity(float gravity)
+    {
+        if (!HasButton) _button = VirtualButton.Find(Player.JumpButtonName);
+        if (_button != null) _button.AxisGravity = gravity;
+    }
+
+    /// <summary>Gives a known button the gravity; looks nothing up.</summary>
+    public void SetKnownGravity(float gravity)
+    {
+        if (HasButton) _button!.AxisGravity = gravity;
+    }
+
+    /// <summary>Each frame: no pull while a form holds the hero aloft, the normal pull otherwise.</summary>
+    public void UpdateGravity(bool heldAloft)
+    {
+        if (!HasButton)
+        {
+            FindAndSetGravity(NormalGravity);
+            return;
+        }
+        _button!.AxisGravity = heldAloft ? 0f : NormalGravity;
+    }
 
     /// <summary>A jump is under way.</summary>
     public bool IsJumping { get; private set; }
