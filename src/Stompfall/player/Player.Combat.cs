@@ -59,7 +59,7 @@ public partial class Player
     /// <summary>Falls to the ground, lies there for three seconds, then ends the match and goes.</summary>
     private IEnumerator DeathSequence()
     {
-        if (!IsGrounded() && HasJumpButton) IsFly = false;
+        if (!IsGrounded() && HasJumpButton) vehicle.IsActive = false;
         while (!IsGrounded()) yield return null;
         if (characterController != null) characterController.Enabled = false;
         yield return _deathWait ??= new WaitForSeconds(DeathWaitSeconds);

@@ -65,19 +65,16 @@ public partial class Player
     private void OnPlayerJump()
     {
         if (IsJump || IsFallen) return;
-        IsJump = true;
+        jump.Start();
         animator?.SetTrigger(PlayerStates.Jump);
-        checkJumpCount = 0;
         FireJumpToGround(true);
-        if (!HasJumpButton) GetAndSetJumpGravity(normalGravity);
+        if (!HasJumpButton) GetAndSetJumpGravity(PlayerJump.NormalGravity);
     }
 
     private void OnPlayerFly(PlayerFlyEventArgs e)
     {
         if (IsFallen) return;
-        flyIndex = e.FlyIndex;
-        if (flyIndex == 2) playerAircraftBody = playerAircraftBody2;
-        else if (flyIndex == 1) playerAircraftBody = FindRingAnimator(FlyRingName);
+        vehicle.Choose(e.FlyIndex, e.FlyIndex == PlayerVehicle.Car ? FindRingAnimator(FlyRingName) : null);
 
         var wasFly = IsFly;
         if (IsJump)
@@ -87,7 +84,7 @@ public partial class Player
                 ChangeGroundState();
                 return;
             }
-            IsFly = !IsFly;
+            vehicle.IsActive = !wasFly;
             if (wasFly)
             {
                 animator?.SetTrigger(PlayerStates.Down);
@@ -97,7 +94,7 @@ public partial class Player
         }
         else
         {
-            IsFly = !IsFly;
+            vehicle.IsActive = !wasFly;
             if (wasFly)
             {
                 animator?.SetTrigger(PlayerStates.FlyToDown);
@@ -108,8 +105,8 @@ public partial class Player
         }
 
         FireFlyingToGround(true);
-        if (flyIndex == 2) animator?.SetTrigger(PlayerStates.Fly2);
-        else if (flyIndex == 1) animator?.SetTrigger(PlayerStates.Fly);
+        if (vehicle.Index == PlayerVehicle.Motorbike) animator?.SetTrigger(PlayerStates.Fly2);
+        else if (vehicle.Index == PlayerVehicle.Car) animator?.SetTrigger(PlayerStates.Fly);
     }
 
     private Engine.Animation.Animator? FindRingAnimator(string name) =>

@@ -41,7 +41,7 @@ public partial class Player
         _isGetJoystic = false;
         _cameraViewOffset = null;
         _graceTimer = 0;
-        flyIndex = 0;
+        vehicle.Reset();
         CachedTransform.LocalPosition = playerData.Position;
 
         characterController = GetComponent<CharacterController>() ?? GameObject.AddComponent<CharacterController>();
@@ -49,9 +49,7 @@ public partial class Player
         if (GetComponent<TouchControlMotor>() == null) GameObject.AddComponent<TouchControlMotor>();
         isDeforming = false;
         isInDeformingState = false;
-        IsFly = false;
-        IsJump = false;
-        checkJumpCount = 0;
+        jump.Reset();
 
         BindAnimator();
         Subscribe(true);
@@ -60,7 +58,7 @@ public partial class Player
         RestoreBody();
 
         EnabledPlayerEngine(false);
-        GetAndSetJumpGravity(normalGravity);
+        GetAndSetJumpGravity(PlayerJump.NormalGravity);
         EnabledNormalPerspective(true);
         _isReviveOffered = false;
         _isWaitingForRevive = false;
@@ -72,7 +70,7 @@ public partial class Player
 
     protected override void OnHide(bool isShutdown, object? userData)
     {
-        if (jumpBtn != null && !jumpBtn.IsDestroyed) jumpBtn.AxisGravity = normalGravity;
+        jump.SetKnownGravity(PlayerJump.NormalGravity);
         _isGetJoystic = false;
         playerData = null;
         characterController = null;
@@ -103,11 +101,10 @@ public partial class Player
         var beside = animator.Transform.Parent;
         var ring = beside?.Find(FlyRingName);
         var ring2 = beside?.Find(FlyRing2Name);
-        playerAircraftBody = ring?.GameObject.GetComponent<Animator>();
-        playerAircraftBody2 = ring2?.GameObject.GetComponent<Animator>();
+        vehicle.BindBodies(ring?.GameObject.GetComponent<Animator>(), ring2?.GameObject.GetComponent<Animator>());
         BindRing(ring);
         BindRing(ring2);
-        if (playerAircraftBody == null) Log.Warning(MissingRingWarning);
+        if (vehicle.Body == null) Log.Warning(MissingRingWarning);
         if (!_bodiesFoldedKnown)
         {
             _bodiesFoldedKnown = true;
@@ -121,8 +118,8 @@ public partial class Player
     private void RestoreBody()
     {
         ShowModelRenderers(true);
-        FoldBody(playerAircraftBody, _ringFoldedScale);
-        FoldBody(playerAircraftBody2, _ring2FoldedScale);
+        FoldBody(vehicle.Body, _ringFoldedScale);
+        FoldBody(vehicle.MotorbikeBody, _ring2FoldedScale);
     }
 
     private static void FoldBody(Animator? body, Vector3 foldedScale)

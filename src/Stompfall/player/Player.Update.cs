@@ -15,7 +15,7 @@ public partial class Player
         UpdateGrace(elapseSeconds);
         if (isDeforming)
         {
-            if (HasJumpButton) jumpBtn!.AxisGravity = 0f;
+            jump.SetKnownGravity(0f);
             return;
         }
 
@@ -25,18 +25,7 @@ public partial class Player
         UpdateJumpGravity();
         if (!IsGrounded()) return;
 
-        if (IsJump)
-        {
-            if (checkJumpCount < 2)
-            {
-                checkJumpCount++;
-            }
-            else
-            {
-                checkJumpCount = 0;
-                Land();
-            }
-        }
+        if (IsJump && jump.SettleOnGround()) Land();
 
         if (!IsJump && !IsFly && animator != null && !animator.IsInTransition(FlightLayer))
         {
@@ -46,7 +35,7 @@ public partial class Player
         }
     }
 
-    private bool HasJumpButton => jumpBtn != null && !jumpBtn.IsDestroyed;
+    private bool HasJumpButton => jump.HasButton;
 
     private bool HasJoystick => joystick != null && !joystick.IsDestroyed && joystick.IsActiveAndEnabled;
 
@@ -77,36 +66,24 @@ public partial class Player
         animator?.SetFloat(PlayerStates.MoveSpeed, joystick!.Vertical);
     }
 
-    private void UpdateJumpGravity()
-    {
-        if (!HasJumpButton)
-        {
-            GetAndSetJumpGravity(normalGravity);
-            return;
-        }
-        jumpBtn!.AxisGravity = IsFly && flyIndex != 1 ? 0f : normalGravity;
-    }
+    private void UpdateJumpGravity() => jump.UpdateGravity(vehicle.HoldsAloft);
 
     /// <summary>Looks the jump button up when it is not known yet and gives it the gravity.</summary>
-    public void GetAndSetJumpGravity(float gravity)
-    {
-        if (!HasJumpButton) jumpBtn = VirtualButton.Find(JumpButtonName);
-        if (jumpBtn != null) jumpBtn.AxisGravity = gravity;
-    }
+    public void GetAndSetJumpGravity(float gravity) => jump.FindAndSetGravity(gravity);
 
     private void Land()
     {
         if (IsFly)
         {
-            IsFly = false;
-            IsJump = false;
+            vehicle.IsActive = false;
+            jump.End();
             FireFlyingToGround(false);
             animator?.SetTrigger(PlayerStates.FlyToDown);
             HidePlayerAircraft();
             return;
         }
 
-        IsJump = false;
+        jump.End();
         FireJumpToGround(false);
         ChangeGroundState();
     }
@@ -119,22 +96,8 @@ public partial class Player
             animator.SetTrigger(PlayerStates.Base);
     }
 
-    /// <summary>
-    /// A capsule from the middle of the body down to just below its bottom sphere, against the
-    /// buildings layer (streets and roofs are on it too).
-    /// </summary>
-    public bool IsGrounded()
-    {
-        var body = characterController;
-        if (body == null || body.IsDestroyed) return false;
-        // Measured from the body's bounds, not the transform: the hero's pivot is at its feet, and
-        // reaching a half height below the feet kept it "grounded" for most of a jump.
-        var bounds = body.Bounds;
-        var centre = bounds.Center;
-        var radius = body.Radius;
-        var bottom = new System.Numerics.Vector3(centre.X, centre.Y - bounds.Extents.Y + radius - GroundCheckReach, centre.Z);
-        return Physics.CheckCapsule(centre, bottom, radius, 1 << Constant.Layer.BuildingLayer);
-    }
+    /// <summary>The hero's body stands on a street, roof or building.</summary>
+    public bool IsGrounded() => PlayerJump.IsGrounded(characterController, GroundCheckReach);
 
     private void FireJumpToGround(bool isJump)
     {

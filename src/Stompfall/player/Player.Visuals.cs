@@ -51,14 +51,12 @@ public partial class Player
     /// <summary>Plays a state on a vehicle body: index 2 the motorbike, 1 the body of the form chosen last.</summary>
     public void PlayAircraftAnimation(string stateName, int index)
     {
-        if (index == 2) playerAircraftBody2?.Play(stateName);
-        else if (index == 1) playerAircraftBody?.Play(stateName);
+        vehicle.Play(stateName, index);
     }
 
     public void HidePlayerAircraft()
     {
-        if (flyIndex == 2) playerAircraftBody2?.Play(PlayerStates.Hide2);
-        else if (flyIndex == 1) playerAircraftBody?.Play(PlayerStates.Hide);
+        vehicle.Hide();
     }
 
     /// <summary>The hero's own model on or off; the motorbike's engines the other way; near or far camera.</summary>
@@ -84,7 +82,7 @@ public partial class Player
 
     public void EnabledPlayerEngine(bool enable)
     {
-        if (flyIndex != 2) return;
+        if (!vehicle.IsMotorbike) return;
         for (var i = 0; i < playerEngine.Length; i++)
         {
             var engine = playerEngine[i];

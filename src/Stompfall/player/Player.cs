@@ -33,13 +33,9 @@ public partial class Player : TargetableObject
     private bool isDeforming;
     private bool isInDeformingState;
     private bool _isGetJoystic;
-    private VirtualButton? jumpBtn;
     private Joystick? joystick;
-    private int checkJumpCount;
     private StagePropertyType stagePropertyType;
     private Animator? animator;
-    private Animator? playerAircraftBody;
-    private Animator? playerAircraftBody2;
     private ParticleSystem[] skill1ParticleSystems = Array.Empty<ParticleSystem>();
     private ParticleSystem[] skill2ParticleSystems = Array.Empty<ParticleSystem>();
     private GameObject? weaponEffect;
@@ -47,25 +43,25 @@ public partial class Player : TargetableObject
     private BulletData? bulletData;
     private PlayerEngine[] playerEngine = Array.Empty<PlayerEngine>();
     private MeshRenderer[] modelRenderers = Array.Empty<MeshRenderer>();
-    private float normalGravity = 60f;
     private bool isStartFollow;
     private Vector3 cameraTargetPosition;
     private float cameraFollowTimer;
     private float followDistance;
     private float followHeight;
-    private int flyIndex;
+    private readonly PlayerVehicle vehicle = new();
+    private readonly PlayerJump jump = new();
 
     /// <summary>The record of the shown hero; none while hidden.</summary>
     public PlayerData? playerData { get; private set; }
 
     /// <summary>The hero is in a vehicle form.</summary>
-    public bool IsFly { get; private set; }
+    public bool IsFly => vehicle.IsActive;
 
     /// <summary>A jump is under way.</summary>
-    public bool IsJump { get; private set; }
+    public bool IsJump => jump.IsJumping;
 
     /// <summary>Vehicle form chosen last: 0 none, 1 the car, 2 the flying motorbike.</summary>
-    public int FlyIndex => flyIndex;
+    public int FlyIndex => vehicle.Index;
 
     /// <summary>The record of the bullet shot last.</summary>
     public BulletData? BulletData => bulletData;
