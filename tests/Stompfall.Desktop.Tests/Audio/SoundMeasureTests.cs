@@ -84,18 +84,6 @@ public class SoundMeasureTests
         Assert.True(quiet == 0, quietOutput);
     }
 
-    static byte[] SquareWav(double seconds, int rate = 22050)
-    {
-        int frames = (int)(seconds * rate);
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true))
-        {
-            w.Write("RIFF"u8); w.Write(36 + frames * 2); w.Write("WAVE"u8);
-            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
-            w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
-            w.Write("data"u8); w.Write(frames * 2);
-            for (int i = 0; i < frames; i++) w.Write((i / 50) % 2 == 0 ? short.MaxValue : short.MinValue);
-        }
-        return stream.ToArray();
-    }
+    static byte[] SquareWav(double seconds, int rate = 22050) =>
+        SoundFixtures.WavBytes((int)(seconds * rate), rate, i => (i / 50) % 2 == 0 ? short.MaxValue : short.MinValue);
 }
