@@ -4,6 +4,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public class AnimationEventTests
 {
     private class BaseReceiver : Component

@@ -4,6 +4,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Effects;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleSystemTests
 {
     private static (ParticleSystem, HeadlessHost) Rig(Action<ParticleSystem> configure, GameObject? parent = null)

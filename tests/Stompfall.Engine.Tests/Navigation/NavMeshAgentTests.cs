@@ -4,6 +4,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Navigation;
 
+[Collection(AllocationCollection.Name)]
 public class NavMeshAgentTests
 {
     [Fact]

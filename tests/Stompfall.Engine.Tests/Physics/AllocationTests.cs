@@ -4,6 +4,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     /// <summary>Walks, pushes, shoots and queries the way play does, every frame.</summary>

@@ -4,6 +4,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public sealed class EffectsTests
 {
     [Theory]

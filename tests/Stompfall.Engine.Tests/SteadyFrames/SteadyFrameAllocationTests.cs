@@ -8,6 +8,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.SteadyFrames;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyFrameAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Tweens;
 
+[Collection(AllocationCollection.Name)]
 public class ShakeTests
 {
     private sealed class Drifter : Component

@@ -3,6 +3,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class TextCharsTests
 {
     private sealed class Mono : IFontMetrics

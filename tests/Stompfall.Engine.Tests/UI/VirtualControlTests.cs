@@ -5,6 +5,7 @@ using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class VirtualControlTests
 {
     /// <summary>A joystick of radius 100 centred at (200, 500), a jump button at (1100, 600), keys wired in.</summary>
