@@ -166,7 +166,13 @@ def build():
     help_hint = node("HelpHint", rect((0, 10), (220, 28), amin=(0.5, 0), pivot=(0.5, 0)),
                      *caption("Hud.HelpHint", 20, [1, 1, 1, 0.75]))
     # Markers at the screen's edge toward the nearest enemies out of sight (the HUD places them).
-    pointers = node("EnemyPointers", stretch(), {"type": "EnemyPointers", "marker": POINTER_SIZE, "bossMarker": BOSS_POINTER_SIZE},
+    # They keep off the minimap, the buttons (and a skill's cooldown seconds above it) and the joystick.
+    keep_clear = ["@MiniMapFrame", "@PauseBtn", "@InvincibleBtn", "@Joystick/Ring",
+                  "@NormalButtons/Attack1Btn", "@NormalButtons/Attack2Btn", "@NormalButtons/Skill1Btn",
+                  "@NormalButtons/Skill1Btn/Cd/CdText", "@NormalButtons/Skill2Btn", "@NormalButtons/Skill2Btn/Cd/CdText",
+                  "@NormalButtons/Skill3Btn", "@FlyButtons/UpBtn", "@FlyButtons/DownBtn", "@JumpBtn", "@FlyBtn1", "@FlyBtn2"]
+    pointers = node("EnemyPointers", stretch(), {"type": "EnemyPointers", "marker": POINTER_SIZE, "bossMarker": BOSS_POINTER_SIZE,
+                                                 "keepClearOf": keep_clear},
                     children=[node(f"Pointer{i}", rect((0, 0), (POINTER_SIZE, POINTER_SIZE)),
                                    {"type": "Image", "color": HP, "cornerRadius": POINTER_SIZE / 2, "raycastTarget": False},
                                    children=[node("Distance", stretch(), text("", 17, "#FFFFFF"))], active=False)
