@@ -58,15 +58,16 @@ public sealed class MenuFormTests : IDisposable
         _game.Press(menu, "MusicBtn");
 
         Assert.False(menu.isPlayMusic);
-        Assert.Null(SoundExtension.MusicSerialId);
-        Assert.Equal(0f, GameEntry.Sound.GetVolume("Sound"));
+        Assert.True(GameEntry.Sound.IsMuted("Music"));
+        Assert.True(GameEntry.Sound.IsMuted("Sound"));
         Assert.Equal("MusicOff", image.Sprite);
-        Assert.Contains("\"Setting.SoundVolume\": 0", File.ReadAllText(_game.Boot.SettingsFile));
+        Assert.Contains("\"Setting.SoundMuted\": true", File.ReadAllText(_game.Boot.SettingsFile));
 
         _game.Press(menu, "MusicBtn");
 
         Assert.True(menu.isPlayMusic);
         Assert.NotNull(SoundExtension.MusicSerialId);
+        Assert.False(GameEntry.Sound.IsMuted("Sound"));
         Assert.Equal(1f, GameEntry.Sound.GetVolume("Sound"));
         Assert.Equal("MusicOn", image.Sprite);
         Assert.Equal(musicVolume, GameEntry.Sound.GetVolume("Music"));
