@@ -25,7 +25,7 @@ public sealed class TipsAndLoadFormTests : IDisposable
     }
 
     [Fact]
-    public void Watching_asks_for_the_chosen_reward_ends_the_choice_and_keeps_the_offer_open()
+    public void Watching_asks_for_the_chosen_reward_ends_the_choice_and_closes_the_offer()
     {
         var tips = _game.Open<TipsForm>(UIFormId.TipsForm, null);
         tips.OnWeapon(2);
@@ -40,7 +40,11 @@ public sealed class TipsAndLoadFormTests : IDisposable
         Assert.Equal("ShowRewardedVideoAd", call.Method);
         Assert.Equal(new object?[] { "GetWeapon1" }, call.Args);
         Assert.Equal(1, finished.Count);
-        Assert.True(_game.IsOpen(UIFormId.TipsForm));
+        // A press during the fade-out asks for no second video.
+        _game.Press(tips, "Panel/WatchVideoBtn");
+        Assert.Single(_game.Host.Calls);
+        _game.Boot.Host.RunGameSeconds(0.5f);
+        Assert.False(_game.IsOpen(UIFormId.TipsForm));
     }
 
     [Fact]
