@@ -69,6 +69,7 @@ public sealed class HeroCamera
     private float _savedPitch;
     private float _sinceLook = float.MaxValue;
     private float _pull = float.MaxValue;
+    private float _heroPull = float.MaxValue;
     private bool _dragging;
     private bool _sticking;
     private Vector2 _lastMouse;
@@ -136,6 +137,7 @@ public sealed class HeroCamera
         _orbitYaw = 0;
         _sinceLook = float.MaxValue;
         _pull = float.MaxValue;
+        _heroPull = float.MaxValue;
         _dragging = false;
         _settingsRead = false;
     }
@@ -298,8 +300,26 @@ public sealed class HeroCamera
         // In at once (a wall must never show), back out gently.
         _pull = allowed < _pull ? allowed : MathF.Min(allowed, _pull + PullOutSpeed * dt);
         var placed = focus + dir * MathF.Min(_pull, full);
+        // A framed fight is looked at from its middle: the hero's own line of sight is checked too,
+        // or a building beside the hero hides it while the middle is seen.
+        var chest = hero + Vector3.UnitY * HeroFocusHeight;
+        if (Vector3.DistanceSquared(focus, chest) > 0.01f) placed = KeepHeroInView(physics, placed, chest, dt);
+        else _heroPull = float.MaxValue;
         placed.Y = MathF.Max(placed.Y, hero.Y + MinHeightAboveHero);
         return placed;
+    }
+
+    private Vector3 KeepHeroInView(PhysicsWorld physics, Vector3 pos, Vector3 chest, float dt)
+    {
+        var offset = pos - chest;
+        var full = offset.Length();
+        if (full < 1e-3f) return pos;
+        var dir = offset / full;
+        var allowed = full;
+        if (physics.SphereCast(chest, CollisionRadius, dir, out var hit, full, BuildingLayers()))
+            allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
+        _heroPull = allowed < _heroPull ? allowed : MathF.Min(allowed, _heroPull + PullOutSpeed * dt);
+        return _heroPull >= full ? pos : chest + dir * _heroPull;
     }
 
     private static int s_BuildingMask;
