@@ -14,7 +14,7 @@ namespace Stompfall;
 ///   round the hero and tilts it within limits; walking brings it back behind the hero after a
 ///   moment; the tilt chosen is kept in the settings;
 /// - whatever stands between the hero and the camera pulls the camera in, and it never sinks
-///   below the height of the trees' crowns.
+///   below the height of the trees' crowns; hemmed in by buildings, it rises over their roofs.
 /// The shake moves the camera inside the rig (its local position), so it is never cancelled here.
 /// </summary>
 public sealed class HeroCamera
@@ -46,6 +46,12 @@ public sealed class HeroCamera
     /// <summary>Follow distances beyond this (the vehicles' far view) frame nothing.</summary>
     public const float FrameUpToFollowDistance = 10f;
 
+    /// <summary>Less room than this behind the focus, and the camera rises over the roofs to <see cref="LiftElevation"/> degrees.</summary>
+    public const float LiftBelow = 3.5f;
+    public const float LiftElevation = 58f;
+    /// <summary>Share of the rise gained (or lost) per second.</summary>
+    public const float LiftSpeed = 2f;
+
     public const float CollisionRadius = 0.5f;
     public const float MinPullIn = 1.5f;
     public const float PullOutSpeed = 8f;
@@ -61,6 +67,7 @@ public sealed class HeroCamera
     private float _frameWeight;
     private bool _leaving;
     private float _frameSide = 1f;
+    private float _framedLineYaw;
     private float _framedYaw;
     private bool _framedYawKnown;
     private Vector3 _framedFocus;
@@ -70,6 +77,7 @@ public sealed class HeroCamera
     private float _sinceLook = float.MaxValue;
     private float _pull = float.MaxValue;
     private float _heroPull = float.MaxValue;
+    private float _lift;
     private bool _dragging;
     private bool _sticking;
     private Vector2 _lastMouse;
@@ -110,12 +118,14 @@ public sealed class HeroCamera
         var pos = followPos;
         var focus = pivot;
 
+        var physics = PhysicsWorld.Of(rig.GameObject.World);
         if (_frameWeight > 0 && _framed != null)
         {
             var framedPitch = Math.Clamp(FramePitch + _pitch, MinPitch + CameraPitchInRig, MaxPitch + CameraPitchInRig);
             var span = Flat(_framedFocus - heroPos).Length() * 2f;
             var forward = Forward(_framedYaw + _orbitYaw, framedPitch);
             var framedPos = _framedFocus - forward * (FrameDistance + span * 0.5f);
+            ChooseOpenSide(physics, framedPitch, FrameDistance + span * 0.5f, framedPos);
             var w = Smooth(_frameWeight);
             yaw = followYaw + MathUtil.DeltaAngle(followYaw, _framedYaw + _orbitYaw) * w;
             pitch = MathUtil.Lerp(_pitch, framedPitch - CameraPitchInRig, w);
@@ -123,7 +133,16 @@ public sealed class HeroCamera
             focus = Vector3.Lerp(pivot, _framedFocus, w);
         }
 
-        pos = KeepInView(PhysicsWorld.Of(rig.GameObject.World), focus, pos, heroPos, dt);
+        var lift = Smooth(Lift(physics, focus, pos, dt));
+        if (lift > 0)
+        {
+            // Hemmed in by buildings: the camera rises over their roofs and looks down on the hero.
+            var offset = pos - focus;
+            var back = RaisedBack(offset, LiftElevation * lift + Elevation(offset) * (1f - lift));
+            pos = focus + back * offset.Length();
+            pitch = MathUtil.Lerp(pitch, LiftElevation - CameraPitchInRig, lift);
+        }
+        pos = KeepInView(physics, focus, pos, heroPos, dt);
         rig.Rotation = MathUtil.FromEulerDegrees(pitch, yaw, 0);
         rig.Position = pos;
     }
@@ -138,6 +157,7 @@ public sealed class HeroCamera
         _sinceLook = float.MaxValue;
         _pull = float.MaxValue;
         _heroPull = float.MaxValue;
+        _lift = 0;
         _dragging = false;
         _settingsRead = false;
     }
@@ -230,6 +250,7 @@ public sealed class HeroCamera
         var line = Flat(enemy - hero);
         if (line.LengthSquared() < 0.01f) line = Flat(_framedFocus - hero);
         var lineYaw = line.LengthSquared() < 1e-6f ? _framedYaw : FlatYaw(line);
+        _framedLineYaw = lineYaw;
         var target = lineYaw + _frameSide * FrameSide;
         var mid = Vector3.Lerp(hero, enemy, 0.5f);
         mid.Y = MathF.Max(hero.Y, enemy.Y) + 1.2f;
@@ -320,6 +341,55 @@ public sealed class HeroCamera
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
         _heroPull = allowed < _heroPull ? allowed : MathF.Min(allowed, _heroPull + PullOutSpeed * dt);
         return _heroPull >= full ? pos : chest + dir * _heroPull;
+    }
+
+    // A building close behind the framing view on its side of the fight: the view goes round to
+    // the other side where that one has the room.
+    private void ChooseOpenSide(PhysicsWorld physics, float framedPitch, float distance, Vector3 framedPos)
+    {
+        if (Room(physics, _framedFocus, framedPos) >= LiftBelow) return;
+        var mirrored = _framedLineYaw - _frameSide * FrameSide;
+        var other = _framedFocus - Forward(mirrored + _orbitYaw, framedPitch) * distance;
+        if (Room(physics, _framedFocus, other) >= LiftBelow) _frameSide = -_frameSide;
+    }
+
+    /// <summary>
+    /// How far (0 … 1) the camera is raised over the roofs: it rises while buildings leave it less
+    /// than <see cref="LiftBelow"/> of room behind the focus and the way up is clearer, and comes
+    /// back down once there is room again.
+    /// </summary>
+    private float Lift(PhysicsWorld physics, Vector3 focus, Vector3 pos, float dt)
+    {
+        var offset = pos - focus;
+        if (offset.LengthSquared() < 1e-6f) return _lift;
+        var low = Room(physics, focus, pos);
+        var high = low < LiftBelow ? Room(physics, focus, focus + RaisedBack(offset, LiftElevation) * offset.Length()) : 0f;
+        var wanted = low < LiftBelow && high > low + 1f ? 1f : low >= LiftBelow + 1f || _lift <= 0f ? 0f : _lift;
+        _lift = MathUtil.MoveTowards(_lift, wanted, LiftSpeed * dt);
+        return _lift;
+    }
+
+    // How far a camera could go from a point toward a place before a building stops it.
+    private static float Room(PhysicsWorld physics, Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        var full = line.Length();
+        if (full < 1e-3f) return 0f;
+        return physics.SphereCast(from, CollisionRadius, line / full, out var hit, full, BuildingLayers()) ? hit.Distance : full;
+    }
+
+    // The angle above the horizontal at which the camera stands from the focus, degrees.
+    private static float Elevation(Vector3 offset) =>
+        MathF.Atan2(offset.Y, MathF.Max(Flat(offset).Length(), 1e-4f)) * MathUtil.Rad2Deg;
+
+    // The unit direction from the focus back to the camera, turned up to that elevation.
+    private static Vector3 RaisedBack(Vector3 offset, float elevation)
+    {
+        var flat = Flat(offset);
+        var across = flat.Length();
+        var way = across > 1e-4f ? flat / across : -Vector3.UnitZ;
+        var e = elevation * MathUtil.Deg2Rad;
+        return way * MathF.Cos(e) + Vector3.UnitY * MathF.Sin(e);
     }
 
     private static int s_BuildingMask;
