@@ -19,8 +19,12 @@ public sealed class MainScene
     /// <summary>One floor of windows: the hero, 2.5 units tall, stands five storeys high.</summary>
     public const float Storey = 0.5f;
 
-    /// <summary>A pool's stone wall: higher than the hero can step (0.4), so only a jump or a blow lands it in the water.</summary>
-    public const float PoolWall = 0.6f;
+    /// <summary>
+    /// A pool's stone wall: higher than the hero can step (0.4) and higher than the round of its
+    /// foot (0.55 across, standing a skin above the pavement), whose curve rode up a lower edge
+    /// and onto the wall; so only a jump or a blow lands it in the water.
+    /// </summary>
+    public const float PoolWall = 0.8f;
 
     private readonly Rng _rng;
     private readonly int _seed;
