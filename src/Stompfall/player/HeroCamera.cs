@@ -41,6 +41,8 @@ public sealed class HeroCamera
     public const float FrameDistance = 9.5f;
     /// <summary>Share of the framing weight gained (or lost) per second.</summary>
     public const float FrameBlendSpeed = 2.5f;
+    /// <summary>Where between the hero (0) and the enemy (1) the framing view looks.</summary>
+    public const float FocusShare = 0.35f;
     /// <summary>Walking with the framed enemy more than this many degrees off the hero's facing is leaving the fight.</summary>
     public const float LeaveAngle = 110f;
     /// <summary>Follow distances beyond this (the vehicles' far view) frame nothing.</summary>
@@ -252,7 +254,7 @@ public sealed class HeroCamera
         var lineYaw = line.LengthSquared() < 1e-6f ? _framedYaw : FlatYaw(line);
         _framedLineYaw = lineYaw;
         var target = lineYaw + _frameSide * FrameSide;
-        var mid = Vector3.Lerp(hero, enemy, 0.5f);
+        var mid = Vector3.Lerp(hero, enemy, FocusShare);
         mid.Y = MathF.Max(hero.Y, enemy.Y) + 1.2f;
         // Swings gently as the two move about; a new target keeps the side the camera is on.
         if (_framedYawKnown)
@@ -293,7 +295,7 @@ public sealed class HeroCamera
         {
             // A fresh fight: frame it from the side the camera already looks from.
             var line = Flat(best.CachedTransform.Position - hero);
-            if (!_framedYawKnown) _framedFocus = Vector3.Lerp(hero, best.CachedTransform.Position, 0.5f) + Vector3.UnitY * 1.2f;
+            if (!_framedYawKnown) _framedFocus = Vector3.Lerp(hero, best.CachedTransform.Position, FocusShare) + Vector3.UnitY * 1.2f;
             _frameSide = current == null ? SideOf(line) : _frameSide;
         }
         return best;

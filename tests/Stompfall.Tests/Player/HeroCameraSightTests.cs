@@ -110,4 +110,32 @@ public sealed class HeroCameraSightTests : IDisposable
         Assert.False(PhysicsWorld.Of(_w.World).Raycast(eye, Vector3.Normalize(sight), out var hit, sight.Length(), 1 << Constant.Layer.BuildingLayer),
             $"the tower at {hit.Point} stands between the eye at {eye} and the hero");
     }
+
+    // The action buttons fill the screen's lower right (from x 810 and y 357 of 1280x720 down).
+    [Theory]
+    [InlineData(0f, 2.5f)]
+    [InlineData(1.5f, 3f)]
+    [InlineData(-4f, 6f)]
+    [InlineData(4f, 8f)]
+    [InlineData(-3f, 11f)]
+    [InlineData(7f, 9f)]
+    [InlineData(-7f, 9f)]
+    public void A_framed_fight_shows_the_hero_and_its_enemy_on_screen_clear_of_the_action_buttons(float x, float z)
+    {
+        var hero = _w.ShowHero();
+        _w.Frames(70);
+        var at = hero.CachedTransform.Position;
+        var monster = _w.Play.ShowMonster<Monster>(at + new Vector3(x, 0, z));
+        _w.Play.Host.RunGameSeconds(2f);
+        Assert.NotNull(hero.GetComponent<TouchControlMotor>()!.View.Framed);
+
+        var camera = _w.Play.Camera.AddComponent<Stompfall.Engine.Rendering.Camera>();
+        camera.FieldOfView = 55; // the play scene's
+        Assert.Equal(1280, camera.PixelWidth);
+        var chest = camera.WorldToScreenPoint(at + Vector3.UnitY * HeroCamera.HeroFocusHeight);
+        var enemy = camera.WorldToScreenPoint(monster.CachedTransform.Position + Vector3.UnitY);
+        foreach (var (what, p) in new[] { ("hero", chest), ("monster", enemy) })
+            Assert.True(p.Z > 0 && p.X is > 0 and < 1280 && p.Y is > 0 and < 720, $"the {what} is off screen at {p}");
+        Assert.False(chest.X > 810 && chest.Y > 357, $"the hero's chest at {chest} lies among the action buttons");
+    }
 }
