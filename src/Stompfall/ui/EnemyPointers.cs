@@ -32,7 +32,7 @@ public sealed class EnemyPointers : Component
 
     public float Marker { get; set; } = 46f;
     public float BossMarker { get; set; } = 62f;
-    /// <summary>HUD parts a marker must not lie over (the minimap, the action buttons); hidden ones do not count.</summary>
+    /// <summary>HUD parts a marker must not lie over (the minimap, the action buttons); hidden ones do not count. Nor do markers lie over each other.</summary>
     public RectTransform?[] KeepClearOf { get; set; } = Array.Empty<RectTransform?>();
 
     private readonly List<MonsterBase> _enemies = new(32);
@@ -138,6 +138,8 @@ public sealed class EnemyPointers : Component
         var at = _chosenInView[i] ? Inside(_chosenScreen[i], width / scale, height / scale, scale, inset, inset + TopRoom)
             : EdgePoint(_chosenScreen[i], width / scale, height / scale, scale, inset, inset + TopRoom);
         at = KeepClear(at, size, _clear.AsSpan(0, _clearCount), width / scale, height / scale, inset, inset + TopRoom);
+        // The markers placed after this one keep off it too: nearer enemies are placed first.
+        if (_clearCount < _clear.Length) _clear[_clearCount++] = new LayoutRect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size);
         var rect = _rects[i];
         rect.AnchoredPosition = at;
         rect.SizeDelta = new Vector2(size, size);
@@ -182,7 +184,7 @@ public sealed class EnemyPointers : Component
     private void GatherClear(int width, int height, float scale)
     {
         _clearCount = 0;
-        if (_clear.Length < KeepClearOf.Length) _clear = new LayoutRect[KeepClearOf.Length];
+        if (_clear.Length < KeepClearOf.Length + _rects.Length) _clear = new LayoutRect[KeepClearOf.Length + _rects.Length];
         for (var i = 0; i < KeepClearOf.Length; i++)
         {
             var part = KeepClearOf[i];

@@ -58,6 +58,30 @@ public sealed class EnemyPointerClearanceTests
         Assert.True(nearControls > 10, $"only {nearControls} markers came near a control: the sweep missed them");
     }
 
+    [Theory]
+    [InlineData(1400f, 0f)]     // all off screen to the right
+    [InlineData(-1400f, 300f)]  // all off screen, down to the left
+    [InlineData(300f, -200f)]   // all far off but in the view
+    public void Enemies_in_one_direction_get_markers_that_do_not_cover_each_other(float dx, float dy)
+    {
+        using var hud = new HudBoot(level: 9001);
+        var markers = Enumerable.Range(0, 6).Select(i => hud.Find($"Pointer{i}").GetComponent<RectTransform>()!).ToArray();
+        var enemies = new List<MonsterBase>();
+        EnemyScan.Living(enemies);
+        Assert.True(enemies.Count >= 2);
+        var camera = Camera.MainOf(hud.World)!;
+        var ray = camera.ScreenPointToRay(new Vector2(640 + dx, 360 + dy));
+        for (var e = 0; e < enemies.Count; e++)
+            enemies[e].CachedTransform.Position = ray.Origin + Vector3.Normalize(ray.Direction) * (120f + e * 3f) - Vector3.UnitY * 2f;
+        hud.Host.Step();
+
+        var shown = markers.Where(m => m.GameObject.ActiveInHierarchy).Select(m => m.GetScreenRect()).ToArray();
+        Assert.Equal(enemies.Count, shown.Length);
+        for (var a = 0; a < shown.Length; a++)
+            for (var b = a + 1; b < shown.Length; b++)
+                Assert.False(Overlap(shown[a], shown[b]), $"the markers at {shown[a]} and {shown[b]} cover each other");
+    }
+
     [Fact]
     public void A_marker_pushed_off_a_control_keeps_to_the_nearest_free_place_on_the_edge()
     {
