@@ -124,7 +124,8 @@ public sealed class HeroCamera
         if (_frameWeight > 0 && _framed != null)
         {
             var framedPitch = Math.Clamp(FramePitch + _pitch, MinPitch + CameraPitchInRig, MaxPitch + CameraPitchInRig);
-            var span = Flat(_framedFocus - heroPos).Length() * 2f;
+            // The distance between the two: the framing view stands farther back the farther apart they are.
+            var span = Flat(_framedFocus - heroPos).Length() / FocusShare;
             var forward = Forward(_framedYaw + _orbitYaw, framedPitch);
             var framedPos = _framedFocus - forward * (FrameDistance + span * 0.5f);
             ChooseOpenSide(physics, framedPitch, FrameDistance + span * 0.5f, framedPos);

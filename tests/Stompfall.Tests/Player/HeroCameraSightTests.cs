@@ -120,6 +120,8 @@ public sealed class HeroCameraSightTests : IDisposable
     [InlineData(-3f, 11f)]
     [InlineData(7f, 9f)]
     [InlineData(-7f, 9f)]
+    [InlineData(8f, 10f)]
+    [InlineData(-1f, 13.5f)]
     public void A_framed_fight_shows_the_hero_and_its_enemy_on_screen_clear_of_the_action_buttons(float x, float z)
     {
         var hero = _w.ShowHero();
