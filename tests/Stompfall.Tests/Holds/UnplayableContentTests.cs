@@ -20,7 +20,7 @@ public sealed class UnplayableContentTests : IDisposable
         { "no hero template", "Entities/Player.prefab.json", 0, "the game can not play without it" },
         { "no HUD template", "UI/UIForms/GameForm.prefab.json", 0, "the game can not play without it" },
         { "a table names a missing form", "DataTables/UIForm.txt", -1, "names Assets/GameMain/UI/UIForms/MenuForm.prefab.json, which is missing" },
-        { "missing part", "Scenes/Main.scene.json", 963, "missing template 'Scenes/Parts/Pine'" },
+        { "missing part", "Scenes/Main.scene.json", 2416, "missing template 'Scenes/Parts/Pine'" },
         { "part includes itself", "Scenes/Parts/Loop.prefab.json", 2, "includes itself" },
         { "two parts include each other", "Scenes/Parts/LoopB.prefab.json", 2, "includes itself" },
         { "include climbs out", "Scenes/Parts/Out.prefab.json", 2, "must stay inside the content folder" },

@@ -1,0 +1,70 @@
+using Stompfall.Tools.Content;
+
+namespace Stompfall.Content.Tests;
+
+/// <summary>The committed templates and scenes are what the generator writes, and what it writes passes the loader.</summary>
+public sealed class GeneratedContentTests
+{
+    private static readonly string Repository = Generator.FindRepository();
+    private static readonly Lazy<List<GeneratedFile>> Files = new(() => Generator.Build(Repository));
+
+    [Fact]
+    public void CommittedContentIsWhatTheGeneratorWrites()
+    {
+        var differing = Generator.Differing(Files.Value, Repository).Select(f => f.Path).ToList();
+        Assert.True(differing.Count == 0,
+            "generated content was changed by hand or the generator changed without its output; run "
+            + "'dotnet run -c Release --project tools/content' and commit: " + string.Join(", ", differing));
+    }
+
+    [Fact]
+    public void WhatTheGeneratorWritesPassesTheLoadersCheck() => Assert.Empty(Generator.Check(Files.Value, Repository));
+
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        // file, text to change, what it becomes, the reason the check must give
+        { "Assets/GameMain/Scenes/Parts/Car1.prefab.json", "\"RoadCar\"", "\"RoadKar\"", "unknown component type 'RoadKar'" },
+        { "Assets/GameMain/UI/UIForms/LoadForm.prefab.json", "\"layer\": \"UI\"", "\"layer\": \"Hud\"", "unknown layer 'Hud'" },
+        { "Assets/GameMain/Scenes/Menu.scene.json", "\"Entities/Player\"", "\"Entities/Playr\"", "missing template 'Entities/Playr'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void CheckNamesTheFileAndLineOfAFault(string path, string from, string to, string reason)
+    {
+        var files = Files.Value.Select(f => f.Path == path ? f with { Text = ReplaceFirst(f.Text, from, to) } : f).ToList();
+        var text = files.Single(f => f.Path == path).Text;
+        var line = text[..text.IndexOf(to, StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+
+        var problems = Generator.Check(files, Repository);
+
+        Assert.Contains(problems, p => p.StartsWith($"{path}:{line}: ", StringComparison.Ordinal) && p.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WritingLeavesAFolderInTheWayAlone()
+    {
+        var root = Directory.CreateTempSubdirectory("stompfall-content-").FullName;
+        try
+        {
+            var file = new GeneratedFile("Assets/GameMain/Entities/Bullet.prefab.json", "{ \"name\": \"Bullet\" }\n");
+            Directory.CreateDirectory(Path.Combine(root, file.Path));
+
+            var e = Assert.Throws<IOException>(() => Generator.Write(new[] { file }, root));
+
+            Assert.Contains(file.Path, e.Message, StringComparison.Ordinal);
+            Assert.True(Directory.Exists(Path.Combine(root, file.Path)));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static string ReplaceFirst(string text, string from, string to)
+    {
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"'{from}' is not in the file");
+        return text[..at] + to + text[(at + from.Length)..];
+    }
+}
