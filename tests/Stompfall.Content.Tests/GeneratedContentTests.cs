@@ -9,12 +9,31 @@ public sealed class GeneratedContentTests
     private static readonly Lazy<List<GeneratedFile>> Files = new(() => Generator.Build(Repository));
 
     [Fact]
-    public void CommittedContentIsWhatTheGeneratorWrites()
+    public void TheCommandWritesTheCommittedContent()
     {
-        var differing = Generator.Differing(Files.Value, Repository).Select(f => f.Path).ToList();
-        Assert.True(differing.Count == 0,
-            "generated content was changed by hand or the generator changed without its output; run "
-            + "'dotnet run -c Release --project tools/content' and commit: " + string.Join(", ", differing));
+        var root = Directory.CreateTempSubdirectory("stompfall-content-").FullName;
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--out", root }));
+
+            var written = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).ToList();
+            Assert.Equal(Files.Value.Count, written.Count);
+            var differing = written.Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+                .Where(f => !File.Exists(Path.Combine(Repository, f))
+                    || !File.ReadAllBytes(Path.Combine(root, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Repository, f))))
+                .ToList();
+            Assert.True(differing.Count == 0,
+                "generated content was changed by hand, or the generator without its output; run "
+                + "'dotnet run -c Release --project tools/content' and commit: " + string.Join(", ", differing));
+            Assert.Equal(0, Program.Main(new[] { "--out", root, "--check" }));
+
+            File.AppendAllText(Path.Combine(root, Files.Value[0].Path), " ");
+            Assert.Equal(1, Program.Main(new[] { "--out", root, "--check" }));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

@@ -44,8 +44,6 @@ public sealed class Obj
         Children.Add(child);
         return child;
     }
-
-    public int Count() => 1 + Children.Sum(static c => c.Count());
 }
 
 public readonly record struct V3(float X, float Y, float Z)

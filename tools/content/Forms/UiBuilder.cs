@@ -136,7 +136,6 @@ public abstract class UiBuilder
         double d => Num(d),
         double[] list => new JsonArray(list.Select(Num).ToArray()),
         string[] list => new JsonArray(list.Select(s => (JsonNode)JsonValue.Create(s)).ToArray()),
-        ValueTuple<double, double> p => Pair(p),
         _ => throw new ArgumentException($"cannot write a {v.GetType().Name}"),
     };
 
