@@ -44,4 +44,16 @@ public sealed class TemplateTextTests
         Assert.Contains("\n    { \"name\": \"Wheel\", \"components\": [{ \"type\": \"MeshRenderer\" }] }\n", text);
         Assert.True(JsonNode.DeepEquals(root, JsonNode.Parse(text)), text);
     }
+
+    [Fact]
+    public void ALongObjectWithOnlyChildrenIsStillJson()
+    {
+        var children = new JsonArray(Enumerable.Range(0, 12).Select(i => (JsonNode)new JsonObject { ["name"] = "Part" + i }).ToArray());
+        var root = new JsonObject { ["children"] = children };
+
+        var text = TemplateText.Write(root);
+
+        Assert.StartsWith("{ \"children\": [\n", text);
+        Assert.True(JsonNode.DeepEquals(root, JsonNode.Parse(text)), text);
+    }
 }

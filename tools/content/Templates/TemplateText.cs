@@ -7,10 +7,10 @@ namespace Stompfall.Tools.Content.Templates;
 
 /// <summary>
 /// The one way every template and scene file is written. An object of the file (the root, a
-/// scene's objects, anyone's children) stays on one line when it fits in <see cref="Width"/>
-/// columns; else its own settings stay on its first line, its components follow, and each child
-/// starts a line of its own. Any other value stays on one line when it fits, else its members go
-/// one per line. So a problem the loader reports by line points at one object or one component,
+/// scene's objects, anyone's children) stays on one line when its text is at most
+/// <see cref="Width"/> characters; else its own settings stay on its first line, its components
+/// follow, and each child starts a line of its own. Any other value stays on one line when it is
+/// that short, else its members go one per line. So a problem the loader reports by line points at one object or one component,
 /// and a change shows as a change of a few lines. Text is kept as it is (Chinese captions stay
 /// readable); numbers are written as they were given (round them where they are made).
 /// </summary>
@@ -46,15 +46,23 @@ public static class TemplateText
             first = false;
             sb.Append(Str(key)).Append(": ").Append(Inline(member));
         }
+        // Each of these starts a line of its own, unless it is the object's first key.
+        void Open(string key)
+        {
+            if (!first) sb.Append(",\n").Append(pad);
+            first = false;
+            sb.Append(Str(key)).Append(": ");
+        }
         if (obj["components"] is JsonArray components)
         {
-            sb.Append(",\n").Append(pad).Append("\"components\": ");
+            Open("components");
             Write(sb, components, indent + 2);
         }
         foreach (var key in new[] { "objects", "children" })
         {
             if (obj[key] is not JsonArray list) continue;
-            sb.Append(",\n").Append(pad).Append(Str(key)).Append(": [\n");
+            Open(key);
+            sb.Append("[\n");
             for (var i = 0; i < list.Count; i++)
             {
                 sb.Append(pad).Append("  ");
