@@ -27,7 +27,9 @@ public sealed class GeneratedContentTests
                 + "'dotnet run -c Release --project tools/content' and commit: " + string.Join(", ", differing));
             Assert.Equal(0, Program.Main(new[] { "--out", root, "--check" }));
 
-            File.AppendAllText(Path.Combine(root, Files.Value[0].Path), " ");
+            // A byte-order mark is a difference too, though a text reader would skip it.
+            var path = Path.Combine(root, Files.Value[0].Path);
+            File.WriteAllBytes(path, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(File.ReadAllBytes(path)).ToArray());
             Assert.Equal(1, Program.Main(new[] { "--out", root, "--check" }));
         }
         finally
@@ -61,18 +63,20 @@ public sealed class GeneratedContentTests
     }
 
     [Fact]
-    public void WritingLeavesAFolderInTheWayAlone()
+    public void WritingLeavesAFolderInTheWayAloneAndWritesNothing()
     {
         var root = Directory.CreateTempSubdirectory("stompfall-content-").FullName;
         try
         {
+            var first = new GeneratedFile("Assets/GameMain/Entities/Aircraft.prefab.json", "{ \"name\": \"Aircraft\" }\n");
             var file = new GeneratedFile("Assets/GameMain/Entities/Bullet.prefab.json", "{ \"name\": \"Bullet\" }\n");
             Directory.CreateDirectory(Path.Combine(root, file.Path));
 
-            var e = Assert.Throws<IOException>(() => Generator.Write(new[] { file }, root));
+            var e = Assert.Throws<IOException>(() => Generator.Write(new[] { first, file }, root));
 
             Assert.Contains(file.Path, e.Message, StringComparison.Ordinal);
             Assert.True(Directory.Exists(Path.Combine(root, file.Path)));
+            Assert.False(File.Exists(Path.Combine(root, first.Path)));
         }
         finally
         {

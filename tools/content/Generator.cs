@@ -54,25 +54,34 @@ public static class Generator
         return problems.Distinct(StringComparer.Ordinal).ToList();
     }
 
-    /// <summary>The files whose text under <paramref name="root"/> is missing or not what the generator writes.</summary>
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>The files whose bytes under <paramref name="root"/> are missing or not what the generator writes.</summary>
     public static List<GeneratedFile> Differing(IEnumerable<GeneratedFile> files, string root) =>
         files.Where(f =>
         {
             var path = Path.Combine(root, f.Path);
-            return !File.Exists(path) || File.ReadAllText(path) != f.Text;
+            return !File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(Utf8.GetBytes(f.Text));
         }).ToList();
 
-    /// <summary>Writes the files under <paramref name="root"/>; a path that is there but not a plain file is left alone and named.</summary>
-    public static void Write(IEnumerable<GeneratedFile> files, string root)
+    /// <summary>
+    /// Writes the files under <paramref name="root"/>. When a path is taken by something other
+    /// than a plain file (a folder, a link) nothing is written and the path is named.
+    /// </summary>
+    public static void Write(IReadOnlyCollection<GeneratedFile> files, string root)
     {
         foreach (var f in files)
         {
             var path = Path.Combine(root, f.Path);
             var info = new FileInfo(path);
             if (Directory.Exists(path) || (info.Exists && info.LinkTarget != null))
-                throw new IOException($"{f.Path}: there is something other than a plain file there; not replaced");
+                throw new IOException($"{f.Path}: there is something other than a plain file there; nothing written");
+        }
+        foreach (var f in files)
+        {
+            var path = Path.Combine(root, f.Path);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, f.Text, new UTF8Encoding(false));
+            File.WriteAllText(path, f.Text, Utf8);
         }
     }
 
