@@ -14,7 +14,7 @@ public static class MenuScene
         // The form sits on the left of the screen; the hero stands right of centre.
         objects.Add(Common.Camera("Main Camera", new V3(-1.6f, 1.3f, -5.4f), new V3(-0.55f, 1.75f, 0), 50, 400, "#f1c9a0"));
 
-        // The hero's own template (drawn by tools/models), standing idle: the menu looks like the game.
+        // The hero's own template (Models/Hero), standing idle: the menu looks like the game.
         var hero = new Obj("Hero") { Prefab = "Entities/Player" }.At(new V3(0, 0, 0)).Turn(new V3(0, 200, 0));
         objects.Add(hero);
 
