@@ -46,6 +46,7 @@ public sealed class GeneratedContentTests
         // file, text to change, what it becomes, the reason the check must give
         { "Assets/GameMain/Scenes/Parts/Car1.prefab.json", "\"RoadCar\"", "\"RoadKar\"", "unknown component type 'RoadKar'" },
         { "Assets/GameMain/UI/UIForms/LoadForm.prefab.json", "\"layer\": \"UI\"", "\"layer\": \"Hud\"", "unknown layer 'Hud'" },
+        { "Assets/GameMain/UI/UIForms/LoadForm.prefab.json", "\"fontSize\"", "\"fontSise\"", "Text has no public field or property 'fontSise'" },
         { "Assets/GameMain/Scenes/Menu.scene.json", "\"Entities/Player\"", "\"Entities/Playr\"", "missing template 'Entities/Playr'" },
     };
 
