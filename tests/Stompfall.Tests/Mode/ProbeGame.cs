@@ -35,7 +35,7 @@ public sealed class ProbeGame : GameBase
 
     public void Offer(TooltipType type) => RequestOffer(type);
 
-    public float AirdropTimer => _airdropTimer;
+    public float AirdropTimer => Offers.AirdropTimer;
 }
 
 /// <summary>Another mode class: forms it opens are not the probe game's.</summary>

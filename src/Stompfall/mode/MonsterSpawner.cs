@@ -2,11 +2,11 @@ using Stompfall.Framework;
 
 namespace Stompfall;
 
-/// <summary>Showing monsters, bosses and aircraft from the gameplay tables, each with a fresh serial id.</summary>
-public abstract partial class GameBase
+/// <summary>Shows monsters, bosses and aircraft from the gameplay tables, each with a fresh serial id.</summary>
+public static class MonsterSpawner
 {
     /// <summary>Shows ground monsters of that Monster row; each starts at a random point of the row's range.</summary>
-    public void GenerateEnemyByType(int monsterCount, int monsterId)
+    public static void Monsters(int monsterCount, int monsterId)
     {
         monsterCount = SpawnLimits.Count(monsterCount, "Monster", monsterId, "count");
         for (var i = 0; i < monsterCount; i++)
@@ -22,7 +22,7 @@ public abstract partial class GameBase
     }
 
     /// <summary>Shows bosses of that Boss row; the row (and so every record made from it) carries <paramref name="isNeedTooltip"/>.</summary>
-    public void GenerateBossByType(int monsterCount, int monsterId, bool isNeedTooltip)
+    public static void Bosses(int monsterCount, int monsterId, bool isNeedTooltip)
     {
         if (monsterCount <= 0) return;
         monsterCount = SpawnLimits.Count(monsterCount, "Boss", monsterId, "count");
@@ -37,7 +37,7 @@ public abstract partial class GameBase
     }
 
     /// <summary>Shows aircraft of that Monster row, each at a random point of the sky box.</summary>
-    public void GenerateAircraftByType(int monsterCount, int monsterId)
+    public static void Aircraft(int monsterCount, int monsterId)
     {
         monsterCount = SpawnLimits.Count(monsterCount, "Monster", monsterId, "aircraft count");
         for (var i = 0; i < monsterCount; i++)
