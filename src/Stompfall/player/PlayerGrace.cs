@@ -28,9 +28,8 @@ public sealed class PlayerGrace
     {
         if (_timer <= 0) return;
         _timer -= elapseSeconds;
-        // Run out: the model stays as the last blink left it.
-        if (_timer <= 0) return;
-        // On and off, ending shown.
-        if (!isFly) looks.ShowModel(MathF.Sin(_timer * Player.GraceBlinkRate * 2f * MathF.PI) >= 0f);
+        if (isFly) return;
+        // On and off; run out, the model is shown whatever the last blink left.
+        looks.ShowModel(_timer <= 0 || MathF.Sin(_timer * Player.GraceBlinkRate * 2f * MathF.PI) >= 0f);
     }
 }

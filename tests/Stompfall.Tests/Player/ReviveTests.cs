@@ -68,6 +68,23 @@ public sealed class ReviveTests : IDisposable
         Assert.Equal(0, _game.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void The_hero_is_shown_when_its_grace_runs_out_whatever_the_frame_length(float frameSeconds)
+    {
+        var (_, hero) = StartOnHuaWei();
+        Fall(hero);
+        Press(Dialog(), "Panel/SureBtn");
+        Assert.True(_game.Host.RunUntil(() => hero.IsInGrace, 300), "the revive never came");
+
+        // Slow frames: the last blink before the end may be an "off" one.
+        for (var i = 0; i < 100 && hero.IsInGrace; i++) _game.World.RunFrame(frameSeconds);
+        Assert.False(hero.IsInGrace);
+        Assert.All(hero.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), r => Assert.True(r.Enabled));
+    }
+
     [Fact]
     public void Cancelling_the_revive_ends_the_match_in_defeat()
     {
