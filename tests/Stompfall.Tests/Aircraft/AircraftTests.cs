@@ -17,8 +17,8 @@ public sealed class AircraftTests
     {
         public Sky()
         {
-            World = new EnemyWorld();
-            var template = Path.Combine(GameBoot.ShippedGameMain(), "Entities", "Aircraft.prefab.json");
+            World = TestWorld.Build(7).WithSound().WithCamera().WithGround().WithNavMesh().WithEnemies().Start();
+            var template = Path.Combine(TestWorld.ShippedGameMain(), "Entities", "Aircraft.prefab.json");
             File.Copy(template, Path.Combine(World.ContentRoot, AssetUtility.GetEntityAsset("Aircraft")));
             var entities = World.DataTable.GetDataTable<DREntity>()!;
             var rows = string.Join("\n", entities.GetAllDataRows().Select(r => $"\t{r.Id}\tn\t{r.AssetName}")) + $"\n\t{AircraftType}\tn\tAircraft";
@@ -32,7 +32,7 @@ public sealed class AircraftTests
             });
         }
 
-        public EnemyWorld World { get; }
+        public TestWorld World { get; }
         public List<object?> Shown { get; } = new();
         public List<TargetableObject?> Shooters { get; } = new();
 
@@ -93,7 +93,7 @@ public sealed class AircraftTests
         Assert.True(Vector3.Distance(plane.CachedTransform.Position, plane.NextPosition) < before);
         Assert.True(s.Bullets >= 2 && s.Bullets % 2 == 0, $"{s.Bullets} bullets");
         Assert.All(s.Shooters, m => Assert.Same(plane, m));
-        Assert.Equal(s.Bullets, s.World.Sounds.Count(f => f == EnemyWorld.SoundFile(13)));
+        Assert.Equal(s.Bullets, s.World.Sounds.Count(f => f == TestWorld.SoundFile(13)));
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public sealed class AircraftTests
         Assert.Equal(2, s.World.DataNode.GetData<int>(Constant.DataNode.EnemyCount));
         var boom = s.Shown.OfType<CarBoomEffectData>().Single();
         Assert.Equal((27, 3f, at), (boom.TypeId, boom.SurvivalTime, boom.Position));
-        Assert.Contains(EnemyWorld.SoundFile(6), s.World.Sounds);
-        Assert.Contains(EnemyWorld.SoundFile(12, wav: false), s.World.Sounds);
+        Assert.Contains(TestWorld.SoundFile(6), s.World.Sounds);
+        Assert.Contains(TestWorld.SoundFile(12, wav: false), s.World.Sounds);
     }
 
     [Fact]

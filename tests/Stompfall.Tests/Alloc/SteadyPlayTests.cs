@@ -14,7 +14,7 @@ public sealed class SteadyPlayTests : IDisposable
 {
     private const int MeasuredFrames = 300;
 
-    private readonly GameBoot _boot = new();
+    private readonly TestWorld _boot = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _boot.Dispose();
 

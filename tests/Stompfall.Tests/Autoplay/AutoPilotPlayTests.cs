@@ -9,7 +9,7 @@ namespace Stompfall.Tests.Autoplay;
 [Collection(GameCollection.Name)]
 public sealed class AutoPilotPlayTests
 {
-    private static (World World, HeadlessHost Host) Start(GameBoot boot, int seed, GameMode? directStart, int level) 
+    private static (World World, HeadlessHost Host) Start(TestWorld boot, int seed, GameMode? directStart, int level) 
     {
         var world = GameStartup.Build(new GameStartOptions
         {
@@ -28,7 +28,7 @@ public sealed class AutoPilotPlayTests
     [Fact]
     public void Wins_the_first_level_with_seed_1_within_its_time_and_goes_on_to_the_next_from_the_result_form()
     {
-        using var boot = new GameBoot();
+        using var boot = TestWorld.Build().WithShippedGame();
         var (world, host) = Start(boot, seed: 1, GameMode.Simple, 9001);
         var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Level = 9001 });
 
@@ -50,7 +50,7 @@ public sealed class AutoPilotPlayTests
     [InlineData(9010)]
     public void From_the_menu_it_picks_the_level_asked_for_and_starts_play(int level)
     {
-        using var boot = new GameBoot();
+        using var boot = TestWorld.Build().WithShippedGame();
         var (world, host) = Start(boot, seed: 1, directStart: null, level: 0);
         var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Level = level });
 
@@ -80,7 +80,7 @@ public sealed class AutoPilotCarTests
     [Fact]
     public void A_far_enemy_is_driven_to_in_the_car_and_fought_on_foot()
     {
-        using var boot = new GameBoot();
+        using var boot = TestWorld.Build().WithShippedGame();
         var world = GameStartup.Build(new GameStartOptions
         {
             ContentRoot = boot.ContentRoot, SettingsFile = boot.SettingsFile, SystemLanguage = Language.English, Seed = 1,

@@ -13,7 +13,7 @@ namespace Stompfall.Tests.City;
 [Collection(PlayCollection.Name)]
 public sealed class EdgeWallTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
     public EdgeWallTests()
     {

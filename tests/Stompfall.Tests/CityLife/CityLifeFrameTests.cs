@@ -9,7 +9,7 @@ namespace Stompfall.Tests.CityLife;
 [Collection(PlayCollection.Name)]
 public sealed class CityLifeFrameTests : IDisposable
 {
-    private readonly CityStreet _street = new();
+    private readonly TestWorld _street = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithCityParts().Start();
 
     public void Dispose() => _street.Dispose();
 
@@ -28,13 +28,13 @@ public sealed class CityLifeFrameTests : IDisposable
     [Fact]
     public void The_hero_s_blow_reaches_the_people_cars_and_street_furniture_in_front_of_it()
     {
-        var hero = _street.Play.ShowHero();
-        var lane = _street.Path(new Vector3(-1, 0, 2), new Vector3(1, 0, 2));
+        var hero = _street.ShowHero();
+        var lane = _street.Walkway(new Vector3(-1, 0, 2), new Vector3(1, 0, 2));
         var walker = Walker("WalkerMan1", lane, 0.01f, 0.5f).GetComponent<WalkingPeopleCtrl>()!;
-        var car = Walker("Car1", _street.Path(new Vector3(0.6f, 0.02f, 2.5f), new Vector3(0.6f, 0.02f, 9)), 0.01f, 0).GetComponent<RoadCar>()!;
+        var car = Walker("Car1", _street.Walkway(new Vector3(0.6f, 0.02f, 2.5f), new Vector3(0.6f, 0.02f, 9)), 0.01f, 0).GetComponent<RoadCar>()!;
         var light = _street.Part("TrafficLight", new Vector3(-0.8f, 0, 2.8f)).GetComponent<TrafficLight>()!;
         var plug = _street.Part("Fireplug", new Vector3(0.3f, 0, 1.4f));
-        var farAway = Walker("WalkerWoman1", _street.Path(new Vector3(0, 0, -5), new Vector3(1, 0, -5)), 0.01f, 0).GetComponent<WalkingPeopleCtrl>()!;
+        var farAway = Walker("WalkerWoman1", _street.Walkway(new Vector3(0, 0, -5), new Vector3(1, 0, -5)), 0.01f, 0).GetComponent<WalkingPeopleCtrl>()!;
         _street.Frames(3);
 
         AIUtility.PlayerAttack(hero, 2f, 1.5f, DamageForceType.None, 0f);
@@ -50,8 +50,8 @@ public sealed class CityLifeFrameTests : IDisposable
     [Fact]
     public void A_street_full_of_walkers_cars_and_civilians_allocates_nothing_in_steady_frames()
     {
-        var pavement = _street.Path(new Vector3(-20, 0.15f, 3), new Vector3(20, 0.15f, 3));
-        var road = _street.Path(new Vector3(-20, 0.02f, -3), new Vector3(20, 0.02f, -3));
+        var pavement = _street.Walkway(new Vector3(-20, 0.15f, 3), new Vector3(20, 0.15f, 3));
+        var road = _street.Walkway(new Vector3(-20, 0.02f, -3), new Vector3(20, 0.02f, -3));
         for (var i = 0; i < 30; i++) Walker(i % 2 == 0 ? "WalkerMan2" : "WalkerWoman3", pavement, 0.5f, i / 30f);
         for (var i = 0; i < 8; i++) Walker("Car" + (i % 6 + 1), road, 3.5f, i / 8f);
         for (var i = 0; i < 4; i++)

@@ -8,11 +8,11 @@ namespace Stompfall.Tests.CityLife;
 [Collection(PlayCollection.Name)]
 public sealed class CivilianTests : IDisposable
 {
-    private readonly CityStreet _street = new();
+    private readonly TestWorld _street = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithCityParts().Start();
     private readonly List<float> _notices = new();
 
     public CivilianTests() =>
-        _street.Play.Events.Subscribe(AttackFreeManEventArgs.EventId, (_, e) => _notices.Add(((AttackFreeManEventArgs)e).ReduceTimer));
+        _street.Events.Subscribe(AttackFreeManEventArgs.EventId, (_, e) => _notices.Add(((AttackFreeManEventArgs)e).ReduceTimer));
 
     public void Dispose() => _street.Dispose();
 
@@ -44,9 +44,9 @@ public sealed class CivilianTests : IDisposable
         var at = root.Transform.Position;
         _street.Frames(2);
         Assert.Null(root.GetComponent<PathFollower>());
-        Assert.Equal(new[] { "WomanHit" }, _street.Play.Sounds);
-        Assert.Contains("英雄~不要伤及无辜呀~！", _street.Play.Tooltips);
-        Assert.Single(_street.Play.AllShown(), e => e.Logic is HitEffect);
+        Assert.Equal(new[] { "WomanHit" }, _street.SoundNames);
+        Assert.Contains("英雄~不要伤及无辜呀~！", _street.Tooltips);
+        Assert.Single(_street.AllShown(), e => e.Logic is HitEffect);
 
         // The fall's "Death" event switches the body's box off; then the model blinks.
         _street.Seconds(1.3f);

@@ -8,13 +8,13 @@ namespace Stompfall.Tests.CityLife;
 [Collection(PlayCollection.Name)]
 public sealed class RoadCarTests : IDisposable
 {
-    private readonly CityStreet _street = new();
+    private readonly TestWorld _street = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithCityParts().Start();
 
     public void Dispose() => _street.Dispose();
 
     private RoadCar Car(bool isDestroy = false)
     {
-        var path = _street.Path(new Vector3(0, 0.02f, -30), new Vector3(0, 0.02f, 30));
+        var path = _street.Walkway(new Vector3(0, 0.02f, -30), new Vector3(0, 0.02f, 30));
         var go = _street.Part("Car2", new Vector3(0, 0.02f, -30), g =>
         {
             var w = g.AddComponent<PathWalker>();
@@ -47,11 +47,11 @@ public sealed class RoadCarTests : IDisposable
         Assert.False(car.PathWalker!.Enabled);
         Assert.False(car.BoxCollider!.Enabled);
         Assert.True(car.Body!.IsKinematic);
-        Assert.Equal(new[] { "CarHit", "Explosion" }, _street.Play.Sounds);
-        var boom = Assert.Single(_street.Play.AllShown(), e => e.Logic is CarBoomEffect);
+        Assert.Equal(new[] { "CarHit", "Explosion" }, _street.SoundNames);
+        var boom = Assert.Single(_street.AllShown(), e => e.Logic is CarBoomEffect);
         Assert.Equal(27, ((global::Stompfall.Entity)boom.Logic).EntityData!.TypeId);
         Assert.Equal(at + new Vector3(0, 0.5f, 0), boom.Logic.CachedTransform.Position);
-        Assert.Single(_street.Play.AllShown(), e => e.Logic is HitEffect);
+        Assert.Single(_street.AllShown(), e => e.Logic is HitEffect);
 
         _street.Seconds(0.9f);
         Assert.Equal(0, Pieces());
@@ -66,7 +66,7 @@ public sealed class RoadCarTests : IDisposable
         Assert.False(car.GameObject.IsDestroyed);
         _street.Seconds(0.2f);
         Assert.True(car.GameObject.IsDestroyed);
-        Assert.Equal(1, _street.Play.Sounds.Count(s => s == "Explosion"));
+        Assert.Equal(1, _street.SoundNames.Count(s => s == "Explosion"));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class RoadCarTests : IDisposable
         Assert.False(car.BoxCollider!.Enabled);
         Assert.True(car.Body!.IsKinematic);
         Assert.Equal(0, _street.Shown<CarBoomEffect>());
-        Assert.Equal(new[] { "CarHit" }, _street.Play.Sounds);
+        Assert.Equal(new[] { "CarHit" }, _street.SoundNames);
         Assert.Equal(0, Pieces());
     }
 
@@ -99,7 +99,7 @@ public sealed class RoadCarTests : IDisposable
         Assert.Equal(explodes ? 1 : 0, _street.Shown<CarBoomEffect>());
         // A touch is no blow: no spark, no crash sound, and the car rolls on.
         Assert.Equal(0, _street.Shown<HitEffect>());
-        Assert.DoesNotContain("CarHit", _street.Play.Sounds);
+        Assert.DoesNotContain("CarHit", _street.SoundNames);
         Assert.True(car.PathWalker!.Enabled);
     }
 }

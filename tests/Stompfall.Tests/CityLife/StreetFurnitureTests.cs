@@ -7,7 +7,7 @@ namespace Stompfall.Tests.CityLife;
 [Collection(PlayCollection.Name)]
 public sealed class StreetFurnitureTests : IDisposable
 {
-    private readonly CityStreet _street = new();
+    private readonly TestWorld _street = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithCityParts().Start();
 
     public void Dispose() => _street.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class StreetFurnitureTests : IDisposable
         light.OnAttacked(_street.Attacker);
         Assert.NotNull(light.Body);
         _street.Seconds(2);
-        Assert.Equal(new[] { "TrafficLightHit" }, _street.Play.Sounds);
+        Assert.Equal(new[] { "TrafficLightHit" }, _street.SoundNames);
 
         var pushed = light.Transform.Position - new Vector3(0, 0, 3);
         var backward = -_street.Attacker.Forward;

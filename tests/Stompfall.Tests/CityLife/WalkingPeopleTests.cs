@@ -9,13 +9,13 @@ namespace Stompfall.Tests.CityLife;
 [Collection(PlayCollection.Name)]
 public sealed class WalkingPeopleTests : IDisposable
 {
-    private readonly CityStreet _street = new();
+    private readonly TestWorld _street = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithCityParts().Start();
 
     public void Dispose() => _street.Dispose();
 
     private WalkingPeopleCtrl Walker(string look, float height = 0.15f)
     {
-        var path = _street.Path(new Vector3(-10, height, 0), new Vector3(10, height, 0));
+        var path = _street.Walkway(new Vector3(-10, height, 0), new Vector3(10, height, 0));
         var go = _street.Part("Walker" + look, new Vector3(-10, height, 0), g =>
         {
             var w = g.AddComponent<PathWalker>();
@@ -62,9 +62,9 @@ public sealed class WalkingPeopleTests : IDisposable
 
         Assert.False(walker.PathWalker!.Enabled);
         Assert.True(walker.isDeath);
-        Assert.Contains("英雄~不要伤及无辜呀~！", _street.Play.Tooltips);
-        Assert.Equal(new[] { sound }, _street.Play.Sounds);
-        var spark = Assert.Single(_street.Play.AllShown(), e => e.Logic is HitEffect);
+        Assert.Contains("英雄~不要伤及无辜呀~！", _street.Tooltips);
+        Assert.Equal(new[] { sound }, _street.SoundNames);
+        var spark = Assert.Single(_street.AllShown(), e => e.Logic is HitEffect);
         Assert.Equal(at + new Vector3(0, 1.6f, 0), spark.Logic.CachedTransform.Position);
         _street.Seconds(0.6f);
         Assert.Equal("Death", walker.Animator!.GetCurrentStateName(0));
@@ -102,7 +102,7 @@ public sealed class WalkingPeopleTests : IDisposable
         walker.OnAttacked(_street.Attacker);
         _street.Seconds(4.8f); // 7.8 s after the first blow
         Assert.False(walker.GameObject.IsDestroyed);
-        Assert.Equal(2, _street.Play.Tooltips.Count(t => t == "英雄~不要伤及无辜呀~！"));
+        Assert.Equal(2, _street.Tooltips.Count(t => t == "英雄~不要伤及无辜呀~！"));
         _street.Seconds(0.4f);
         Assert.True(walker.GameObject.IsDestroyed);
     }
@@ -112,7 +112,7 @@ public sealed class WalkingPeopleTests : IDisposable
     {
         var holder = new GameObject("Holder", _street.World, _street.World.ActiveScene);
         var box = holder.AddComponent<BoxCollider>();
-        var path = _street.Path(new Vector3(-10, 0, 0), new Vector3(10, 0, 0));
+        var path = _street.Walkway(new Vector3(-10, 0, 0), new Vector3(10, 0, 0));
         var person = _street.Part("WalkerMan1", Vector3.Zero, g => g.AddComponent<PathWalker>().Path = path, holder.Transform);
         var ctrl = person.GetComponent<WalkingPeopleCtrl>()!;
 

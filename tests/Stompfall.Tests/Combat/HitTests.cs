@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Combat;
 [Collection(PlayCollection.Name)]
 public sealed class HitTests : IDisposable
 {
-    private readonly PlayWorld _play = new();
+    private readonly TestWorld _play = TestWorld.Build().WithSound().WithCamera().WithProbes().Start();
 
     public HitTests() => _play.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
 

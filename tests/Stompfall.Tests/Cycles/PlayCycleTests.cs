@@ -19,7 +19,7 @@ public sealed class PlayCycleTests : IDisposable
     private const float PlaySeconds = 0.35f;
     private const float RestartedPlaySeconds = 0.4f;
 
-    private readonly GameBoot _boot = new();
+    private readonly TestWorld _boot = TestWorld.Build().WithShippedGame();
     private readonly PlayerHands _hands;
 
     public PlayCycleTests()
@@ -27,7 +27,7 @@ public sealed class PlayCycleTests : IDisposable
         // Level 9001 counts no enemies to defeat: it starts as usual and is won on its first
         // update, as after the last blow, which opens the way to the next level. 9002 is as shipped.
         WinAtOnce(9001);
-        _boot.Start().WaitFor(nameof(ProcedureMenu));
+        _boot.Boot().WaitFor(nameof(ProcedureMenu));
         _hands = new PlayerHands(_boot);
     }
 

@@ -11,10 +11,10 @@ namespace Stompfall.Tests.Cycles;
 /// </summary>
 public sealed class PlayerHands
 {
-    private readonly GameBoot _boot;
+    private readonly TestWorld _boot;
     private readonly List<UIForm> _forms = new();
 
-    public PlayerHands(GameBoot boot) => _boot = boot;
+    public PlayerHands(TestWorld boot) => _boot = boot;
 
     /// <summary>Runs frames until the form is open and can be pressed (its fade-in lets clicks through from the start).</summary>
     public T WaitForm<T>(UIFormId id, int maxFrames = 120) where T : UGuiForm

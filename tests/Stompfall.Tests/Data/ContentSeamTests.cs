@@ -6,7 +6,7 @@ namespace Stompfall.Tests.Data;
 [Collection(GameCollection.Name)]
 public sealed class ContentSeamTests : IDisposable
 {
-    private readonly GameBoot _copy = new();
+    private readonly TestWorld _copy = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _copy.Dispose();
 

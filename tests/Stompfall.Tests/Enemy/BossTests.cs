@@ -13,7 +13,7 @@ public sealed class ProbeBoss : Boss
 [Collection(PlayCollection.Name)]
 public sealed class BossTests : IDisposable
 {
-    private readonly EnemyWorld _world = new();
+    private readonly TestWorld _world = TestWorld.Build(7).WithSound().WithCamera().WithGround().WithNavMesh().WithEnemies().Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -37,7 +37,7 @@ public sealed class BossTests : IDisposable
         Assert.Equal(cast, boss.IsSkilled);
         Assert.Equal(cast ? 50 : 25, boss.MonsterData!.Defense);
         Assert.Equal(cast ? new[] { "Boss释放技能,效果是:防御翻倍" } : Array.Empty<string>(), _world.Tooltips);
-        Assert.Equal(cast ? 1 : 0, _world.Sounds.Count(s => s == EnemyWorld.SoundFile(14)));
+        Assert.Equal(cast ? 1 : 0, _world.Sounds.Count(s => s == TestWorld.SoundFile(14)));
         var visuals = _world.Shown("BossSkill");
         Assert.Equal(cast ? 1 : 0, visuals.Count);
         if (cast) Assert.Same(boss.CachedTransform, ((BossSkill)visuals[0].Logic).BossSkillData!.Parent);
@@ -107,7 +107,7 @@ public sealed class BossTests : IDisposable
         _world.Host.RunFrames(3);
 
         Assert.Equal(Enumerable.Repeat("小心它的利爪", hints), _world.Tooltips);
-        Assert.Equal(hints, _world.Sounds.Count(s => s == EnemyWorld.SoundFile(21, wav: false)));
+        Assert.Equal(hints, _world.Sounds.Count(s => s == TestWorld.SoundFile(21, wav: false)));
         var pickups = _world.Shown("StageProperty");
         Assert.Equal(hints, pickups.Count);
         if (hints > 0) Assert.Equal(StagePropertyType.AddAttackPowerPercent300, ((StageProperty)pickups[0].Logic).StagePropertyData!.StagePropertyType);
@@ -132,7 +132,7 @@ public sealed class BossTests : IDisposable
 
         Assert.True(boss.IsHinted);
         Assert.Equal(tooltip.Length == 0 ? Array.Empty<string>() : new[] { tooltip }, _world.Tooltips);
-        Assert.Equal(1, _world.Sounds.Count(s => s == EnemyWorld.SoundFile(21, wav: false)));
+        Assert.Equal(1, _world.Sounds.Count(s => s == TestWorld.SoundFile(21, wav: false)));
         Assert.Single(_world.Shown("StageProperty"));
     }
 
@@ -160,7 +160,7 @@ public sealed class BossTests : IDisposable
     public void A_boss_asset_without_an_attack_effect_warns_once_per_event_and_goes_on()
     {
         _world.ShowHero(new Vector3(40, 0, 40));
-        var boss = _world.ShowBoss<Boss>(Vector3.Zero, type: EnemyWorld.LizardType);
+        var boss = _world.ShowBoss<Boss>(Vector3.Zero, type: TestWorld.LizardType);
         var receiver = boss.Animator!.GameObject.GetComponent<BossAnimation>()!;
 
         using var log = Log.Capture();

@@ -11,7 +11,7 @@ namespace Stompfall.Tests.Enemy;
 [Collection(PlayCollection.Name)]
 public sealed class MonsterBodyTests : IDisposable
 {
-    private readonly EnemyWorld _world = new();
+    private readonly TestWorld _world = TestWorld.Build(7).WithSound().WithCamera().WithGround().WithNavMesh().WithEnemies().Start();
 
     public void Dispose() => _world.Dispose();
 

@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Enemy;
 [Collection(PlayCollection.Name)]
 public sealed class MonsterTests : IDisposable
 {
-    private readonly EnemyWorld _world = new();
+    private readonly TestWorld _world = TestWorld.Build(7).WithSound().WithCamera().WithGround().WithNavMesh().WithEnemies().Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -100,7 +100,7 @@ public sealed class MonsterTests : IDisposable
         Assert.False(_world.IsShown(monster));
         Assert.Equal(2, _world.DataNode.GetData<int>(Constant.DataNode.EnemyCount));
         _world.Host.RunFrames(5);
-        Assert.True(_world.Sounds.Count(s => s == EnemyWorld.SoundFile(12, wav: false)) == 1, string.Join(",", _world.Sounds));
+        Assert.True(_world.Sounds.Count(s => s == TestWorld.SoundFile(12, wav: false)) == 1, string.Join(",", _world.Sounds));
         // A spark at 0.8 of the capsule's height for each blow that landed.
         Assert.Equal(2, _world.Shown("HitEffect").Count);
     }

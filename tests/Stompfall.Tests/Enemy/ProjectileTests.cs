@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Enemy;
 [Collection(PlayCollection.Name)]
 public sealed class ProjectileTests : IDisposable
 {
-    private readonly EnemyWorld _world = new();
+    private readonly TestWorld _world = TestWorld.Build(7).WithSound().WithCamera().WithGround().WithNavMesh().WithEnemies().Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -31,7 +31,7 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(182, frames);
         Assert.InRange(Vector3.Distance(muzzle, bullet.CachedTransform.Position), 299f, 305f);
         Assert.Equal(500, hero.TargetableObjectData!.HP);
-        Assert.Single(_world.Sounds, EnemyWorld.SoundFile(13));
+        Assert.Single(_world.Sounds, TestWorld.SoundFile(13));
     }
 
     [Theory]

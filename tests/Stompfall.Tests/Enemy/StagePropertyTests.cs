@@ -8,7 +8,7 @@ namespace Stompfall.Tests.Enemy;
 [Collection(PlayCollection.Name)]
 public sealed class StagePropertyTests : IDisposable
 {
-    private readonly EnemyWorld _world = new();
+    private readonly TestWorld _world = TestWorld.Build(7).WithSound().WithCamera().WithGround().WithNavMesh().WithEnemies().Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -62,7 +62,7 @@ public sealed class StagePropertyTests : IDisposable
         Assert.False(_world.IsShown(pickup));
         Assert.Equal(90, hero.playerData!.AttackPower);
         Assert.Equal(new[] { "攻击增加300%." }, _world.Tooltips);
-        Assert.Single(_world.Sounds, EnemyWorld.SoundFile(14));
+        Assert.Single(_world.Sounds, TestWorld.SoundFile(14));
         var visual = (BossSkill)Assert.Single(_world.Shown("BossSkill")).Logic;
         Assert.Same(hero.GetComponentInChildren<Animator>()!.Transform, visual.BossSkillData!.Parent);
         _world.Host.RunGameSeconds(1.6f);

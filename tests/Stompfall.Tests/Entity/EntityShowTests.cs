@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Entity;
 [Collection(PlayCollection.Name)]
 public sealed class EntityShowTests : IDisposable
 {
-    private readonly PlayWorld _play = new();
+    private readonly TestWorld _play = TestWorld.Build().WithSound().WithCamera().WithProbes().Start();
 
     public void Dispose() => _play.Dispose();
 
@@ -53,7 +53,7 @@ public sealed class EntityShowTests : IDisposable
 
         using (var log = Log.Capture())
         {
-            var monster = _play.Show<Monster>(new MapCameraData(EntityExtension.GenerateSerialId(), PlayWorld.ProbeType), "Monster");
+            var monster = _play.Show<Monster>(new MapCameraData(EntityExtension.GenerateSerialId(), TestWorld.ProbeType), "Monster");
             Assert.Contains((LogLevel.Error, "Targetable object data is invalid."), log.Lines);
             Assert.Null(monster.TargetableObjectData);
             Assert.True(monster.IsDead);

@@ -6,7 +6,7 @@ namespace Stompfall.Tests.Entity;
 [Collection(PlayCollection.Name)]
 public sealed class SteadyFrameTests : IDisposable
 {
-    private readonly PlayWorld _play = new();
+    private readonly TestWorld _play = TestWorld.Build().WithSound().WithCamera().WithProbes().Start();
 
     public void Dispose() => _play.Dispose();
 

@@ -6,7 +6,7 @@ namespace Stompfall.Tests.Entity;
 [Collection(PlayCollection.Name)]
 public sealed class TargetableObjectTests : IDisposable
 {
-    private readonly PlayWorld _play = new();
+    private readonly TestWorld _play = TestWorld.Build().WithSound().WithCamera().WithProbes().Start();
 
     public void Dispose() => _play.Dispose();
 
@@ -111,7 +111,7 @@ public sealed class TargetableObjectTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             _play.Host.Step();
-            var offset = camera.LocalPosition - PlayWorld.CameraHome;
+            var offset = camera.LocalPosition - TestWorld.CameraHome;
             Assert.Equal(0f, offset.Z, 4);
             Assert.InRange(MathF.Abs(offset.X), 0f, 0.3001f);
             Assert.InRange(MathF.Abs(offset.Y), 0f, 0.3001f);
@@ -119,6 +119,6 @@ public sealed class TargetableObjectTests : IDisposable
         }
         Assert.True(moved, "the camera did not shake");
         _play.Host.RunGameSeconds(2f);
-        Assert.Equal(PlayWorld.CameraHome, camera.LocalPosition);
+        Assert.Equal(TestWorld.CameraHome, camera.LocalPosition);
     }
 }

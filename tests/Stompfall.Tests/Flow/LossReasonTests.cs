@@ -21,7 +21,7 @@ public sealed class LossReasonTests
     [InlineData(Loss.Death, "生命值耗尽了")]
     public void The_result_form_names_the_cause_and_shows_the_figures(Loss loss, string reason)
     {
-        using var boot = new GameBoot().Start(Language.ChineseSimplified, GameMode.Simple, 9001);
+        using var boot = TestWorld.Build().WithShippedGame().Boot(Language.ChineseSimplified, GameMode.Simple, 9001);
         var host = boot.Host;
         Assert.True(host.RunUntil(() => Main is { GameForm: GameForm hud } && Player() != null, 60 * 20), "play never started");
         var hud = (GameForm)Main!.GameForm!;
@@ -56,7 +56,7 @@ public sealed class LossReasonTests
     [Fact]
     public void The_pause_shows_neither_a_reason_nor_figures()
     {
-        using var boot = new GameBoot().Start(Language.ChineseSimplified, GameMode.Simple, 9001);
+        using var boot = TestWorld.Build().WithShippedGame().Boot(Language.ChineseSimplified, GameMode.Simple, 9001);
         Assert.True(boot.Host.RunUntil(() => Main is { GameForm: GameForm }, 60 * 20), "play never started");
         boot.Host.RunGameSeconds(1f);
 

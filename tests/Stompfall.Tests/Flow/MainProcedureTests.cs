@@ -30,10 +30,10 @@ public sealed class LongLevelClockTests
     [InlineData("20000000", "333333:20")] // a float this large loses the frame's sixtieth of a second
     public void A_level_of_any_finite_length_plays_shows_its_clock_and_can_be_left(string maxTime, string shown)
     {
-        using var boot = new GameBoot();
+        using var boot = TestWorld.Build().WithShippedGame();
         var level = AssetUtility.GetDataTableAsset("Level");
         boot.WriteAsset(level, boot.ReadAsset(level).Replace("\t9001\t第一关\t180\t", $"\t9001\t第一关\t{maxTime}\t"));
-        boot.Start(directStart: GameMode.Simple, level: 9001);
+        boot.Boot(directStart: GameMode.Simple, level: 9001);
         boot.WaitFor(nameof(ProcedureMain));
         var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
         Assert.True(boot.Host.RunUntil(() => main.GameForm != null, 600), "play never started");
@@ -60,20 +60,20 @@ public sealed class MainProcedureTests
     [Fact]
     public void A_restart_while_paused_resumes_at_once_and_starts_again_after_the_delay()
     {
-        using var play = new PlayBoot(GameMode.Simple, 9002);
+        using var play = TestWorld.Build().WithShippedGame().BootToProbePlay(GameMode.Simple, 9002);
         var game = play.Game;
         Assert.Equal(1, game.Initializations);
         GameEntry.Base.GameSpeed = 0;
         play.Procedure.IsGamePause = true;
 
         GameEntry.Event.Fire(this, ReferencePool.Acquire<RestartGameEventArgs>());
-        play.Boot.Host.Step();
+        play.Host.Step();
         Assert.Equal(1f, GameEntry.Base.GameSpeed);
         Assert.True(play.Procedure.IsRestartPending);
 
-        play.Boot.Host.RunGameSeconds(0.25f);
+        play.Host.RunGameSeconds(0.25f);
         Assert.Equal(1, game.Initializations);
-        play.Boot.Host.RunGameSeconds(0.1f);
+        play.Host.RunGameSeconds(0.1f);
         Assert.Equal((2, 1), (game.Initializations, game.Shutdowns));
         Assert.Same(game, play.Procedure.CurrentGame);
         Assert.False(play.Procedure.IsGamePause);
@@ -88,7 +88,7 @@ public sealed class MainProcedureTests
     [InlineData(GameMode.Survival, 0, 1000)]
     public void The_starting_hit_points_follow_the_mode_and_level(GameMode mode, int level, int hp)
     {
-        using var play = new PlayBoot(mode, level);
+        using var play = TestWorld.Build().WithShippedGame().BootToProbePlay(mode, level);
         PlayerHpChangeEventArgs? got = null;
         GameEntry.Event.Subscribe(PlayerHpChangeEventArgs.EventId, (_, e) => got = (PlayerHpChangeEventArgs)e);
 
@@ -104,9 +104,9 @@ public sealed class MainProcedureTests
     [InlineData(GameMode.Survival, "∞")]
     public void The_hud_clock_shows_the_time_left_or_infinity(GameMode mode, string expected)
     {
-        using var play = new PlayBoot(mode, 9004);
+        using var play = TestWorld.Build().WithShippedGame().BootToProbePlay(mode, 9004);
         play.Game.GameLevelTime = 65.5f;
-        play.Boot.Host.Step();
+        play.Host.Step();
         Assert.Equal(expected, play.TimeText);
     }
 
@@ -115,7 +115,7 @@ public sealed class MainProcedureTests
     [InlineData(false, "succeed")]
     public void The_end_of_play_stops_the_mode_and_opens_the_result_form_in_its_role(bool lost, string role)
     {
-        using var play = new PlayBoot(GameMode.Simple, 9004);
+        using var play = TestWorld.Build().WithShippedGame().BootToProbePlay(GameMode.Simple, 9004);
         if (lost)
         {
             play.Game.Lose(); // the mode sets its flag at once and fires the event
@@ -125,15 +125,15 @@ public sealed class MainProcedureTests
         {
             GameEntry.Event.Fire(this, ReferencePool.Acquire<GameSuccessEventArgs>());
         }
-        play.Boot.Host.RunFrames(3);
+        play.Host.RunFrames(3);
         var updates = play.Game.Updates;
 
-        Assert.True(play.Boot.Host.RunUntil(() => play.Procedure.ResultForm != null, 10), "no result form");
+        Assert.True(play.Host.RunUntil(() => play.Procedure.ResultForm != null, 10), "no result form");
         Assert.Equal(new[] { role }, ((ProbeResult)play.Procedure.ResultForm!).Roles);
         Assert.Equal(lost, play.Procedure.IsGameFailer);
         if (lost)
         {
-            play.Boot.Host.RunFrames(5);
+            play.Host.RunFrames(5);
             Assert.Equal(updates, play.Game.Updates);
         }
     }
@@ -141,11 +141,11 @@ public sealed class MainProcedureTests
     [Fact]
     public void The_next_level_restarts_the_same_mode_object_after_shutting_it_down()
     {
-        using var play = new PlayBoot(GameMode.Simple, 9003);
+        using var play = TestWorld.Build().WithShippedGame().BootToProbePlay(GameMode.Simple, 9003);
         var game = play.Game;
         GameEntry.DataNode.SetData(Constant.DataNode.CurrentLevel, 9004);
         play.Procedure.IsGoOnGame = true;
-        play.Boot.Host.Step();
+        play.Host.Step();
 
         Assert.Same(game, play.Procedure.CurrentGame);
         Assert.Equal((2, 1), (game.Initializations, game.Shutdowns));
@@ -155,14 +155,14 @@ public sealed class MainProcedureTests
     [Fact]
     public void Returning_to_the_menu_closes_the_hud_and_changes_scene_to_the_menu()
     {
-        using var play = new PlayBoot(GameMode.Simple, 9004);
+        using var play = TestWorld.Build().WithShippedGame().BootToProbePlay(GameMode.Simple, 9004);
         var game = play.Game;
         GameEntry.Event.Fire(this, ReferencePool.Acquire<ReturnToMenuEventArgs>());
         play.Procedure.isReturnToMenu = true;
-        play.Boot.Host.Step();
+        play.Host.Step();
 
         Assert.False(GameEntry.UI.HasUIForm(UIFormId.GameForm));
-        play.Boot.WaitFor(nameof(ProcedureMenu));
+        play.WaitFor(nameof(ProcedureMenu));
         Assert.Equal(1, game.Shutdowns);
         Assert.All(ProcedureEvents, id => Assert.Equal(0, GameEntry.Event.Count(id)));
     }

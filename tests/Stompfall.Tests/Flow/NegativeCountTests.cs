@@ -12,7 +12,7 @@ namespace Stompfall.Tests.Flow;
 public sealed class NegativeCountTests : IDisposable
 {
     private const int Level = 9001;
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
@@ -26,7 +26,7 @@ public sealed class NegativeCountTests : IDisposable
     public void Negative_counts_are_taken_as_zero_and_a_level_left_without_enemies_is_refused(int first, int second, int monsters, int expected)
     {
         SetLevelCounts(first, second, monsters);
-        _game.Start(directStart: GameMode.Simple, level: Level).WaitFor(nameof(ProcedureMain));
+        _game.Boot(directStart: GameMode.Simple, level: Level).WaitFor(nameof(ProcedureMain));
         var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
         _game.Host.RunGameSeconds(3f);
 

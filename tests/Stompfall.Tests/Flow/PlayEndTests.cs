@@ -17,7 +17,7 @@ public sealed class PlayEndTests : IDisposable
 {
     private const float VideoSeconds = 1f;
     private const int Level = 9004;
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
     private readonly PlayerHands _hands;
     private int _gameOvers;
 
@@ -196,7 +196,7 @@ public sealed class PlayEndTests : IDisposable
 
         Assert.Contains(ContentCheck.Run(_game.ContentRoot), p => p.ToString().Contains($"row {Level}: MaxTime is {maxTime}"));
 
-        _game.Start(directStart: GameMode.Simple, level: Level).WaitFor(nameof(ProcedureMain));
+        _game.Boot(directStart: GameMode.Simple, level: Level).WaitFor(nameof(ProcedureMain));
         var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
         Assert.True(_game.Host.RunUntil(() => main.CurrentGame is { GameOver: true }, 120), "the level stood at 0:00");
         _hands.WaitForm<ResultForm>(UIFormId.ResultForm);
@@ -205,7 +205,7 @@ public sealed class PlayEndTests : IDisposable
     [Fact]
     public void Invincibility_bought_before_the_level_holds_in_the_game_that_follows()
     {
-        _game.Start();
+        _game.Boot();
         var ad = _game.World.FindObjectOfType<AdComponent>(includeInactive: true)!;
         ad.m_SimulatedVideoSeconds = 0.05f; // the video ends while the level is still loading
         _game.WaitFor(nameof(ProcedureMenu));
@@ -225,7 +225,7 @@ public sealed class PlayEndTests : IDisposable
 
     private (ProcedureMain, Player) Start(PlatformType store = PlatformType.HuaWei)
     {
-        _game.Start(directStart: GameMode.Simple, level: Level);
+        _game.Boot(directStart: GameMode.Simple, level: Level);
         var ad = _game.World.FindObjectOfType<AdComponent>(includeInactive: true)!;
         ad.m_SimulatedHostPlatform = store;
         ad.m_SimulatedVideoSeconds = VideoSeconds;

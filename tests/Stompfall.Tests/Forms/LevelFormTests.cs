@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Forms;
 [Collection(GameCollection.Name)]
 public sealed class LevelFormTests : IDisposable
 {
-    private readonly FormGame _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame().BootToMenu();
 
     public void Dispose() => _game.Dispose();
 
@@ -55,16 +55,16 @@ public sealed class LevelFormTests : IDisposable
 
         _game.Press(form, "EnterBtn");
         var tips = _game.WaitForm<TipsForm>(UIFormId.TipsForm);
-        _game.Host.Calls.Clear();
+        _game.Activity.Calls.Clear();
         _game.Press(tips, "Panel/" + answer);
 
-        _game.Boot.WaitFor(nameof(ProcedureMain));
+        _game.WaitFor(nameof(ProcedureMain));
         Assert.Equal(expected, GameEntry.DataNode.GetData<int>(Constant.DataNode.CurrentLevel));
         Assert.Equal((int)GameMode.Simple, GameEntry.DataNode.GetData<int>(Constant.ProcedureData.GameMode));
-        Assert.True(_game.Boot.Log.Contains(LogLevel.Info, "关闭提示界面"));
+        Assert.True(_game.Log.Contains(LogLevel.Info, "关闭提示界面"));
         Assert.False(_game.IsOpen(UIFormId.LevelForm));
         if (answer == "WatchVideoBtn")
-            Assert.Contains(_game.Host.Calls, c => c.Method == "ShowRewardedVideoAd" && c.Args.SequenceEqual(new object?[] { "GetWeapon1" }));
+            Assert.Contains(_game.Activity.Calls, c => c.Method == "ShowRewardedVideoAd" && c.Args.SequenceEqual(new object?[] { "GetWeapon1" }));
     }
 
     [Fact]
@@ -91,10 +91,10 @@ public sealed class LevelFormTests : IDisposable
         _game.WaitForm<MenuForm>(UIFormId.MenuForm);
 
         GameEntry.Event.Fire(this, ReferencePool.Acquire<OnWeaponChoseFinishEventArgs>());
-        _game.Boot.Host.RunFrames(10);
+        _game.Host.RunFrames(10);
 
-        Assert.Equal(nameof(ProcedureMenu), _game.Boot.CurrentProcedure);
+        Assert.Equal(nameof(ProcedureMenu), _game.CurrentProcedure);
         Assert.False(((ProcedureMenu)GameEntry.Procedure.CurrentProcedure!).IsStartGame);
-        Assert.False(_game.Boot.Log.Contains(LogLevel.Info, "关闭提示界面"));
+        Assert.False(_game.Log.Contains(LogLevel.Info, "关闭提示界面"));
     }
 }

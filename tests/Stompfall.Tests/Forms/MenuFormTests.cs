@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Forms;
 [Collection(GameCollection.Name)]
 public sealed class MenuFormTests : IDisposable
 {
-    private readonly FormGame _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame().BootToMenu();
 
     public void Dispose() => _game.Dispose();
 
@@ -17,9 +17,9 @@ public sealed class MenuFormTests : IDisposable
     public void The_menu_opens_with_the_menu_procedure_and_asks_for_an_interstitial_the_loading_form_is_gone()
     {
         Assert.Same(GameEntry.Procedure.CurrentProcedure, Menu.ProcedureMenu);
-        Assert.Contains("ShowInterstitialAd", _game.Host.Methods);
+        Assert.Contains("ShowInterstitialAd", _game.Activity.Methods);
         Assert.False(_game.IsOpen(UIFormId.LoadForm));
-        Assert.False(_game.Boot.Log.Lines.Any(l => l.Message.Contains("does not exist")), string.Join('\n', _game.Boot.Log.Lines));
+        Assert.False(_game.Log.Lines.Any(l => l.Message.Contains("does not exist")), string.Join('\n', _game.Log.Lines));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class MenuFormTests : IDisposable
         _game.Press(Menu, "SurvivalGameBtn");
 
         Assert.False(_game.IsOpen(UIFormId.MenuForm));
-        _game.Boot.WaitFor(nameof(ProcedureMain));
+        _game.WaitFor(nameof(ProcedureMain));
         Assert.Equal((int)GameMode.Survival, GameEntry.DataNode.GetData<int>(Constant.ProcedureData.GameMode));
     }
 
@@ -51,7 +51,7 @@ public sealed class MenuFormTests : IDisposable
     public void The_music_button_switches_music_and_effects_together_and_back()
     {
         var menu = Menu;
-        var image = FormGame.Widget<Engine.UI.Image>(menu, "MusicBtn");
+        var image = TestWorld.Widget<Engine.UI.Image>(menu, "MusicBtn");
         Assert.NotNull(SoundExtension.MusicSerialId);
         var musicVolume = GameEntry.Sound.GetVolume("Music");
 
@@ -61,7 +61,7 @@ public sealed class MenuFormTests : IDisposable
         Assert.Null(SoundExtension.MusicSerialId);
         Assert.Equal(0f, GameEntry.Sound.GetVolume("Sound"));
         Assert.Equal("MusicOff", image.Sprite);
-        Assert.Contains("\"Setting.SoundVolume\": 0", File.ReadAllText(_game.Boot.SettingsFile));
+        Assert.Contains("\"Setting.SoundVolume\": 0", File.ReadAllText(_game.SettingsFile));
 
         _game.Press(menu, "MusicBtn");
 
@@ -84,7 +84,7 @@ public sealed class MenuFormTests : IDisposable
         _game.Press(menu, "MusicBtn");
 
         Assert.Equal(chosen, GameEntry.Sound.GetVolume(SoundExtension.SoundGroup), 3);
-        Assert.Equal(chosen, (float)JsonNode.Parse(File.ReadAllText(_game.Boot.SettingsFile))!["Setting.SoundVolume"]!.GetValue<double>(), 3);
+        Assert.Equal(chosen, (float)JsonNode.Parse(File.ReadAllText(_game.SettingsFile))!["Setting.SoundVolume"]!.GetValue<double>(), 3);
     }
 
     [Theory]
@@ -93,11 +93,11 @@ public sealed class MenuFormTests : IDisposable
     [InlineData("Links/MoreBtn", "MoreWonderful")]
     public void Host_page_buttons_ask_the_host_for_their_page(string button, string hostMethod)
     {
-        _game.Host.Calls.Clear();
+        _game.Activity.Calls.Clear();
 
         _game.Press(Menu, button);
 
-        var call = Assert.Single(_game.Host.Calls);
+        var call = Assert.Single(_game.Activity.Calls);
         Assert.Equal(hostMethod, call.Method);
         Assert.Empty(call.Args);
     }
@@ -107,9 +107,9 @@ public sealed class MenuFormTests : IDisposable
     {
         _game.Press(Menu, "ExitGameBtn");
         var dialog = _game.WaitForm<TipsSmallForm>(UIFormId.TipsSmallForm);
-        _game.Boot.Host.RunFrames(2); // the menu fills the dialog when it hears that it opened
-        Assert.Equal("确定要退出游戏吗？", FormGame.Widget<Stompfall.Engine.UI.Text>(dialog, "Panel/TipsText").Content);
-        Assert.Equal("确定", FormGame.Widget<Stompfall.Engine.UI.Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
+        _game.Host.RunFrames(2); // the menu fills the dialog when it hears that it opened
+        Assert.Equal("确定要退出游戏吗？", TestWorld.Widget<Stompfall.Engine.UI.Text>(dialog, "Panel/TipsText").Content);
+        Assert.Equal("确定", TestWorld.Widget<Stompfall.Engine.UI.Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
         Assert.False(AppLifetime.IsQuitRequested);
         _game.Press(dialog, confirm ? "Panel/SureBtn" : "Panel/CancelBtn");
     }
@@ -117,26 +117,26 @@ public sealed class MenuFormTests : IDisposable
     [Fact]
     public void Exit_ends_the_game_when_the_host_allows_it_without_calling_its_quit()
     {
-        _game.Host.QuitPermission = 0;
-        _game.Host.Calls.Clear();
+        _game.Activity.QuitPermission = 0;
+        _game.Activity.Calls.Clear();
 
         Exit(confirm: true);
 
         Assert.True(AppLifetime.IsQuitRequested);
-        Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod }, _game.Host.Methods);
+        Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod }, _game.Activity.Methods);
     }
 
     [Fact]
     public void Exit_hands_the_host_the_language_number_when_the_game_may_not_end_itself()
     {
-        _game.Host.QuitPermission = 1;
-        _game.Host.Calls.Clear();
+        _game.Activity.QuitPermission = 1;
+        _game.Activity.Calls.Clear();
 
         Exit(confirm: true);
 
         Assert.False(AppLifetime.IsQuitRequested);
-        Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod, "Quit" }, _game.Host.Methods);
-        Assert.Equal(new object?[] { (int)Stompfall.Framework.Localization.Language.ChineseSimplified }, _game.Host.Calls[1].Args);
+        Assert.Equal(new[] { PlatformAndroid.QuitPermissionMethod, "Quit" }, _game.Activity.Methods);
+        Assert.Equal(new object?[] { (int)Stompfall.Framework.Localization.Language.ChineseSimplified }, _game.Activity.Calls[1].Args);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class MenuFormTests : IDisposable
         Assert.False(AppLifetime.IsQuitRequested);
         Assert.True(_game.IsOpen(UIFormId.MenuForm));
 
-        _game.Boot.Host.RunFrames(2);
+        _game.Host.RunFrames(2);
         Exit(confirm: true);
         Assert.True(AppLifetime.IsQuitRequested);
     }

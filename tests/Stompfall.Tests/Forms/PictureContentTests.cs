@@ -70,7 +70,7 @@ public class PictureContentTests
     [Fact]
     public void Every_monster_and_boss_head_has_a_shipped_portrait_the_hud_finds()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         foreach (var head in HeadNames("Monster").Concat(HeadNames("Boss")))
         {
             Assert.Equal(head, hud.Hud.GetSprite(head));
@@ -81,7 +81,7 @@ public class PictureContentTests
     [Fact]
     public void A_vehicle_button_shows_its_own_vehicle_lit_when_switched_on_and_greyed_when_off()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var buttons = new[] { hud.Find("FlyBtn1"), hud.Find("FlyBtn2") };
         string[] vehicles = { "Car", "Bike" };
 

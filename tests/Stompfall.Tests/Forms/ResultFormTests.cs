@@ -8,7 +8,7 @@ namespace Stompfall.Tests.Forms;
 [Collection(GameCollection.Name)]
 public sealed class ResultFormTests : IDisposable
 {
-    private readonly FormGame _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame().BootToMenu();
     private readonly ProcedureMain _main = new();
 
     public void Dispose() => _game.Dispose();
@@ -19,9 +19,9 @@ public sealed class ResultFormTests : IDisposable
         return _game.Open<ResultForm>(UIFormId.ResultForm, _main);
     }
 
-    private static string Headline(ResultForm form) => FormGame.Widget<Text>(form, "Panel/TooltipText").Content;
+    private static string Headline(ResultForm form) => TestWorld.Widget<Text>(form, "Panel/TooltipText").Content;
     private static GameObject GoOn(ResultForm form) => form.Transform.Find("Panel/GoOnBtn")!.GameObject;
-    private static string GoOnLabel(ResultForm form) => FormGame.Widget<Text>(form, "Panel/GoOnBtn/GoOnBtnText").Content;
+    private static string GoOnLabel(ResultForm form) => TestWorld.Widget<Text>(form, "Panel/GoOnBtn/GoOnBtnText").Content;
 
     [Theory]
     [InlineData(9001, true)]
@@ -36,7 +36,7 @@ public sealed class ResultFormTests : IDisposable
         Assert.Equal("游戏成功啦！", Headline(form));
         Assert.Equal("继续下一关", GoOnLabel(form));
         Assert.Equal(goOnShown, GoOn(form).ActiveSelf);
-        Assert.Contains("ShowInterstitialAd", _game.Host.Methods);
+        Assert.Contains("ShowInterstitialAd", _game.Activity.Methods);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ResultFormTests : IDisposable
 
         Assert.True(_main.isReturnToMenu);
         Assert.False(_game.IsOpen(UIFormId.ResultForm));
-        _game.Boot.Host.RunFrames(2);
+        _game.Host.RunFrames(2);
         Assert.Equal(1, back.Count);
     }
 
@@ -104,13 +104,13 @@ public sealed class ResultFormTests : IDisposable
         var form = OpenResult(9001);
         form.OnGameSucceed(); // the main procedure fills a pause as a victory first
 
-        _game.Boot.Host.RunGameSeconds(0.5f);
+        _game.Host.RunGameSeconds(0.5f);
         Assert.Equal("游戏暂停中...", Headline(form));
         Assert.Equal("继续游戏", GoOnLabel(form));
         Assert.True(GoOn(form).ActiveSelf);
         Assert.Equal(1f, GameEntry.Base.GameSpeed);
 
-        _game.Boot.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
+        _game.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
         Assert.True(form.IsGamePause);
         Assert.Equal(0f, GameEntry.Base.GameSpeed);
 
@@ -127,15 +127,15 @@ public sealed class ResultFormTests : IDisposable
     {
         _main.IsGamePause = true;
         var form = OpenResult(9001);
-        _game.Boot.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
+        _game.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
 
         _game.Press(form, "Panel/SettingBtn");
         var settings = _game.WaitForm<SettingForm>(UIFormId.SettingForm);
-        _game.Boot.Host.RunFrames(3);
+        _game.Host.RunFrames(3);
         Assert.Equal(1f, settings.CanvasGroup.Alpha);
 
         settings.OnBack();
-        _game.Boot.Host.RunFrames(1);
+        _game.Host.RunFrames(1);
         Assert.False(_game.IsOpen(UIFormId.SettingForm));
         Assert.True(_game.IsOpen(UIFormId.ResultForm));
         Assert.Equal(0f, GameEntry.Base.GameSpeed);
@@ -146,10 +146,10 @@ public sealed class ResultFormTests : IDisposable
     {
         _main.IsGamePause = true;
         var form = OpenResult(9001);
-        _game.Boot.Host.RunGameSeconds(0.4f);
+        _game.Host.RunGameSeconds(0.4f);
 
         _game.Press(form, "Panel/GoOnBtn");
-        _game.Boot.Host.RunGameSeconds(2f);
+        _game.Host.RunGameSeconds(2f);
 
         Assert.Equal(1f, GameEntry.Base.GameSpeed);
         Assert.False(_main.IsGamePause);

@@ -9,7 +9,7 @@ namespace Stompfall.Tests.Forms;
 [Collection(GameCollection.Name)]
 public sealed class SettingFormTests : IDisposable
 {
-    private readonly FormGame _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame().BootToMenu();
 
     public void Dispose() => _game.Dispose();
 
@@ -17,21 +17,21 @@ public sealed class SettingFormTests : IDisposable
     {
         _game.Press(_game.Form<MenuForm>(UIFormId.MenuForm)!, "SettingBtn");
         var form = _game.WaitForm<SettingForm>(UIFormId.SettingForm);
-        _game.Boot.Host.RunFrames(2);
+        _game.Host.RunFrames(2);
         return form;
     }
 
     /// <summary>A key goes down for one frame and up the next, written in the frames' input stage as a keyboard does.</summary>
     private void Tap(Key key)
     {
-        var world = _game.Boot.World;
+        var world = _game.World;
         var down = true;
         var source = world.AddInputSource(Stompfall.Engine.InputOrder.Devices, () => world.Input.SetKey(key, down));
         try
         {
-            _game.Boot.Host.Step();
+            _game.Host.Step();
             down = false;
-            _game.Boot.Host.Step();
+            _game.Host.Step();
         }
         finally
         {
@@ -42,7 +42,7 @@ public sealed class SettingFormTests : IDisposable
     /// <summary>One frame of a pad in that state, then one at rest, written in the input stage.</summary>
     private void Pad(GamepadButton button = GamepadButton.None, float stickY = 0)
     {
-        var world = _game.Boot.World;
+        var world = _game.World;
         var down = true;
         void Write()
         {
@@ -53,9 +53,9 @@ public sealed class SettingFormTests : IDisposable
         var source = world.AddInputSource(Stompfall.Engine.InputOrder.Devices, Write);
         try
         {
-            _game.Boot.Host.Step();
+            _game.Host.Step();
             down = false;
-            _game.Boot.Host.Step();
+            _game.Host.Step();
         }
         finally
         {
@@ -63,17 +63,17 @@ public sealed class SettingFormTests : IDisposable
         }
     }
 
-    private JsonNode Stored(string key) => JsonNode.Parse(File.ReadAllText(_game.Boot.SettingsFile))![key]!;
+    private JsonNode Stored(string key) => JsonNode.Parse(File.ReadAllText(_game.SettingsFile))![key]!;
 
     private void Restart()
     {
         GameEntry.Base.Shutdown();
         GameEntry.Reset();
-        _game.Boot.Start().WaitFor(nameof(ProcedureMenu));
-        _game.Boot.Host.RunFrames(2);
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
+        _game.Host.RunFrames(2);
     }
 
-    private static string Shown(UGuiForm form, string path) => FormGame.Widget<Text>(form, path).Content;
+    private static string Shown(UGuiForm form, string path) => TestWorld.Widget<Text>(form, path).Content;
 
     // The menu sets the music to 0.6 as it opens; sound starts at 1.
     [Theory]
@@ -106,7 +106,7 @@ public sealed class SettingFormTests : IDisposable
             Assert.True(GameEntry.Sound.IsMuted(group), group);
 
         // Without a choice of the player's, the menu sets its 0.6 as it opens.
-        File.WriteAllText(_game.Boot.SettingsFile, "{ \"Setting.MusicVolume\": 0.2 }");
+        File.WriteAllText(_game.SettingsFile, "{ \"Setting.MusicVolume\": 0.2 }");
         Restart();
         Assert.Equal(0.6f, GameEntry.Sound.GetVolume(SoundExtension.MusicGroup), 3);
     }
@@ -131,7 +131,7 @@ public sealed class SettingFormTests : IDisposable
         Assert.Equal((before + 1) % 6, (int)Stored(Constant.Setting.QualityLevel));
 
         Tap(Key.Escape);
-        _game.Boot.Host.RunFrames(30);
+        _game.Host.RunFrames(30);
         Assert.False(_game.IsOpen(UIFormId.SettingForm));
         Assert.True(_game.IsOpen(UIFormId.MenuForm));
     }
@@ -149,7 +149,7 @@ public sealed class SettingFormTests : IDisposable
         Assert.Equal(SettingForm.SoundRow, form.Focus);
 
         Pad(GamepadButton.East);
-        _game.Boot.Host.RunFrames(30);
+        _game.Host.RunFrames(30);
         Assert.False(_game.IsOpen(UIFormId.SettingForm));
     }
 
@@ -161,7 +161,7 @@ public sealed class SettingFormTests : IDisposable
         Assert.Equal("开始游戏", Shown(menu, "StartGameBtn/Label"));
 
         form.Step(SettingForm.LanguageRow, +1);
-        _game.Boot.Host.RunFrames(1);
+        _game.Host.RunFrames(1);
 
         Assert.Equal("ChineseTraditional", (string?)Stored(Constant.Setting.Language));
         Assert.Equal("開始遊戲", Shown(menu, "StartGameBtn/Label"));
@@ -170,7 +170,7 @@ public sealed class SettingFormTests : IDisposable
         Assert.Equal("跳躍", Shown(form, "Panel/Bindings/Jump/Label"));
 
         form.Step(SettingForm.LanguageRow, +1);
-        _game.Boot.Host.RunFrames(1);
+        _game.Host.RunFrames(1);
         Assert.Equal("Play", Shown(menu, "StartGameBtn/Label"));
         Assert.Equal("Settings", Shown(form, "Panel/Title"));
 
@@ -184,7 +184,7 @@ public sealed class SettingFormTests : IDisposable
         var form = OpenFromMenu();
         form.OnRowClick(SettingForm.FirstBindingRow + Array.IndexOf(InputActions.All, InputActions.Jump));
         Assert.Equal(InputActions.Jump, form.WaitingAction);
-        _game.Boot.Host.RunFrames(1);
+        _game.Host.RunFrames(1);
         Tap(Key.J);
 
         Assert.Null(form.WaitingAction);
@@ -194,7 +194,7 @@ public sealed class SettingFormTests : IDisposable
         Assert.Equal("J", (string?)Stored(Constant.Setting.KeyBindings)[InputActions.Jump]!["keys"]![0]);
 
         Restart();
-        var driver = UiEventSystem.Of(_game.Boot.World).Keyboard!;
+        var driver = UiEventSystem.Of(_game.World).Keyboard!;
         Assert.Equal(new[] { Key.J }, driver.Bindings.GetKeys(InputActions.Jump));
         Assert.Equal(new[] { Key.Space }, driver.Bindings.GetKeys(InputActions.Attack1));
 
@@ -210,7 +210,7 @@ public sealed class SettingFormTests : IDisposable
         var form = OpenFromMenu();
         var pause = SettingForm.FirstBindingRow + Array.IndexOf(InputActions.All, InputActions.Pause);
         form.OnRowClick(pause);
-        _game.Boot.Host.RunFrames(1);
+        _game.Host.RunFrames(1);
         Tap(Key.F12);
         Assert.Equal("F12 留给程序使用，不能绑定", Shown(form, "Panel/Message"));
         Assert.Equal(InputActions.Pause, form.WaitingAction);
@@ -218,22 +218,22 @@ public sealed class SettingFormTests : IDisposable
         Tap(Key.Escape);
         Assert.Null(form.WaitingAction);
         Assert.True(_game.IsOpen(UIFormId.SettingForm));
-        Assert.Equal(new[] { Key.Escape }, UiEventSystem.Of(_game.Boot.World).Keyboard!.Bindings.GetKeys(InputActions.Pause));
+        Assert.Equal(new[] { Key.Escape }, UiEventSystem.Of(_game.World).Keyboard!.Bindings.GetKeys(InputActions.Pause));
     }
 
     [Fact]
     public void Keys_in_the_settings_over_the_pause_are_the_forms_own_and_esc_goes_back_to_the_pause()
     {
         var pause = _game.Open<ResultForm>(UIFormId.ResultForm, new ProcedureMain { IsGamePause = true });
-        _game.Boot.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
+        _game.Host.RunUntil(() => GameEntry.Base.GameSpeed == 0f, 120);
         _game.Press(pause, "Panel/SettingBtn");
         var form = _game.WaitForm<SettingForm>(UIFormId.SettingForm);
-        _game.Boot.Host.RunFrames(2);
-        var driver = UiEventSystem.Of(_game.Boot.World).Keyboard!;
+        _game.Host.RunFrames(2);
+        var driver = UiEventSystem.Of(_game.World).Keyboard!;
 
         // The press that sets the new key for the help does not also show the help.
         form.OnRowClick(SettingForm.FirstBindingRow + Array.IndexOf(InputActions.All, InputActions.Help));
-        _game.Boot.Host.RunFrames(1);
+        _game.Host.RunFrames(1);
         Tap(Key.U);
         Assert.Equal(new[] { Key.U }, driver.Bindings.GetKeys(InputActions.Help));
         Assert.False(driver.HelpVisible);
@@ -241,7 +241,7 @@ public sealed class SettingFormTests : IDisposable
         Assert.False(driver.HelpVisible);
 
         Tap(Key.Escape);
-        _game.Boot.Host.RunFrames(3);
+        _game.Host.RunFrames(3);
         Assert.False(_game.IsOpen(UIFormId.SettingForm));
         Assert.True(_game.IsOpen(UIFormId.ResultForm), "one Esc closed the settings and the pause under them");
         Assert.Equal(0f, GameEntry.Base.GameSpeed);

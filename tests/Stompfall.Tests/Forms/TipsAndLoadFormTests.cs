@@ -6,7 +6,7 @@ namespace Stompfall.Tests.Forms;
 [Collection(GameCollection.Name)]
 public sealed class TipsAndLoadFormTests : IDisposable
 {
-    private readonly FormGame _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame().BootToMenu();
 
     public void Dispose() => _game.Dispose();
 
@@ -18,10 +18,10 @@ public sealed class TipsAndLoadFormTests : IDisposable
     {
         var tips = _game.Open<TipsForm>(UIFormId.TipsForm, null);
 
-        Assert.Equal("恭喜你已获得特殊奖励！", FormGame.Widget<Text>(tips, "Panel/TipsTex").Content);
+        Assert.Equal("恭喜你已获得特殊奖励！", TestWorld.Widget<Text>(tips, "Panel/TipsTex").Content);
         Assert.True(tips.WuDiBtn!.ActiveSelf);
         Assert.Equal(1, tips.ChoseWeapon);
-        Assert.Contains("ShowInterstitialAd", _game.Host.Methods);
+        Assert.Contains("ShowInterstitialAd", _game.Activity.Methods);
     }
 
     [Fact]
@@ -31,12 +31,12 @@ public sealed class TipsAndLoadFormTests : IDisposable
         tips.OnWeapon(2);
         _game.Press(tips, "Panel/WuDiBtn"); // the invincibility choice passes 1
         using var finished = _game.Count(OnWeaponChoseFinishEventArgs.EventId);
-        _game.Host.Calls.Clear();
+        _game.Activity.Calls.Clear();
 
         _game.Press(tips, "Panel/WatchVideoBtn");
-        _game.Boot.Host.RunFrames(2);
+        _game.Host.RunFrames(2);
 
-        var call = Assert.Single(_game.Host.Calls);
+        var call = Assert.Single(_game.Activity.Calls);
         Assert.Equal("ShowRewardedVideoAd", call.Method);
         Assert.Equal(new object?[] { "GetWeapon1" }, call.Args);
         Assert.Equal(1, finished.Count);
@@ -50,11 +50,11 @@ public sealed class TipsAndLoadFormTests : IDisposable
         using var finished = _game.Count(OnWeaponChoseFinishEventArgs.EventId);
 
         _game.Press(tips, "Panel/UnWatchBtn");
-        _game.Boot.Host.RunFrames(2);
+        _game.Host.RunFrames(2);
 
         Assert.Equal(1, finished.Count);
         Assert.True(_game.IsOpen(UIFormId.TipsForm)); // still fading
-        _game.Boot.Host.RunGameSeconds(0.5f);
+        _game.Host.RunGameSeconds(0.5f);
         Assert.False(_game.IsOpen(UIFormId.TipsForm));
     }
 
@@ -68,16 +68,16 @@ public sealed class TipsAndLoadFormTests : IDisposable
         var cancel = 0;
         dialog.Refresh("再给我一次<color=cyan>机会</color>！", "原地复活", () => sure++, () => cancel++);
 
-        Assert.Equal("再给我一次<color=cyan>机会</color>！", FormGame.Widget<Text>(dialog, "Panel/TipsText").Content);
-        Assert.Equal("原地复活", FormGame.Widget<Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
+        Assert.Equal("再给我一次<color=cyan>机会</color>！", TestWorld.Widget<Text>(dialog, "Panel/TipsText").Content);
+        Assert.Equal("原地复活", TestWorld.Widget<Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
 
         _game.Press(dialog, button);
 
         Assert.Equal((sureRuns ? 1 : 0, cancelRuns ? 1 : 0), (sure, cancel));
         Assert.Equal(fades, _game.IsOpen(UIFormId.TipsSmallForm));
-        _game.Boot.Host.Step(); // the sound starts once its clip has loaded
+        _game.Host.Step(); // the sound starts once its clip has loaded
         Assert.True(ClickSoundPlayed());
-        _game.Boot.Host.RunGameSeconds(0.5f);
+        _game.Host.RunGameSeconds(0.5f);
         Assert.False(_game.IsOpen(UIFormId.TipsSmallForm));
     }
 
@@ -90,10 +90,10 @@ public sealed class TipsAndLoadFormTests : IDisposable
         dialog.Refresh("再给我一分钟的时间！", "加时", null, null);
 
         _game.Press(dialog, button);
-        _game.Boot.Host.RunGameSeconds(0.5f);
+        _game.Host.RunGameSeconds(0.5f);
 
         Assert.False(_game.IsOpen(UIFormId.TipsSmallForm));
-        Assert.Equal(0, _game.Boot.World.ExceptionCount);
+        Assert.Equal(0, _game.World.ExceptionCount);
     }
 
     private static void SetProgress(ProcedureChangeScene procedure, float progress) =>
@@ -105,13 +105,13 @@ public sealed class TipsAndLoadFormTests : IDisposable
         var procedure = new ProcedureChangeScene();
         SetProgress(procedure, 0.25f);
         var load = _game.Open<LoadForm>(UIFormId.LoadForm, procedure);
-        var bar = FormGame.Widget<Image>(load, "ProgressBar/Fill");
-        var text = FormGame.Widget<Text>(load, "ProgressText");
+        var bar = TestWorld.Widget<Image>(load, "ProgressBar/Fill");
+        var text = TestWorld.Widget<Text>(load, "ProgressText");
         Assert.Equal(ImageType.Filled, bar.Type);
         Assert.Equal((0.25f, "25.00%"), (bar.FillAmount, text.Content));
 
         SetProgress(procedure, 0.5f);
-        _game.Boot.Host.Step();
+        _game.Host.Step();
 
         Assert.Equal((0.5f, "50.00%"), (bar.FillAmount, text.Content));
         Assert.True(_game.IsOpen(UIFormId.LoadForm));
@@ -127,7 +127,7 @@ public sealed class TipsAndLoadFormTests : IDisposable
         _game.Open<LoadForm>(UIFormId.LoadForm, procedure);
 
         SetProgress(procedure, progress);
-        _game.Boot.Host.RunFrames(2);
+        _game.Host.RunFrames(2);
 
         Assert.Equal(staysOpen, _game.IsOpen(UIFormId.LoadForm));
     }

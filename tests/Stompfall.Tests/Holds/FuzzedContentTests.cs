@@ -20,7 +20,7 @@ public sealed class FuzzedContentTests : IDisposable
         .Append("Assets/GameMain/Localization/ChineseSimplified/Dictionaries/Default.xml")
         .ToArray();
 
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
@@ -46,7 +46,7 @@ public sealed class FuzzedContentTests : IDisposable
         try
         {
             using var log = Log.Capture();
-            _game.Start();
+            _game.Boot();
             var left = _game.Host.RunUntil(() => _game.CurrentProcedure is nameof(ProcedureChangeScene) or nameof(ProcedureMenu), 30);
             Assert.Equal(0, _game.World.ExceptionCount);
             var problems = ContentCheck.Run(_game.ContentRoot);

@@ -13,7 +13,7 @@ namespace Stompfall.Tests.Holds;
 [Collection(GameCollection.Name)]
 public sealed class FuzzedSettingsTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
     private byte[]? _pristine;
 
     public void Dispose() => _game.Dispose();
@@ -29,7 +29,7 @@ public sealed class FuzzedSettingsTests : IDisposable
     public void A_broken_settings_file_never_keeps_the_game_from_its_menu()
     {
         // A settings file as the game writes it, with every value it stores (key bindings included).
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
         GameEntry.Setting.SetInt("Setting.WindowWidth", 1600);
         GameEntry.Setting.SetBool("Setting.Fullscreen", false);
         Assert.True(GameEntry.Setting.Save());
@@ -47,7 +47,7 @@ public sealed class FuzzedSettingsTests : IDisposable
         try
         {
             using var log = Log.Capture();
-            _game.Start().WaitFor(nameof(ProcedureMenu));
+            _game.Boot().WaitFor(nameof(ProcedureMenu));
             Assert.Equal(0, _game.World.ExceptionCount);
             Assert.Empty(log.MessagesAt(LogLevel.Error));
             Assert.True(GameEntry.Setting.Save());

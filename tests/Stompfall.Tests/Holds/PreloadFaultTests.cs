@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Holds;
 [Collection(GameCollection.Name)]
 public sealed class PreloadFaultTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
@@ -19,7 +19,7 @@ public sealed class PreloadFaultTests : IDisposable
         var path = AssetUtility.GetConfigAsset(ProcedurePreload.DefaultConfigName);
         _game.WriteAsset(path, string.Join('\n', _game.ReadAsset(path).Split('\n').Where(l => !l.StartsWith("\t" + key + "\t", StringComparison.Ordinal))));
 
-        _game.Start();
+        _game.Boot();
         _game.Host.RunFrames(60);
 
         Assert.Equal(nameof(ProcedurePreload), _game.CurrentProcedure);
@@ -38,7 +38,7 @@ public sealed class PreloadFaultTests : IDisposable
         bytes.InsertRange(bytes.IndexOf((byte)'\n') + 4, new byte[] { 0xD3, 0xA2, 0xD0, 0xDB });
         File.WriteAllBytes(full, bytes.ToArray());
 
-        _game.Start();
+        _game.Boot();
         _game.Host.RunFrames(30);
 
         Assert.Equal(nameof(ProcedurePreload), _game.CurrentProcedure);
@@ -54,7 +54,7 @@ public sealed class PreloadFaultTests : IDisposable
         var full = Path.Combine(_game.ContentRoot, path);
         File.WriteAllBytes(full, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(File.ReadAllBytes(full)).ToArray());
 
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
 
         Assert.Equal(0, _game.Log.Errors);
         Assert.DoesNotContain(ContentCheck.Run(_game.ContentRoot), p => p.File == path);

@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Holds;
 [Collection(GameCollection.Name)]
 public sealed class RunFailureTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
@@ -18,7 +18,7 @@ public sealed class RunFailureTests : IDisposable
     [InlineData("stopped before the menu", "the game never reached the menu")]
     public void A_run_fails_on_an_error_an_exception_or_a_start_that_never_reached_the_menu(string what, string? reason)
     {
-        _game.Start();
+        _game.Boot();
         if (what == "stopped before the menu") _game.Host.RunFrames(3);
         else _game.WaitFor(nameof(ProcedureMenu));
         if (what == "an error logged") Log.Error("something broke");

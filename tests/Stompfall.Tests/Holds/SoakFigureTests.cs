@@ -11,14 +11,14 @@ namespace Stompfall.Tests.Holds;
 [Collection(GameCollection.Name)]
 public sealed class SoakFigureTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_second_minute_of_a_level_adds_nothing_to_the_first_s_figures_and_a_restart_leaves_no_subscription_behind()
     {
-        _game.Start(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
+        _game.Boot(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
         _game.Host.RunGameSeconds(60f, 60 * 60 * 2);
         var early = Figures(RunSummary.Describe(_game.World));
         _game.Host.RunGameSeconds(60f, 60 * 60 * 2);
@@ -55,7 +55,7 @@ public sealed class SoakFigureTests : IDisposable
     [Fact]
     public void The_required_keys_come_first_in_their_order_and_the_figures_after_them()
     {
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
 
         var keys = SummaryLine.Parse(RunSummary.Describe(_game.World)).Keys;
 

@@ -10,7 +10,7 @@ namespace Stompfall.Tests.Holds;
 public sealed class UnplayableContentTests : IDisposable
 {
     private const string GameMain = "Assets/GameMain/";
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 

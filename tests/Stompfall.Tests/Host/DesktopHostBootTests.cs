@@ -11,8 +11,8 @@ public sealed class DesktopHostBootTests
     [Fact]
     public void Survival_runs_on_the_shipped_tables_and_a_rewarded_video_is_granted_once_after_the_pretend_video()
     {
-        using var boot = new GameBoot();
-        boot.Start(directStart: GameMode.Survival);
+        using var boot = TestWorld.Build().WithShippedGame();
+        boot.Boot(directStart: GameMode.Survival);
         boot.WaitFor(nameof(ProcedureMain));
         var main = GameEntry.Procedure.GetProcedure<ProcedureMain>()!;
         Assert.IsType<SurvivalGame>(main.CurrentGame);

@@ -16,18 +16,18 @@ public sealed class RewardTests
 
         public Rewards(bool simulatedRewards = true)
         {
-            World = new SurvivalWorld(simulatedRewards: simulatedRewards);
+            World = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge(simulatedRewards: simulatedRewards).WithSurvival().Start();
             _onDrop = (s, _) => Drops.Add(s);
             _onInvincible = (s, _) => Invincibles.Add(s);
             World.Events.Subscribe(AirDropEventArgs.EventId, _onDrop);
             World.Events.Subscribe(OnInvincibkeEventArgs.EventId, _onInvincible);
             World.Ad.Init(); // finds no receiver and adds one to the framework's object
             Receiver = World.Ad.NativeMsgReceiver!;
-            Game = World.Start();
+            Game = World.StartSurvival();
             Hero = (Player)World.Entities.GetEntity(Game.PlayerEntityId)!.Logic;
         }
 
-        public SurvivalWorld World { get; }
+        public TestWorld World { get; }
         public NativeMsgReceiver Receiver { get; }
         public SurvivalGame Game { get; }
         public Player Hero { get; }
@@ -79,7 +79,7 @@ public sealed class RewardTests
         data.HP = 0;
         Assert.True(r.Receiver.MsgProcess("Setting.ReLife"));
         Assert.Equal(data.MaxHP, data.HP);
-        Assert.Equal(2 * SurvivalWorld.HeroMaxHp, data.HP);
+        Assert.Equal(2 * TestWorld.HeroMaxHp, data.HP);
     }
 
     [Theory]

@@ -10,9 +10,9 @@ public sealed class SimulatedHostTests
     [Fact]
     public void Without_a_started_bridge_a_simulated_reward_is_granted_before_the_request_returns()
     {
-        using var w = new SurvivalWorld();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival().Start();
         var receiver = w.Ad.GameObject.AddComponent<NativeMsgReceiver>();
-        var game = w.Start();
+        var game = w.StartSurvival();
         game.GameLevelTime = 5f;
         w.Ad.ShowRewardedVideoAd(new object[] { "Setting.AddTime" });
         Assert.Equal(65f, game.GameLevelTime);
@@ -23,7 +23,7 @@ public sealed class SimulatedHostTests
     [Fact]
     public void The_stand_in_host_grants_the_reward_once_after_its_video_and_reports_its_platform()
     {
-        using var w = new SurvivalWorld();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival().Start();
         w.Ad.m_SimulatedVideoSeconds = 1f;
         w.Ad.m_SimulatedHostPlatform = PlatformType.HuaWei;
         w.Ad.Init();
@@ -31,7 +31,7 @@ public sealed class SimulatedHostTests
         w.Platform.Initialize();
         Assert.Equal(PlatformType.HuaWei, w.Platform.CurrentPlatformType);
 
-        var game = w.Start();
+        var game = w.StartSurvival();
         game.GameLevelTime = 5f;
         Assert.True(w.Ad.ShowRewardedVideoAd(new object[] { "Setting.AddTime" }));
         Assert.Equal(5f, game.GameLevelTime); // the video is still playing
@@ -48,7 +48,7 @@ public sealed class SimulatedHostTests
     [Fact]
     public void A_real_host_is_never_replaced_by_the_stand_in()
     {
-        using var w = new SurvivalWorld();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival().Start();
         var real = new NullHost();
         HostActivity.Current = real;
         w.Ad.Init();

@@ -17,14 +17,14 @@ public sealed class HostMessageFuzzTests : IDisposable
     private const int Messages = 10_000;
     private const int MessagesPerFrame = 250;
 
-    private readonly GameBoot _boot = new();
+    private readonly TestWorld _boot = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _boot.Dispose();
 
     [Fact]
     public void Only_the_reward_keys_act_and_everything_else_is_logged_as_one_line()
     {
-        _boot.Start(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
+        _boot.Boot(directStart: GameMode.Simple, level: 9001).WaitFor(nameof(ProcedureMain));
         var hands = new PlayerHands(_boot);
         _boot.Host.RunGameSeconds(0.5f);
         // Paused from the HUD, so the clock and the monsters stand still while the messages come.

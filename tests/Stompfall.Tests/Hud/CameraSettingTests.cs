@@ -12,8 +12,8 @@ public sealed class CameraSettingTests
     [Fact]
     public void A_dragged_tilt_is_saved_when_the_button_is_let_go_and_read_as_each_game_starts()
     {
-        using var hud = new HudBoot(level: 9001);
-        var settingsFile = hud.Boot.SettingsFile;
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud(level: 9001);
+        var settingsFile = hud.SettingsFile;
         hud.Frame(i => i.SetMouse(new Vector2(640, 300), false, true, false));
         for (var k = 1; k <= 5; k++)
         {

@@ -33,7 +33,7 @@ public sealed class HudControlTests
     [InlineData(Key.F, "FlyBtn1", "Fly")]
     public void Keys_and_touches_fire_the_heros_event_in_the_frame_of_the_press(Key key, string button, string evt)
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var fired = hud.Listen(Events[evt]);
 
         hud.Tap(key, whileDown: () => Assert.Equal(1, fired()));
@@ -46,7 +46,7 @@ public sealed class HudControlTests
     [Fact]
     public void Vehicle_controls_follow_jump_and_form_changes_and_climb_and_sink_work_only_in_a_vehicle()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var fly = hud.Listen(PlayerFlyEventArgs.EventId);
         var up = hud.Listen(PlayerUpEventArgs.EventId);
         var down = hud.Listen(PlayerDownEventArgs.EventId);
@@ -89,7 +89,7 @@ public sealed class HudControlTests
     [Fact]
     public void A_skill_on_cooldown_sends_nothing_until_its_eight_seconds_have_run()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var skill = hud.Listen(PlayerSkill1EventArgs.EventId);
         var text = hud.Find("Skill1Btn").Transform.Find("Cd/CdText")!.GameObject.GetComponent<Text>()!;
 
@@ -109,7 +109,7 @@ public sealed class HudControlTests
     [Fact]
     public void Pause_asks_the_main_procedure_to_pause_unless_the_game_already_stands_still()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         GameEntry.Base.GameSpeed = 0;
         hud.Tap(Key.Escape);
         Assert.False(hud.Procedure.IsGamePause);
@@ -122,8 +122,8 @@ public sealed class HudControlTests
     [Fact]
     public void The_shipped_key_map_names_only_objects_of_the_HUD()
     {
-        using var hud = new HudBoot();
-        var map = VirtualControlMap.Load(hud.Boot.ContentRoot);
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
+        var map = VirtualControlMap.Load(hud.ContentRoot);
         Assert.Empty(hud.Warnings);
         Assert.NotNull(hud.Find(map.JoystickName).GetComponent<Joystick>());
         foreach (var (action, name) in map.Buttons) Assert.Equal(name, hud.Find(name).Name);

@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Hud;
 [Collection(GameCollection.Name)]
 public sealed class HudDisplayTests
 {
-    private static void HpChange(HudBoot hud, int max, int current, float percent)
+    private static void HpChange(TestWorld hud, int max, int current, float percent)
     {
         var e = ReferencePool.Acquire<PlayerHpChangeEventArgs>();
         e.Fill(current, max, percent);
@@ -17,7 +17,7 @@ public sealed class HudDisplayTests
     [Fact]
     public void Opening_shows_full_hit_points_of_the_level_and_the_clock_counts_down()
     {
-        using var hud = new HudBoot(level: 9004);
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud(level: 9004);
         Assert.Equal("500/500", hud.Hud.HpText!.Content);
         Assert.Equal(1f, hud.Hud.HpSlider!.FillAmount);
         Assert.False(hud.Hud.IsShowScreenEffect);
@@ -31,7 +31,7 @@ public sealed class HudDisplayTests
     [Fact]
     public void A_hit_writes_maximum_before_current_and_flashes_red_for_at_most_a_second_but_healing_to_full_does_not()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var flash = hud.Find("ScreenEffect");
 
         HpChange(hud, 500, 200, 0.4f);
@@ -57,7 +57,7 @@ public sealed class HudDisplayTests
     [InlineData(500, 300, 1f, 1f)]
     public void The_hurt_flash_is_as_strong_as_the_blow(int max, int current, float least, float most)
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var flash = hud.Find("ScreenEffect").GetComponent<CanvasGroup>()!;
 
         HpChange(hud, max, current, (float)current / max);
@@ -69,7 +69,7 @@ public sealed class HudDisplayTests
     [Fact]
     public void The_enemies_left_are_shown_from_the_first_frame_and_follow_the_count()
     {
-        using var hud = new HudBoot(level: 9001);
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud(level: 9001);
         var text = hud.Hud.enemiesText!;
         Assert.True(text.GameObject.ActiveInHierarchy);
         Assert.EndsWith(" 3", text.Content);
@@ -82,7 +82,7 @@ public sealed class HudDisplayTests
     [Fact]
     public void A_new_tooltip_replaces_the_shown_one_and_restarts_its_time()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var strip = hud.Find("Tooltip");
         UiToolTipUtility.ShowTooltip(this, "第一条", 2f);
         hud.Host.Step(); // the tooltip event is queued
@@ -104,7 +104,7 @@ public sealed class HudDisplayTests
     [Fact]
     public void The_monster_panel_shows_the_hit_monster_with_its_portrait_and_goes_after_its_time()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         hud.Hud.sprites = new[] { "Head_Crab", "Head_Lizard" };
         var panel = hud.Find("MonsterInfo");
         var info = panel.GetComponent<MonsterInfo>()!;
@@ -136,7 +136,7 @@ public sealed class HudDisplayTests
     [Fact]
     public void A_win_puts_back_the_ground_layout_and_hides_the_monster_panel()
     {
-        using var hud = new HudBoot();
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud();
         var e = ReferencePool.Acquire<PlayerFlyingToGroundEventArgs>();
         e.Fill(true);
         hud.Fire(e);

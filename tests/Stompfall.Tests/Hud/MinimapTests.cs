@@ -19,7 +19,7 @@ public sealed class MinimapTests
     [Fact]
     public void In_play_the_map_camera_looks_straight_down_from_high_over_the_hero_and_follows_it_with_the_monster_dots_in_its_view_alone()
     {
-        using var hud = new HudBoot(level: 9001);
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud(level: 9001);
         var hero = hud.World.FindWithTag(Constant.Tag.Player)!.Transform;
         var map = hud.World.FindWithTag(Constant.Tag.MiniMapCamera)!.GetComponent<Camera>()!;
         var start = hero.Position;

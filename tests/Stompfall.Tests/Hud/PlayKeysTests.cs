@@ -15,7 +15,7 @@ namespace Stompfall.Tests.Hud;
 [Collection(GameCollection.Name)]
 public sealed class PlayKeysTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
     private readonly PlayerHands _hands;
     private Action<InputState>? _write;
 
@@ -108,7 +108,7 @@ public sealed class PlayKeysTests : IDisposable
     public void A_hero_shown_with_a_record_of_another_kind_says_so_once_and_stays_inert()
     {
         // At the menu, where no game mode answers a hero's show with its enemies.
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
         var errors = _game.Log.Errors;
         var row = DataTableUtility.GetData<DRMonster>(10001)!;
         const int id = -900_001;
@@ -121,13 +121,13 @@ public sealed class PlayKeysTests : IDisposable
 
     private Player StartLevel()
     {
-        _game.Start(directStart: GameMode.Simple, level: 9001);
+        _game.Boot(directStart: GameMode.Simple, level: 9001);
         return Playing();
     }
 
     private AdComponent StartLevelOnHuaWei()
     {
-        _game.Start(directStart: GameMode.Simple, level: 9001);
+        _game.Boot(directStart: GameMode.Simple, level: 9001);
         var ad = _game.World.FindObjectOfType<AdComponent>(includeInactive: true)!;
         ad.m_SimulatedHostPlatform = PlatformType.HuaWei;
         Playing();

@@ -12,7 +12,7 @@ public sealed class LevelModeTests
     [InlineData(9010, 24, 250f)] // 27 enemies, 3 of them aircraft that are not counted
     public void A_level_counts_its_enemies_and_is_won_when_none_is_left(int level, int enemies, float maxTime)
     {
-        using var hud = new HudBoot(level);
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud(level);
         var game = (SimpleGame)hud.Procedure.CurrentGame!;
         Assert.Equal(enemies, GameEntry.DataNode.GetData<int>(Constant.DataNode.EnemyCount));
         Assert.InRange(game.GameLevelTime, maxTime - 1, maxTime);
@@ -26,7 +26,7 @@ public sealed class LevelModeTests
     [Fact]
     public void The_clock_running_out_loses_even_when_no_enemy_is_left_and_an_ended_game_stops_counting()
     {
-        using var hud = new HudBoot(9001);
+        using var hud = TestWorld.Build().WithShippedGame().BootToHud(9001);
         var game = (SimpleGame)hud.Procedure.CurrentGame!;
         var overs = hud.Listen(GameOverEventArgs.EventId);
         game.GameLevelTime = 0.01f;

@@ -16,13 +16,13 @@ public sealed class GameBaseTests
         ShowEntitySuccessEventArgs.EventId, ShowEntityFailureEventArgs.EventId, GameOverEventArgs.EventId, OpenUIFormSuccessEventArgs.EventId,
     };
 
-    private static List<ProbeFlowForm> TipsForms(FormWorld w) =>
+    private static List<ProbeFlowForm> TipsForms(TestWorld w) =>
         w.OpenForms(UIFormId.TipsSmallForm).Select(f => (ProbeFlowForm)f.Logic).ToList();
 
     [Fact]
     public void Restarting_twice_leaves_one_subscription_of_each_handler_and_a_fresh_game()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         game.Initialize();
         var firstPlayer = game.PlayerEntityId;
@@ -49,7 +49,7 @@ public sealed class GameBaseTests
     [Fact]
     public void Two_offers_asked_before_the_first_form_opens_both_show_the_later_one()
     {
-        using var w = new FormWorld(tipsMultiInstance: true);
+        using var w = TestWorld.Build(5).WithForms(tipsMultiInstance: true).WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         game.Initialize();
         game.Offer(TooltipType.Airdrop);
@@ -68,7 +68,7 @@ public sealed class GameBaseTests
     [InlineData(TooltipType.Airdrop, 0f, 1)]
     public void Confirming_an_offer_asks_for_its_video_and_the_reward_acts_on_the_current_game(TooltipType offer, float addedSeconds, int airDrops)
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var drops = 0;
         w.Events.Subscribe(AirDropEventArgs.EventId, (_, _) => drops++);
         var game = new ProbeGame { GameLevelTime = 30 };
@@ -87,7 +87,7 @@ public sealed class GameBaseTests
     [Fact]
     public void A_tips_form_opened_by_another_mode_class_is_left_alone()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         var other = new OtherProbeGame();
         game.Initialize();
@@ -100,7 +100,7 @@ public sealed class GameBaseTests
     [Fact]
     public void An_unknown_offer_fills_the_form_with_empty_texts()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         game.Initialize();
         game.Offer(TooltipType.UnKnown);
@@ -115,7 +115,7 @@ public sealed class GameBaseTests
     [InlineData(false)]
     public void The_minimap_is_bound_once_both_player_and_map_camera_are_shown(bool mapHasWidget)
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var map = mapHasWidget
             ? """{ "name": "MapCam", "children": [ { "name": "MiniMap", "components": [ { "type": "MinimapView" } ] } ] }"""
             : """{ "name": "MapCam", "children": [ { "name": "MiniMap" } ] }""";
@@ -145,7 +145,7 @@ public sealed class GameBaseTests
     [InlineData(3, 3)]
     public void Spawners_show_as_many_as_asked_each_with_its_own_serial_id(int count, int expected)
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         var shown = new List<object?>();
         w.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) => shown.Add(((ShowEntitySuccessEventArgs)e).UserData));
@@ -170,7 +170,7 @@ public sealed class GameBaseTests
     [Fact]
     public void A_spawner_with_a_missing_row_warns_and_shows_nothing()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         using var log = Log.Capture();
         game.GenerateEnemyByType(2, 424242);

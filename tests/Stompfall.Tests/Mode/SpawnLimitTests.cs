@@ -12,7 +12,7 @@ public sealed class SpawnLimitTests
     [Fact]
     public void A_count_of_two_thousand_million_shows_at_most_the_limit_of_each_kind_and_warns_naming_the_row()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var game = new ProbeGame();
         var shown = 0;
         w.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, _) => shown++);

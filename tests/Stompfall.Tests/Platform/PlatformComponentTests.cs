@@ -6,7 +6,7 @@ namespace Stompfall.Tests.Platform;
 [Collection(GameCollection.Name)]
 public sealed class PlatformComponentTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
@@ -19,7 +19,7 @@ public sealed class PlatformComponentTests : IDisposable
     public void The_host_platform_decides_the_rewarded_offers_of_every_game(int? reported, PlatformType expected, bool offers)
     {
         File.WriteAllText(_game.SettingsFile, "{ \"Setting.GameCount\": 4 }");
-        _game.Start(host: new FakeHost(reported)).WaitFor(nameof(ProcedureMenu));
+        _game.Boot(host: new FakeHost(reported)).WaitFor(nameof(ProcedureMenu));
 
         var platform = GameEntry.Platform;
         Assert.Equal(expected, platform.CurrentPlatformType);

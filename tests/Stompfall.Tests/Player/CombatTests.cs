@@ -8,9 +8,9 @@ namespace Stompfall.Tests.Hero;
 [Collection(PlayCollection.Name)]
 public sealed class CombatTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
-    public CombatTests() => _w.Play.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
+    public CombatTests() => _w.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
 
     public void Dispose() => _w.Dispose();
 
@@ -20,9 +20,9 @@ public sealed class CombatTests : IDisposable
     public void A_blow_lands_through_the_animation_event_on_the_monsters_in_front(string button, int nearHp, int farHp)
     {
         var hero = _w.ShowHero(attack: 30);
-        var near = _w.Play.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 2), defense: 0);
-        var far = _w.Play.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 5.5f), defense: 0);
-        var behind = _w.Play.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, -2.5f), defense: 0);
+        var near = _w.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 2), defense: 0);
+        var far = _w.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 5.5f), defense: 0);
+        var behind = _w.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, -2.5f), defense: 0);
         _w.Frames(3);
 
         _w.Tap(button);
@@ -57,7 +57,7 @@ public sealed class CombatTests : IDisposable
     public void Damage_to_zero_tells_the_hud_ends_the_match_and_after_three_seconds_on_the_ground_hides_the_hero()
     {
         var hero = _w.ShowHero(defense: 0, hp: 50);
-        var monster = _w.Play.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 3), attack: 60);
+        var monster = _w.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 3), attack: 60);
         _w.Frames(3);
 
         AIUtility.MonsterHitPlayer(monster, hero); // (60 - 0) / 2 = 30
@@ -69,11 +69,11 @@ public sealed class CombatTests : IDisposable
         Assert.Single(_w.HeardOf<GameOverEventArgs>());
 
         _w.Frames(170);
-        Assert.True(_w.Play.IsShown(hero));
+        Assert.True(_w.IsShown(hero));
         Assert.False(hero.CharacterController!.Enabled);
         _w.Frames(20);
         Assert.Equal(2, _w.HeardOf<GameOverEventArgs>().Count());
-        Assert.False(_w.Play.IsShown(hero));
+        Assert.False(_w.IsShown(hero));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class CombatTests : IDisposable
     [InlineData(9004, 500)]
     public void The_first_three_levels_start_the_hero_on_100_hit_points(int level, int hp)
     {
-        _w.Play.DataNode.SetData(Constant.DataNode.CurrentLevel, level);
+        _w.DataNode.SetData(Constant.DataNode.CurrentLevel, level);
         var hero = _w.ShowHero(hp: 500);
         Assert.Equal((hp, hp), (hero.playerData!.HP, hero.playerData.MaxHP));
     }
@@ -108,11 +108,11 @@ public sealed class CombatTests : IDisposable
         Assert.True(hero.IsIgnoreDefense);
         hero.AddProperty(StagePropertyType.AddAttackPowerPercent300);
         Assert.False(hero.IsIgnoreDefense);
-        _w.Play.Events.Fire(this, Framework.ReferencePool.Acquire<OnInvincibkeEventArgs>());
+        _w.Events.Fire(this, Framework.ReferencePool.Acquire<OnInvincibkeEventArgs>());
         _w.Frames(2);
 
         Assert.Equal((90, 3000), (hero.playerData!.AttackPower, hero.playerData.Defense));
-        Assert.Equal(new[] { "防御增加300%.", "无视敌人防御.", "攻击增加300%.", "您已获得无敌状态！" }, _w.Play.Tooltips);
+        Assert.Equal(new[] { "防御增加300%.", "无视敌人防御.", "攻击增加300%.", "您已获得无敌状态！" }, _w.Tooltips);
     }
 
     [Theory]
@@ -134,5 +134,5 @@ public sealed class CombatTests : IDisposable
     }
 
     private IEnumerable<BulletData> Bullets() =>
-        _w.Play.AllShown().Where(e => e.Logic is Bullet).Select(e => (BulletData)((Bullet)e.Logic).EntityData!);
+        _w.AllShown().Where(e => e.Logic is Bullet).Select(e => (BulletData)((Bullet)e.Logic).EntityData!);
 }

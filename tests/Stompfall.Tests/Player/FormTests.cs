@@ -8,7 +8,7 @@ namespace Stompfall.Tests.Hero;
 [Collection(PlayCollection.Name)]
 public sealed class FormTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
     public void Dispose() => _w.Dispose();
 
@@ -42,7 +42,7 @@ public sealed class FormTests : IDisposable
         Assert.Equal(enginesOn, engine.ActiveSelf);
         Assert.All(model, r => Assert.False(r.Enabled));
         Assert.Equal((Player.FarFollowDistance, Player.FarFollowHeight), (_w.Stick.CameraFollowDistance, _w.Stick.CameraFollowHeight));
-        Assert.Equal(Player.FarCameraOffset, _w.Play.Camera.Transform.LocalPosition);
+        Assert.Equal(Player.FarCameraOffset, _w.Camera.Transform.LocalPosition);
 
         _w.Tap(button);
         Assert.False(hero.IsFly);
@@ -65,7 +65,7 @@ public sealed class FormTests : IDisposable
         _w.Tap("FlyBtn");
         _w.Frames(90);
         Assert.Equal(Vector3.One, ring.LocalScale);
-        _w.Play.Entities.HideEntity(hero.Entity.Id);
+        _w.Entities.HideEntity(hero.Entity.Id);
         _w.Frames(2);
 
         var again = _w.ShowHero();

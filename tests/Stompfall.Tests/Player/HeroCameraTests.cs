@@ -8,12 +8,12 @@ namespace Stompfall.Tests.Hero;
 [Collection(PlayCollection.Name)]
 public sealed class HeroCameraTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
     public void Dispose() => _w.Dispose();
 
-    private Transform Rig => _w.Play.Camera.Transform.Parent!;
-    private Vector3 Eye => _w.Play.Camera.Transform.Position;
+    private Transform Rig => _w.Camera.Transform.Parent!;
+    private Vector3 Eye => _w.Camera.Transform.Position;
 
     private Player Hero()
     {
@@ -52,7 +52,7 @@ public sealed class HeroCameraTests : IDisposable
     {
         var hero = Hero();
         var at = hero.CachedTransform.Position;
-        var monster = _w.Play.ShowMonster<Monster>(at + new Vector3(x, 0, z));
+        var monster = _w.ShowMonster<Monster>(at + new Vector3(x, 0, z));
         _w.Frames(90);
 
         var target = monster.CachedTransform.Position + Vector3.UnitY * 0.5f;
@@ -60,7 +60,7 @@ public sealed class HeroCameraTests : IDisposable
         Assert.True(Clearance(Eye, target, hero.CachedTransform.Position, 2.5f) > 0.8f,
             $"the hero stands in the line of sight from {Eye} to the monster at {target}");
         // The camera looks toward the fight: both lie in front of it.
-        var forward = _w.Play.Camera.Transform.Forward;
+        var forward = _w.Camera.Transform.Forward;
         Assert.True(Vector3.Dot(forward, target - Eye) > 0 && Vector3.Dot(forward, hero.CachedTransform.Position - Eye) > 0);
     }
 
@@ -69,13 +69,13 @@ public sealed class HeroCameraTests : IDisposable
     {
         var hero = Hero();
         var at = hero.CachedTransform.Position;
-        _w.Play.ShowMonster<Monster>(at + new Vector3(0, 0, -3f));
+        _w.ShowMonster<Monster>(at + new Vector3(0, 0, -3f));
         _w.Frames(60);
         var view = hero.GetComponent<TouchControlMotor>()!.View;
         Assert.Equal(1f, view.FrameWeight, 3); // standing, it looks at the monster behind
 
         _w.Stick.SetAxis(0, 1);
-        _w.Play.Host.RunGameSeconds(0.8f);
+        _w.Host.RunGameSeconds(0.8f);
         Assert.Equal(0f, view.FrameWeight, 3);
         Assert.True(Rig.Position.Z < hero.CachedTransform.Position.Z - 5f, $"the rig at {Rig.Position} is not behind the hero at {hero.CachedTransform.Position}");
     }
@@ -100,10 +100,10 @@ public sealed class HeroCameraTests : IDisposable
         Assert.InRange(MathUtil.DeltaAngle(MathUtil.ToEulerDegrees(hero.CachedTransform.Rotation).Y, yaw), 80f, 100f);
 
         // Standing still it stays where the player put it; walking swings it back after a moment.
-        _w.Play.Host.RunGameSeconds(2f);
+        _w.Host.RunGameSeconds(2f);
         Assert.InRange(view.OrbitYaw, 80f, 100f);
         _w.Stick.SetAxis(0, 1);
-        _w.Play.Host.RunGameSeconds(HeroCamera.RecentreDelay + 1f);
+        _w.Host.RunGameSeconds(HeroCamera.RecentreDelay + 1f);
         Assert.Equal(0f, view.OrbitYaw, 3);
     }
 
@@ -120,7 +120,7 @@ public sealed class HeroCameraTests : IDisposable
         Assert.True(Eye.Z > wall.Transform.Position.Z + 0.25f, $"the eye at {Eye} is behind the wall");
 
         GameObject.Destroy(wall);
-        _w.Play.Host.RunGameSeconds(2f);
+        _w.Host.RunGameSeconds(2f);
         Assert.True(Eye.Z < at.Z - 5f, $"the eye at {Eye} did not go back out once the wall was gone");
     }
 
@@ -128,7 +128,7 @@ public sealed class HeroCameraTests : IDisposable
     public void The_shake_of_a_blow_swings_the_camera_its_full_strength_once_the_view_has_settled()
     {
         Hero();
-        var camera = _w.Play.Camera.Transform;
+        var camera = _w.Camera.Transform;
         CameraShake.ShakeMainCamera();
         var widest = 0f;
         for (var i = 0; i < 40; i++)
@@ -138,7 +138,7 @@ public sealed class HeroCameraTests : IDisposable
             widest = MathF.Max(widest, MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y)));
         }
         Assert.InRange(widest, 0.2f, 0.3001f);
-        _w.Play.Host.RunGameSeconds(2f);
+        _w.Host.RunGameSeconds(2f);
         Assert.True(Vector3.Distance(Player.NearCameraOffset, camera.LocalPosition) < 1e-4f, $"camera left at {camera.LocalPosition}");
     }
 }

@@ -7,7 +7,7 @@ namespace Stompfall.Tests.Hero;
 [Collection(PlayCollection.Name)]
 public sealed class MovementTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
     public void Dispose() => _w.Dispose();
 

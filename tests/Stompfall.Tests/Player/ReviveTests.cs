@@ -15,7 +15,7 @@ namespace Stompfall.Tests.Hero;
 public sealed class ReviveTests : IDisposable
 {
     private const float VideoSeconds = 1f;
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
     private int _gameOvers;
 
     public void Dispose() => _game.Dispose();
@@ -27,8 +27,8 @@ public sealed class ReviveTests : IDisposable
         Fall(hero);
 
         var dialog = Dialog();
-        Assert.Equal("再给我一次<color=cyan>机会</color>！", FormGame.Widget<Text>(dialog, "Panel/TipsText").Content);
-        Assert.Equal("原地复活", FormGame.Widget<Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
+        Assert.Equal("再给我一次<color=cyan>机会</color>！", TestWorld.Widget<Text>(dialog, "Panel/TipsText").Content);
+        Assert.Equal("原地复活", TestWorld.Widget<Text>(dialog, "Panel/SureBtn/SureBtnText").Content);
         Assert.False(GameEntry.Platform.IsAllowReLife);
 
         Press(dialog, "Panel/SureBtn");
@@ -87,7 +87,7 @@ public sealed class ReviveTests : IDisposable
 
     private (ProcedureMain, Player) StartOnHuaWei()
     {
-        _game.Start(directStart: GameMode.Simple, level: 9004);
+        _game.Boot(directStart: GameMode.Simple, level: 9004);
         var ad = _game.World.FindObjectOfType<AdComponent>(includeInactive: true)!;
         ad.m_SimulatedHostPlatform = PlatformType.HuaWei;
         ad.m_SimulatedVideoSeconds = VideoSeconds;

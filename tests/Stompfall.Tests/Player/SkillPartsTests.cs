@@ -10,9 +10,9 @@ namespace Stompfall.Tests.Hero;
 [Collection(PlayCollection.Name)]
 public sealed class SkillPartsTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
-    public SkillPartsTests() => _w.Play.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
+    public SkillPartsTests() => _w.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
 
     public void Dispose() => _w.Dispose();
 
@@ -64,7 +64,7 @@ public sealed class SkillPartsTests : IDisposable
         var bystander = new GameObject("Bystander") { Layer = Constant.Layer.FreeManLayer };
         bystander.Transform.Position = hero.CachedTransform.Position + new Vector3(0, 0, 3);
         bystander.AddComponent<SphereCollider>().Radius = 0.4f; // inside the beam, but not a monster
-        var monster = _w.Play.ShowMonster<ProbeMonster>(hero.CachedTransform.Position + new Vector3(0, 0, 6), defense: 0, hp: 1000);
+        var monster = _w.ShowMonster<ProbeMonster>(hero.CachedTransform.Position + new Vector3(0, 0, 6), defense: 0, hp: 1000);
         _w.Frames(2);
         var end = line.GetPosition(1).Z;
         Assert.InRange(end, 5.5f, 5.8f); // the front of the monster's sphere, the skin of the ray aside

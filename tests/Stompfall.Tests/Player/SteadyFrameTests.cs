@@ -7,16 +7,16 @@ namespace Stompfall.Tests.Hero;
 [Collection(PlayCollection.Name)]
 public sealed class SteadyFrameTests : IDisposable
 {
-    private readonly HeroWorld _w = new();
+    private readonly TestWorld _w = TestWorld.Build().WithSound().WithCamera().WithGround().WithProbes().WithHero().Start();
 
     public void Dispose() => _w.Dispose();
 
     [Fact]
     public void Frames_of_walking_turning_a_jump_and_a_landing_punch_allocate_nothing_once_warm()
     {
-        _w.Play.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
+        _w.DataNode.SetData(Constant.DataNode.EnemyCount, 9);
         var hero = _w.ShowHero(attack: 30);
-        var monster = _w.Play.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 2), defense: 0, hp: 1_000_000);
+        var monster = _w.ShowMonster<ProbeMonster>(new Vector3(0, 1.3f, 2), defense: 0, hp: 1_000_000);
         _w.Frames(3);
         _w.Recording = false;
 

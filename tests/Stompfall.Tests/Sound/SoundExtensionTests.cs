@@ -8,9 +8,9 @@ namespace Stompfall.Tests.Sound;
 [Collection(GameCollection.Name)]
 public sealed class SoundExtensionTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
-    public SoundExtensionTests() => _game.Start().WaitFor(nameof(ProcedureMenu));
+    public SoundExtensionTests() => _game.Boot().WaitFor(nameof(ProcedureMenu));
 
     public void Dispose() => _game.Dispose();
 
@@ -147,9 +147,9 @@ public sealed class SoundExtensionTests : IDisposable
 [Collection(GameCollection.Name)]
 public sealed class StoredVolumeTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
-    public StoredVolumeTests() => _game.Start().WaitFor(nameof(ProcedureMenu));
+    public StoredVolumeTests() => _game.Boot().WaitFor(nameof(ProcedureMenu));
 
     public void Dispose() => _game.Dispose();
 

@@ -5,14 +5,14 @@ namespace Stompfall.Tests.Startup;
 [Collection(GameCollection.Name)]
 public sealed class BootTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void Launch_reaches_the_menu_through_the_whole_chain_with_a_clean_log()
     {
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
 
         var expected = new List<string>
         {
@@ -40,7 +40,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void The_start_scene_has_every_group_the_game_shows_entities_and_plays_sounds_in()
     {
-        _game.Start().WaitFor(nameof(ProcedureSplash));
+        _game.Boot().WaitFor(nameof(ProcedureSplash));
 
         foreach (var group in new[] { "Player", "Monster", "Aircraft", "Boss", "MapCamera", "Bullet", "HitEffect", "Boom", "StageProperty", "BossSkill" })
             Assert.True(GameEntry.Entity.HasEntityGroup(group), group);
@@ -52,7 +52,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void Build_information_reaches_the_base_component()
     {
-        _game.Start().WaitFor(nameof(ProcedureSplash));
+        _game.Boot().WaitFor(nameof(ProcedureSplash));
 
         Assert.Equal("0.1.0", GameEntry.Base.GameVersion);
         Assert.Equal(1, GameEntry.Base.InternalApplicationVersion);
@@ -70,7 +70,7 @@ public sealed class BootTests : IDisposable
     {
         _game.WriteAsset("Assets/GameMain/" + file, text);
 
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
 
         Assert.True(_game.Log.Contains(level, message), string.Join('\n', _game.Log.Lines));
         Assert.Equal(0, _game.Log.Errors);
@@ -82,7 +82,7 @@ public sealed class BootTests : IDisposable
         var path = AssetUtility.GetDataTableAsset("Level");
         _game.WriteAsset(path, _game.ReadAsset(path).Replace("\t9004\t", "\tnine thousand four\t"));
 
-        _game.Start();
+        _game.Boot();
         _game.Host.RunFrames(120);
 
         Assert.Equal(nameof(ProcedurePreload), _game.CurrentProcedure);
@@ -101,7 +101,7 @@ public sealed class BootTests : IDisposable
         var lines = _game.ReadAsset(path).Split('\n').Where(l => !l.StartsWith("\t1\t", StringComparison.Ordinal));
         _game.WriteAsset(path, string.Join('\n', lines));
 
-        _game.Start().WaitFor(nameof(ProcedureChangeScene));
+        _game.Boot().WaitFor(nameof(ProcedureChangeScene));
         _game.Host.RunFrames(60);
 
         Assert.Equal(nameof(ProcedureChangeScene), _game.CurrentProcedure);
@@ -113,7 +113,7 @@ public sealed class BootTests : IDisposable
     {
         File.Delete(Path.Combine(_game.ContentRoot, AssetUtility.GetSceneAsset("Menu")));
 
-        _game.Start().WaitFor(nameof(ProcedureChangeScene));
+        _game.Boot().WaitFor(nameof(ProcedureChangeScene));
         _game.Host.RunFrames(60);
 
         Assert.Equal(nameof(ProcedureChangeScene), _game.CurrentProcedure);
@@ -127,7 +127,7 @@ public sealed class BootTests : IDisposable
         var path = AssetUtility.GetConfigAsset("DefaultConfig");
         _game.WriteAsset(path, _game.ReadAsset(path).Replace("Scene.Menu\tmenu scene (Scene table row)\t1", "Scene.Menu\tmenu scene (Scene table row)\t2"));
 
-        _game.Start().WaitFor(nameof(ProcedureLoad));
+        _game.Boot().WaitFor(nameof(ProcedureLoad));
         _game.Host.RunFrames(60);
 
         Assert.Equal(nameof(ProcedureLoad), _game.CurrentProcedure);
@@ -141,7 +141,7 @@ public sealed class BootTests : IDisposable
     [InlineData(GameMode.Survival, 0)]
     public void A_direct_start_skips_the_menu_and_writes_what_the_menu_would(GameMode mode, int level)
     {
-        _game.Start(directStart: mode, level: level);
+        _game.Boot(directStart: mode, level: level);
         _game.WaitFor(nameof(ProcedureMain));
 
         Assert.Equal((int)mode, GameEntry.DataNode.GetData<int>(Constant.ProcedureData.GameMode));

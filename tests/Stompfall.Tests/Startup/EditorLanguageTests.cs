@@ -5,7 +5,7 @@ namespace Stompfall.Tests.Startup;
 [Collection(GameCollection.Name)]
 public sealed class EditorLanguageTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
@@ -14,7 +14,7 @@ public sealed class EditorLanguageTests : IDisposable
     [InlineData(Language.ChineseTraditional)]
     public void In_the_editor_the_editor_language_is_the_games_language(Language editor)
     {
-        _game.Start(systemLanguage: Language.English);
+        _game.Boot(systemLanguage: Language.English);
         // Switches of the start scene's base component, set before the first frame as the editor sets them.
         var baseComponent = _game.World.FindObjectOfType<Framework.BaseComponent>(includeInactive: true)!;
         baseComponent.EditorResourceMode = true;

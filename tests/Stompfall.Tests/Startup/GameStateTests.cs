@@ -23,9 +23,9 @@ public sealed class GameStateTests
     [Fact]
     public void Two_games_built_side_by_side_see_none_of_each_other_s_state()
     {
-        using var bootA = new GameBoot();
-        using var bootB = new GameBoot();
-        var a = bootA.Start().World;
+        using var bootA = TestWorld.Build().WithShippedGame();
+        using var bootB = TestWorld.Build().WithShippedGame();
+        var a = bootA.Boot().World;
         var eventsA = 0;
         GameQuality.Changed += (_, _) => eventsA++;
         GameQuality.SetQualityLevel((int)QualityLevelType.Fantastic, true);
@@ -39,7 +39,7 @@ public sealed class GameStateTests
         LayerMask.Define(30, "OnlyInA");
         Tags.Define("OnlyInA");
 
-        var b = bootB.Start().World;
+        var b = bootB.Boot().World;
         var eventsB = 0;
         GameQuality.Changed += (_, _) => eventsB++;
         var seenB = Look(b, () => eventsB);

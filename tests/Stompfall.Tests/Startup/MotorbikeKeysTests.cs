@@ -8,7 +8,7 @@ namespace Stompfall.Tests.Startup;
 [Collection(GameCollection.Name)]
 public sealed class MotorbikeKeysTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
     private Action<InputState>? _write;
 
     public void Dispose() => _game.Dispose();
@@ -16,7 +16,7 @@ public sealed class MotorbikeKeysTests : IDisposable
     [Fact]
     public void Space_then_G_in_the_air_takes_the_motorbike()
     {
-        _game.Start(directStart: GameMode.Simple, level: 9001);
+        _game.Boot(directStart: GameMode.Simple, level: 9001);
         _game.World.AddInputSource(Engine.InputOrder.Devices, () => { _write?.Invoke(_game.World.Input); _write = null; });
         Assert.True(_game.Host.RunUntil(() => _game.Log.Contains(LogLevel.Info, "InitMapSuccess~~~~~~"), 900), "the level never started");
         _game.Host.RunFrames(90); // past the HUD's fade-in

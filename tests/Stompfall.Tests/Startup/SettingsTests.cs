@@ -6,14 +6,14 @@ namespace Stompfall.Tests.Startup;
 [Collection(GameCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_first_run_in_an_unsupported_language_stores_english_and_the_sound_defaults()
     {
-        _game.Start(Language.German);
+        _game.Boot(Language.German);
         _game.Host.RunFrames(2);
 
         Assert.Equal(Language.English, GameEntry.Localization.Language);
@@ -30,7 +30,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void A_supported_system_language_is_kept_and_not_stored()
     {
-        _game.Start(Language.Korean);
+        _game.Boot(Language.Korean);
         _game.Host.RunFrames(2);
 
         Assert.Equal(Language.Korean, GameEntry.Localization.Language);
@@ -45,7 +45,7 @@ public sealed class SettingsTests : IDisposable
               "Setting.SoundMuted": true, "Setting.SoundVolume": 0.4, "Setting.UISoundVolume": 0.2, "Setting.MusicMuted": true }
             """);
 
-        _game.Start(Language.English);
+        _game.Boot(Language.English);
         _game.Host.RunFrames(2);
 
         Assert.Equal(Language.ChineseTraditional, GameEntry.Localization.Language);
@@ -62,7 +62,7 @@ public sealed class SettingsTests : IDisposable
     {
         File.WriteAllText(_game.SettingsFile, "{ \"Setting.Language\": ");
 
-        _game.Start(Language.German);
+        _game.Boot(Language.German);
         _game.Host.RunFrames(2);
 
         Assert.Equal("{ \"Setting.Language\": ", File.ReadAllText(_game.SettingsFile + ".bad"));

@@ -5,14 +5,14 @@ namespace Stompfall.Tests.Startup;
 [Collection(GameCollection.Name)]
 public sealed class SteadyFrameTests : IDisposable
 {
-    private readonly GameBoot _game = new();
+    private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public void Frames_on_the_menu_allocate_nothing()
     {
-        _game.Start().WaitFor(nameof(ProcedureMenu));
+        _game.Boot().WaitFor(nameof(ProcedureMenu));
 
         var allocated = Allocations.During(() => _game.Host.RunFrames(120), warmUps: 1);
 

@@ -9,15 +9,15 @@ public sealed class SurvivalGameTests
     [Fact]
     public void A_game_starts_with_the_doubled_hero_the_map_camera_and_a_first_wave_of_level_9010()
     {
-        using var w = new SurvivalWorld(monsterCount: 10, aircraftCount: 2);
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival(monsterCount: 10, aircraftCount: 2).Start();
         using var log = Log.Capture();
-        var game = w.Start();
+        var game = w.StartSurvival();
 
-        var hero = w.Shown.OfType<PlayerData>().Single();
+        var hero = w.ShownData.OfType<PlayerData>().Single();
         Assert.Equal(game.PlayerEntityId, hero.Id);
-        Assert.Equal(2 * SurvivalWorld.HeroMaxHp, hero.MaxHP);
+        Assert.Equal(2 * TestWorld.HeroMaxHp, hero.MaxHP);
         Assert.Equal(new System.Numerics.Vector3(0, 2.8f, 0), hero.Position);
-        Assert.Equal(game.MapEntityId, w.Shown.OfType<MapCameraData>().Single().Id);
+        Assert.Equal(game.MapEntityId, w.ShownData.OfType<MapCameraData>().Single().Id);
 
         Assert.Equal(8, game.CurrentTotalMonsterCount);
         Assert.Equal(8, game.CurrentMonsterCount);
@@ -33,26 +33,26 @@ public sealed class SurvivalGameTests
     [Fact]
     public void The_first_new_wave_waits_four_seconds_at_half_strength_in_total_later_ones_come_at_once()
     {
-        using var w = new SurvivalWorld(monsterCount: 10, aircraftCount: 2); // first wave 8, half 4
-        var game = w.Start();
-        w.Shown.Clear();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival(monsterCount: 10, aircraftCount: 2).Start(); // first wave 8, half 4
+        var game = w.StartSurvival();
+        w.ShownData.Clear();
 
         w.EnemyCount = 5;
         w.Update(game, 30f); // above half: the time does not count
-        Assert.Empty(w.Shown);
+        Assert.Empty(w.ShownData);
 
         w.EnemyCount = 4;
         w.Update(game, 3f);
         w.EnemyCount = 6; // back above half for a while
         w.Update(game, 10f);
         w.EnemyCount = 3;
-        Assert.Empty(w.Shown);
+        Assert.Empty(w.ShownData);
         w.Update(game, 1.5f); // 4.5 s at or below half in all
         Assert.Equal(7, w.EnemyCount);
         Assert.Equal(7, game.CurrentMonsterCount);
         AssertWave(w.Bosses.ToList(), w.Monsters.ToList(), 4);
 
-        w.Shown.Clear();
+        w.ShownData.Clear();
         w.EnemyCount = 4;
         w.Update(game, 0.01f); // the timer was never reset
         Assert.Equal(8, w.EnemyCount);
@@ -63,8 +63,8 @@ public sealed class SurvivalGameTests
     [Fact]
     public void A_count_at_exactly_half_right_after_a_wave_brings_another_at_once_and_nothing_ends_the_game()
     {
-        using var w = new SurvivalWorld(monsterCount: 10, aircraftCount: 2);
-        var game = w.Start();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival(monsterCount: 10, aircraftCount: 2).Start();
+        var game = w.StartSurvival();
         w.EnemyCount = 0;
         w.Update(game, 5f);
         Assert.Equal(4, w.EnemyCount);
@@ -83,9 +83,9 @@ public sealed class SurvivalGameTests
     [Fact]
     public void Bosses_10010_announce_themselves_in_every_wave_the_others_only_in_the_first()
     {
-        using var w = new SurvivalWorld(monsterCount: 40, aircraftCount: 0);
-        var game = w.Start();
-        w.Shown.Clear();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival(monsterCount: 40, aircraftCount: 0).Start();
+        var game = w.StartSurvival();
+        w.ShownData.Clear();
         for (var i = 0; i < 30; i++) game.GenerateEnemyRandom(4, isNeedTooltip: false);
         w.Settle();
 
@@ -104,11 +104,11 @@ public sealed class SurvivalGameTests
     [InlineData(0)]
     public void A_wave_has_up_to_four_bosses_and_monsters_for_the_rest(int size)
     {
-        using var w = new SurvivalWorld();
-        var game = w.Start();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival().Start();
+        var game = w.StartSurvival();
         for (var i = 0; i < 20; i++)
         {
-            w.Shown.Clear();
+            w.ShownData.Clear();
             game.GenerateEnemyRandom(size, false);
             w.Settle();
             AssertWave(w.Bosses.ToList(), w.Monsters.ToList(), size);
@@ -119,12 +119,12 @@ public sealed class SurvivalGameTests
     [Fact]
     public void A_first_wave_of_one_still_counts_half_as_one_so_waves_do_not_pour_in_every_frame()
     {
-        using var w = new SurvivalWorld(monsterCount: 1, aircraftCount: 0);
-        var game = w.Start();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival(monsterCount: 1, aircraftCount: 0).Start();
+        var game = w.StartSurvival();
         w.EnemyCount = 0;
         w.Update(game, 5f);
         Assert.Equal(1, w.EnemyCount);
-        w.Shown.Clear();
+        w.ShownData.Clear();
         w.Update(game, 0.01f); // one enemy left is above "half" of one only when half is 0
         Assert.Equal(2, w.EnemyCount);
         game.Shutdown();
@@ -135,10 +135,10 @@ public sealed class SurvivalGameTests
     [InlineData(1, false)]
     public void The_air_drop_offer_comes_every_60_seconds_on_the_huawei_platform_only(int hostPlatform, bool offered)
     {
-        using var w = new SurvivalWorld();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival().Start();
         HostActivity.Current = new ReportingHost(hostPlatform);
         w.Platform.Initialize();
-        var game = w.Start();
+        var game = w.StartSurvival();
         w.EnemyCount = 100;
         w.Update(game, 59f);
         Assert.Empty(w.OpenForms(UIFormId.TipsSmallForm));
@@ -147,8 +147,8 @@ public sealed class SurvivalGameTests
         Assert.Equal(offered ? 1 : 0, forms.Count);
         if (offered)
         {
-            Assert.Same(game, ((UI.ProbeFlowForm)forms[0].Logic).OpenedWith);
-            Assert.Equal("主系统侦测到我方战力不足以对抗敌方Boss,免费获取空投道具?,", ((UI.ProbeFlowForm)forms[0].Logic).Refreshes.Single().Tips);
+            Assert.Same(game, ((ProbeFlowForm)forms[0].Logic).OpenedWith);
+            Assert.Equal("主系统侦测到我方战力不足以对抗敌方Boss,免费获取空投道具?,", ((ProbeFlowForm)forms[0].Logic).Refreshes.Single().Tips);
             Assert.Equal(TooltipType.Airdrop, game.PendingTooltip);
         }
         game.Shutdown();
@@ -157,19 +157,19 @@ public sealed class SurvivalGameTests
     [Fact]
     public void A_restart_starts_the_counts_and_the_wave_timer_afresh()
     {
-        using var w = new SurvivalWorld(monsterCount: 10, aircraftCount: 2);
-        var game = w.Start();
+        using var w = TestWorld.Build(7).WithSettings().WithForms().WithHostBridge().WithSurvival(monsterCount: 10, aircraftCount: 2).Start();
+        var game = w.StartSurvival();
         w.EnemyCount = 1;
         w.Update(game, 3f);
         Assert.Equal(3f, game.GenerateTimer);
 
         game.Shutdown();
-        w.Shown.Clear();
+        w.ShownData.Clear();
         game.Initialize();
         w.Settle();
         Assert.Equal(0f, game.GenerateTimer);
         Assert.Equal(8, w.EnemyCount);
-        Assert.Single(w.Shown.OfType<PlayerData>());
+        Assert.Single(w.ShownData.OfType<PlayerData>());
         w.EnemyCount = 4;
         w.Update(game, 3f);
         Assert.Equal(4, w.EnemyCount); // 3 s of the new game only: no wave yet

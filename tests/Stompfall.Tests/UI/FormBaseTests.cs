@@ -14,7 +14,7 @@ public sealed class FormBaseTests
     [InlineData(true, 2)]
     public void Opening_the_small_tips_form_twice_in_one_frame_honours_its_instance_rule(bool multiInstance, int expectedForms)
     {
-        using var w = new FormWorld(multiInstance);
+        using var w = TestWorld.Build(5).WithForms(multiInstance).WithHostBridge(messages: true).WithSpawnRows().Start();
         var first = w.UI.OpenUIForm(UIFormId.TipsSmallForm, "a");
         var second = w.UI.OpenUIForm(UIFormId.TipsSmallForm, "b");
         w.Host.RunFrames(3);
@@ -27,27 +27,27 @@ public sealed class FormBaseTests
     [Fact]
     public void A_form_fades_in_on_open_and_stays_until_its_fade_out_ends()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var form = w.Open(UIFormId.TipsSmallForm);
         Assert.True(form.CanvasGroup.Alpha < OpenFrameAlpha, $"opened at alpha {form.CanvasGroup.Alpha}");
 
-        w.RunSeconds(0.15f);
+        w.Seconds(0.15f);
         Assert.InRange(form.CanvasGroup.Alpha, 0.3f, 0.7f);
-        w.RunSeconds(0.2f);
+        w.Seconds(0.2f);
         Assert.Equal(1f, form.CanvasGroup.Alpha);
 
         form.Close();
-        w.RunSeconds(0.15f);
+        w.Seconds(0.15f);
         Assert.InRange(form.CanvasGroup.Alpha, 0.3f, 0.7f);
         Assert.True(w.UI.HasUIForm(UIFormId.TipsSmallForm));
-        w.RunSeconds(0.2f);
+        w.Seconds(0.2f);
         Assert.False(w.UI.HasUIForm(UIFormId.TipsSmallForm));
     }
 
     [Fact]
     public void Fades_run_on_game_time_and_stand_still_while_the_game_is_paused()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var form = w.Open(UIFormId.TipsSmallForm);
         var opened = form.CanvasGroup.Alpha;
         w.Base.GameSpeed = 0;
@@ -55,24 +55,24 @@ public sealed class FormBaseTests
         Assert.Equal(opened, form.CanvasGroup.Alpha);
 
         w.Base.GameSpeed = 1;
-        w.RunSeconds(0.35f);
+        w.Seconds(0.35f);
         Assert.Equal(1f, form.CanvasGroup.Alpha);
     }
 
     [Fact]
     public void A_form_reopened_while_fading_out_starts_again_from_alpha_zero_and_stays_open()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var form = w.Open(UIFormId.TipsSmallForm);
-        w.RunSeconds(0.35f);
+        w.Seconds(0.35f);
         form.Close();
-        w.RunSeconds(0.15f);
+        w.Seconds(0.15f);
         w.UI.CloseUIForm(form); // closed at once half way through its fade-out
 
         var again = w.Open(UIFormId.TipsSmallForm, "again");
         Assert.Same(form, again); // the pooled instance comes back
         Assert.True(again.CanvasGroup.Alpha < OpenFrameAlpha, $"reopened at alpha {again.CanvasGroup.Alpha}");
-        w.RunSeconds(0.6f);
+        w.Seconds(0.6f);
         Assert.True(w.UI.HasUIForm(UIFormId.TipsSmallForm), "the old fade-out closed the reopened form");
         Assert.Equal(1f, again.CanvasGroup.Alpha);
     }
@@ -80,11 +80,11 @@ public sealed class FormBaseTests
     [Fact]
     public void Closing_with_fade_an_inactive_form_does_nothing_and_ignoring_the_fade_closes_at_once()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var form = w.Open(UIFormId.TipsSmallForm);
         form.GameObject.SetActive(false);
         form.Close();
-        w.RunSeconds(0.5f);
+        w.Seconds(0.5f);
         Assert.True(w.UI.HasUIForm(UIFormId.TipsSmallForm));
 
         form.GameObject.SetActive(true);
@@ -95,7 +95,7 @@ public sealed class FormBaseTests
     [Fact]
     public void Depth_changes_move_every_canvas_of_the_form_and_keep_nested_offsets()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var tips = w.Open(UIFormId.TipsForm);
         var small = w.Open(UIFormId.TipsSmallForm);
         int[] Orders(UGuiForm f) => f.GetComponentsInChildren<Canvas>(includeInactive: true).Select(c => c.SortingOrder).ToArray();
@@ -116,7 +116,7 @@ public sealed class FormBaseTests
     [Fact]
     public void Forms_are_found_by_id_in_a_group_or_anywhere()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var form = w.Open(UIFormId.TipsSmallForm);
 
         Assert.Same(form, w.UI.GetUIForm(UIFormId.TipsSmallForm));
@@ -132,7 +132,7 @@ public sealed class FormBaseTests
     [Fact]
     public void A_form_id_without_a_row_is_a_warning_and_no_form()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         using var log = Log.Capture();
         Assert.Null(w.UI.OpenUIForm(UIFormId.ResultForm, null));
         w.Host.RunFrames(3);

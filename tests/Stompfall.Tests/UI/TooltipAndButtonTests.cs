@@ -10,7 +10,7 @@ public sealed class TooltipAndButtonTests
     [InlineData("")]
     public void An_empty_tooltip_fires_nothing(string? text)
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var fired = 0;
         w.Events.Subscribe(ShowTooltipEventArgs.EventId, (_, _) => fired++);
         UiToolTipUtility.ShowTooltip(this, text, 2f);
@@ -21,7 +21,7 @@ public sealed class TooltipAndButtonTests
     [Fact]
     public void A_tooltip_reaches_the_hud_on_the_next_update_with_its_time_and_sender()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var got = new List<(object? Sender, string Text, float Time)>();
         w.Events.Subscribe(ShowTooltipEventArgs.EventId, (s, e) =>
         {
@@ -37,7 +37,7 @@ public sealed class TooltipAndButtonTests
     [Fact]
     public void A_common_button_dims_on_hover_and_press_and_runs_its_lists()
     {
-        using var w = new FormWorld();
+        using var w = TestWorld.Build(5).WithForms().WithHostBridge(messages: true).WithSpawnRows().Start();
         var obj = new GameObject("Button", w.World, w.World.StartScene);
         var button = obj.AddComponent<CommonButton>();
         var hovers = 0;
@@ -47,7 +47,7 @@ public sealed class TooltipAndButtonTests
 
         button.OnPointerEnter(null!);
         Assert.Equal(1, hovers);
-        w.RunSeconds(0.35f);
+        w.Seconds(0.35f);
         Assert.Equal(CommonButton.OnHoverAlpha, button.CanvasGroup.Alpha, 3);
 
         button.OnPointerDown(null!);
@@ -56,11 +56,11 @@ public sealed class TooltipAndButtonTests
         Assert.Equal(CommonButton.OnHoverAlpha, button.CanvasGroup.Alpha);
 
         button.OnPointerExit(null!);
-        w.RunSeconds(0.35f);
+        w.Seconds(0.35f);
         Assert.Equal(1f, button.CanvasGroup.Alpha);
 
         button.OnPointerEnter(null!);
-        w.RunSeconds(0.1f);
+        w.Seconds(0.1f);
         obj.SetActive(false);
         Assert.Equal(1f, button.CanvasGroup.Alpha);
     }

@@ -4,16 +4,14 @@ using Stompfall.Engine.UI;
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
 
-namespace Stompfall.Tests.Hero;
+namespace Stompfall.Tests;
 
 /// <summary>
-/// The play world with a ground, the on-screen controls a HUD puts up (the stick, the jump button
-/// and the action buttons, each firing its input event as the HUD does) and a hero built from a
-/// small template: a model with the three animator layers and clips that call the receivers, the
-/// two vehicle bodies beside it, weapon points, an engine, skill effects, a weapon effect, model
-/// renderers (one on a part switched off) and a shadow marker.
+/// The hero's own part: a hero built from a small template, the camera on a rig, and the on-screen
+/// controls a HUD puts up (the stick, the jump button and the action buttons, each firing its input
+/// event as the HUD does).
 /// </summary>
-public sealed class HeroWorld : IDisposable
+public sealed partial class TestWorld
 {
     // Type 1 row: move 8, fly step 2, attack, defence, hp, fly heights 3..9, rotate 120, fly move 16.
     private const string HeroTemplate = """
@@ -81,19 +79,46 @@ public sealed class HeroWorld : IDisposable
         { "name": "Shadow", "components": [ { "type": "ProjectedShadow" } ] } ] }
     """;
 
+    private bool _hero;
     private readonly List<GameEventArgs> _heard = new();
     private int _controls;
 
-    public HeroWorld()
+    /// <summary>
+    /// On top of <see cref="WithProbes"/>: a hero template with a model with the three animator layers
+    /// and clips that call the receivers, the two vehicle bodies beside it, weapon points, an engine,
+    /// skill effects, a weapon effect, model renderers (one on a part switched off) and a shadow marker;
+    /// the camera on a rig that follows the hero; the HUD's controls on a 1280×720 screen; the events
+    /// the HUD and the game flow hear from the hero written down. The hero shows 1.3 over the origin
+    /// and flies from 3 up to 9.
+    /// </summary>
+    public TestWorld WithHero() { _hero = true; _heroHeight = 1.3f; _heroFlyTop = 9; return this; }
+
+    /// <summary>Whether heard events are kept (their copies are the fixture's own allocations).</summary>
+    public bool Recording { get; set; } = true;
+    public Joystick Stick { get; private set; } = null!;
+    public VirtualButton Jump { get; private set; } = null!;
+
+    /// <summary>Events the HUD and the game flow would hear from the hero, in order (copies: the originals go back to the pool).</summary>
+    public IReadOnlyList<GameEventArgs> Heard => _heard;
+
+    public IEnumerable<T> HeardOf<T>() where T : GameEventArgs => _heard.OfType<T>();
+
+    /// <summary>Presses and lets go of a HUD control, as a finger does, one frame apart.</summary>
+    public void Tap(string control)
     {
-        File.WriteAllText(Path.Combine(Play.ContentRoot, AssetUtility.GetEntityAsset("Hero")), HeroTemplate);
-        Ground = new GameObject("Ground") { Layer = Constant.Layer.BuildingLayer };
-        Ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        Ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        var ui = UiEventSystem.Of(World);
+        Assert.True(ui.Press(UiEventSystem.FirstVirtualPointerId + 50, World.FindByName(control)!), $"{control} could not be pressed");
+        Host.Step();
+        ui.Release(UiEventSystem.FirstVirtualPointerId + 50);
+    }
+
+    private void AddHero()
+    {
+        File.WriteAllText(Path.Combine(ContentRoot, AssetUtility.GetEntityAsset("Hero")), HeroTemplate);
 
         // As in the play scene, the camera sits on a rig that follows the hero.
         var rig = new GameObject("CameraRig");
-        Play.Camera.Transform.SetParent(rig.Transform, false);
+        Camera.Transform.SetParent(rig.Transform, false);
 
         World.Input.SetScreenSize(1280, 720);
         var canvas = new GameObject("Hud");
@@ -110,45 +135,8 @@ public sealed class HeroWorld : IDisposable
         Button(canvas, "Skill1Btn", () => ReferencePool.Acquire<PlayerSkill1EventArgs>());
 
         foreach (var id in new[] { PlayerJumpToGroundEventArgs.EventId, PlayerFlyingToGroundEventArgs.EventId, PlayerHpChangeEventArgs.EventId, GameOverEventArgs.EventId })
-            Play.Events.Subscribe(id, (_, e) => { if (Recording) _heard.Add(Copy(e)); });
+            Events.Subscribe(id, (_, e) => { if (Recording) _heard.Add(Copy(e)); });
     }
-
-    public PlayWorld Play { get; } = new();
-
-    /// <summary>Whether heard events are kept (their copies are the fixture's own allocations).</summary>
-    public bool Recording { get; set; } = true;
-    public GameObject Ground { get; }
-    public Joystick Stick { get; }
-    public VirtualButton Jump { get; }
-    public World World => Play.World;
-
-    /// <summary>Events the HUD and the game flow would hear from the hero, in order (copies: the originals go back to the pool).</summary>
-    public IReadOnlyList<GameEventArgs> Heard => _heard;
-
-    public IEnumerable<T> HeardOf<T>() where T : GameEventArgs => _heard.OfType<T>();
-
-    public Player ShowHero(int attack = 30, int defense = 10, int hp = 500, float height = 1.3f)
-    {
-        var row = Rows.Parse<DRPlayer>($"\t1\tn\t{PlayWorld.HeroType}\t1\t8\t2\t{attack}\t{defense}\t{hp}\t3\t9\t0.1\t120\t16");
-        var data = new PlayerData(EntityExtension.GenerateSerialId(), row, new Vector3(0, height, 0));
-        return Play.Show<Player>(data, "Player");
-    }
-
-    /// <summary>Presses and lets go of a HUD control, as a finger does, one frame apart.</summary>
-    public void Tap(string control)
-    {
-        var ui = UiEventSystem.Of(World);
-        Assert.True(ui.Press(UiEventSystem.FirstVirtualPointerId + 50, World.FindByName(control)!), $"{control} could not be pressed");
-        Play.Host.Step();
-        ui.Release(UiEventSystem.FirstVirtualPointerId + 50);
-    }
-
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) Play.Host.Step();
-    }
-
-    public void Dispose() => Play.Dispose();
 
     private static PlayerFlyEventArgs Fly(int index)
     {
@@ -174,7 +162,7 @@ public sealed class HeroWorld : IDisposable
     private VirtualButton Button(GameObject canvas, string name, Func<GameEventArgs> make)
     {
         var button = Control<VirtualButton>(canvas, name);
-        button.OnDown.AddListener(() => Play.Events.FireNow(this, make()));
+        button.OnDown.AddListener(() => Events.FireNow(this, make()));
         return button;
     }
 
