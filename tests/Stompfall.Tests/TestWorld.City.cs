@@ -15,7 +15,7 @@ public sealed partial class TestWorld
     /// <summary>A stand-in for the hero to strike with (with <see cref="WithCityParts"/>).</summary>
     public Transform Attacker { get; private set; } = null!;
 
-    /// <summary>The shipped city-life templates (see <see cref="Part"/>), <see cref="Walkway"/>, <see cref="Body"/> and <see cref="Attacker"/>.</summary>
+    /// <summary>On top of <see cref="WithProbes"/> and <see cref="WithSound"/>: the shipped city-life templates (see <see cref="Part"/>), <see cref="Walkway"/>, <see cref="Body"/> and <see cref="Attacker"/>.</summary>
     public TestWorld WithCityParts() { _city = true; return this; }
 
     /// <summary>Builds Scenes/Parts/{name} at <paramref name="at"/>; fails on any template problem.</summary>

@@ -114,7 +114,7 @@ public sealed partial class TestWorld
 
     private void AddHero()
     {
-        File.WriteAllText(Path.Combine(ContentRoot, AssetUtility.GetEntityAsset("Hero")), HeroTemplate);
+        WriteAsset(AssetUtility.GetEntityAsset("Hero"), HeroTemplate);
 
         // As in the play scene, the camera sits on a rig that follows the hero.
         var rig = new GameObject("CameraRig");

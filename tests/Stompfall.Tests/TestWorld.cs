@@ -99,6 +99,9 @@ public sealed partial class TestWorld : IDisposable
     public TestWorld Start()
     {
         if (_shipped) throw new InvalidOperationException("the shipped game starts with Boot");
+        if (_hero && !(_probes && _camera)) throw new InvalidOperationException("WithHero builds on WithProbes and WithCamera");
+        if (_city && !(_probes && _sound)) throw new InvalidOperationException("WithCityParts builds on WithProbes and WithSound");
+        if (_probes && _enemies) throw new InvalidOperationException("WithProbes and WithEnemies each bring their own type 101 and hero");
         World = new World(_seed).MakeCurrent();
         GameLayers.Define(World); // templates name the game's layers
         Host = new HeadlessHost(World);
