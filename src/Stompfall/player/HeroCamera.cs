@@ -293,7 +293,7 @@ public sealed class HeroCamera
         if (full < 1e-3f) return pos;
         var dir = offset / full;
         var allowed = full;
-        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingLayers()))
+        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingMask))
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
         // In at once (a wall must never show), back out gently.
         _pull = allowed < _pull ? allowed : MathF.Min(allowed, _pull + PullOutSpeed * dt);
@@ -302,13 +302,7 @@ public sealed class HeroCamera
         return placed;
     }
 
-    private static int s_BuildingMask;
-
-    private static int BuildingLayers()
-    {
-        if (s_BuildingMask == 0) s_BuildingMask = 1 << Constant.Layer.BuildingLayer;
-        return s_BuildingMask;
-    }
+    private const int BuildingMask = 1 << Constant.Layer.BuildingLayer;
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 
