@@ -45,6 +45,7 @@ public static class Program
                 return differing.Count == 0 ? 0 : 1;
             }
             Generator.Write(differing, outDir);
+            foreach (var f in differing) Console.WriteLine($"wrote {f.Path}");
             Console.WriteLine($"content: {files.Count} files checked, {differing.Count} written under {outDir}");
             return 0;
         }
