@@ -61,6 +61,37 @@ public sealed class DataTableTests : IDisposable
         Assert.Equal(line, Assert.Single(parsed.Problems).LineNumber);
     }
 
+    private sealed class RowWithoutDefaultConstructor(int id) : IDataRow
+    {
+        public int Id { get; } = id;
+        public bool ParseDataRow(string dataRowString, object? userData) => true;
+    }
+
+    public sealed class RowWithPrivateConstructor : IDataRow
+    {
+        private RowWithPrivateConstructor() { }
+        public int Id => 1;
+        public bool ParseDataRow(string dataRowString, object? userData) => true;
+    }
+
+    public abstract class AbstractRow : IDataRow
+    {
+        public int Id => 1;
+        public bool ParseDataRow(string dataRowString, object? userData) => true;
+    }
+
+    [Theory]
+    [InlineData(typeof(RowWithoutDefaultConstructor))]
+    [InlineData(typeof(RowWithPrivateConstructor))]
+    [InlineData(typeof(AbstractRow))]
+    [InlineData(typeof(string))]
+    public void Only_row_classes_with_a_public_parameterless_constructor_make_tables(Type rowType)
+    {
+        Assert.Throws<ArgumentException>(() => _tables.TryCreateDataTable(rowType, "", "\t1\n", null, out _));
+        Assert.Throws<ArgumentException>(() => _tables.LoadDataTable(rowType, "", "Assets/none.txt", null));
+        Assert.Throws<ArgumentException>(() => DataTableParser.Parse(rowType, "t", "", null));
+    }
+
     [Fact]
     public void The_parser_lists_every_problem_with_its_line()
     {

@@ -100,6 +100,19 @@ public class RowParsingTests
         Assert.Null(warning);
     }
 
+    [Fact]
+    public void Every_row_class_is_found_by_its_table_name()
+    {
+        var rowClasses = typeof(DataTableNameRule).Assembly.GetTypes().Where(t =>
+            t.FullName!.StartsWith(DataTableNameRule.RowTypePrefix, StringComparison.Ordinal) && !t.IsAbstract && typeof(Framework.DataTable.IDataRow).IsAssignableFrom(t)).ToList();
+        Assert.NotEmpty(rowClasses);
+        foreach (var type in rowClasses)
+        {
+            Assert.True(DataTableNameRule.TryResolve(type.FullName![DataTableNameRule.RowTypePrefix.Length..], out var found, out _, out var warning), warning);
+            Assert.Equal(type, found);
+        }
+    }
+
     [Theory]
     [InlineData("", "Data table name is invalid.")]
     [InlineData(null, "Data table name is invalid.")]
