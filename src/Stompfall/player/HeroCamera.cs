@@ -319,7 +319,7 @@ public sealed class HeroCamera
         if (full < 1e-3f) return pos;
         var dir = offset / full;
         var allowed = full;
-        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingLayers()))
+        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingMask))
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
         // In at once (a wall must never show), back out gently.
         _pull = allowed < _pull ? allowed : MathF.Min(allowed, _pull + PullOutSpeed * dt);
@@ -340,7 +340,7 @@ public sealed class HeroCamera
         if (full < 1e-3f) return pos;
         var dir = offset / full;
         var allowed = full;
-        if (physics.SphereCast(chest, CollisionRadius, dir, out var hit, full, BuildingLayers()))
+        if (physics.SphereCast(chest, CollisionRadius, dir, out var hit, full, BuildingMask))
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
         _heroPull = allowed < _heroPull ? allowed : MathF.Min(allowed, _heroPull + PullOutSpeed * dt);
         return _heroPull >= full ? pos : chest + dir * _heroPull;
@@ -378,7 +378,7 @@ public sealed class HeroCamera
         var line = to - from;
         var full = line.Length();
         if (full < 1e-3f) return 0f;
-        return physics.SphereCast(from, CollisionRadius, line / full, out var hit, full, BuildingLayers()) ? hit.Distance : full;
+        return physics.SphereCast(from, CollisionRadius, line / full, out var hit, full, BuildingMask) ? hit.Distance : full;
     }
 
     // The angle above the horizontal at which the camera stands from the focus, degrees.
@@ -395,13 +395,7 @@ public sealed class HeroCamera
         return way * MathF.Cos(e) + Vector3.UnitY * MathF.Sin(e);
     }
 
-    private static int s_BuildingMask;
-
-    private static int BuildingLayers()
-    {
-        if (s_BuildingMask == 0) s_BuildingMask = 1 << Constant.Layer.BuildingLayer;
-        return s_BuildingMask;
-    }
+    private const int BuildingMask = 1 << Constant.Layer.BuildingLayer;
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 
