@@ -42,8 +42,8 @@ public sealed class TipsAndLoadFormTests : IDisposable
         Assert.Equal(1, finished.Count);
         // A press during the fade-out asks for no second video.
         _game.Press(tips, "Panel/WatchVideoBtn");
-        Assert.Single(_game.Host.Calls);
-        _game.Boot.Host.RunGameSeconds(0.5f);
+        Assert.Single(_game.Activity.Calls);
+        _game.Host.RunGameSeconds(0.5f);
         Assert.False(_game.IsOpen(UIFormId.TipsForm));
     }
 
