@@ -43,7 +43,8 @@ public sealed class EnemyPointers : Component
     private float[] _chosenDistance = Array.Empty<float>();
     private Vector2[] _chosenScreen = Array.Empty<Vector2>();
     private bool[] _chosenInView = Array.Empty<bool>();
-    private static string[]? s_DistanceTexts;
+    // The distances a marker can show, made once: a frame only picks one.
+    private static readonly string[] DistanceTexts = MakeDistanceTexts();
     private Canvas? _canvas;
     private LayoutRect[] _clear = Array.Empty<LayoutRect>();
     private int _clearCount;
@@ -69,7 +70,6 @@ public sealed class EnemyPointers : Component
             _images[i] = _rects[i].GetComponent<Image>();
             _texts[i] = _rects[i].GetComponentInChildren<Text>(includeInactive: true);
         }
-        s_DistanceTexts ??= MakeDistanceTexts();
     }
 
     protected override void LateUpdate()
@@ -148,7 +148,7 @@ public sealed class EnemyPointers : Component
             image.Color = boss ? BossColor : MonsterColor;
             image.CornerRadius = size * 0.5f;
         }
-        var texts = s_DistanceTexts!;
+        var texts = DistanceTexts;
         var step = Math.Clamp((int)MathF.Round(_chosenDistance[i] / DistanceStep), 0, texts.Length - 1);
         if (_texts[i] is { } text && !ReferenceEquals(text.Content, texts[step])) text.Content = texts[step];
     }

@@ -52,4 +52,26 @@ public sealed class GameStateTests
         Assert.Equal(QualityLevelType.Fast, Look(b, () => eventsB).Quality);
         Assert.Equal(1, eventsB);
     }
+
+    [Fact]
+    public void No_static_field_of_the_game_can_change_outside_the_registry()
+    {
+        // State that lives beside a world belongs in its GameState; a writable static (or the
+        // hidden field of a static auto-property) would be shared by every game in the process.
+        var writable = typeof(GameState).Assembly.GetTypes()
+            .Where(t => t != typeof(GameEntry) && !IsCompilerMade(t))
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public |
+                System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .Select(f => $"{t.FullName}.{f.Name}"))
+            .ToList();
+        Assert.Empty(writable);
+    }
+
+    private static bool IsCompilerMade(Type? t)
+    {
+        for (; t != null; t = t.DeclaringType)
+            if (t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) return true;
+        return false;
+    }
 }
