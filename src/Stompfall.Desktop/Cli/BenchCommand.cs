@@ -142,47 +142,27 @@ public static class BenchCommand
     /// </summary>
     private static WaveFigures WaveCycle(string root, string settings)
     {
-        var world = GameStartup.Build(new GameStartOptions
+        using var play = PlayWorkload.Start(root, settings, GameMode.Survival, 0);
+        long max = 0, total = 0, arrival = 0;
+        var maxFrame = -1;
+        var left = -1;
+        var arrivedAt = -1;
+        var frame = 0;
+        for (; frame < WaveFrameLimit; frame++)
         {
-            ContentRoot = root, SettingsFile = settings, Seed = 1, DirectStartMode = GameMode.Survival,
-        });
-        world.Input.SetScreenSize(1280, 720);
-        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Survival = true });
-        var host = new HeadlessHost(world);
-        try
-        {
-            if (!host.RunUntil(static () => GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null }
-                    && World.Current.FindObjectOfType<Player>() != null, 1200))
-                throw new InvalidOperationException("survival never brought the hero on");
-            // The reward of a watched video: the hero shrugs off blows, so the cycle cannot end in a loss.
-            GameEntry.Ad?.NativeMsgReceiver?.OnRewardedVideoAdSuccess(GameForm.InvincibleRewardKey);
-            long max = 0, total = 0, arrival = 0;
-            var maxFrame = -1;
-            var left = -1;
-            var arrivedAt = -1;
-            var frame = 0;
-            for (; frame < WaveFrameLimit; frame++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrames(1);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > max) (max, maxFrame) = (bytes, frame);
-                total += bytes;
-                var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
-                if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
-                // The frames from the wave's arrival on, which build what it brings.
-                if (arrivedAt >= 0) arrival += bytes;
-                left = now;
-                if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
-            }
-            return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > max) (max, maxFrame) = (bytes, frame);
+            total += bytes;
+            var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
+            if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
+            // The frames from the wave's arrival on, which build what it brings.
+            if (arrivedAt >= 0) arrival += bytes;
+            left = now;
+            if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
         }
-        finally
-        {
-            pilot.Detach();
-            if (GameEntry.IsReady) GameEntry.Base?.Shutdown();
-            GameEntry.Reset();
-        }
+        return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival);
     }
 
     /// <summary>A fresh process of this program from its start to the line it prints at the first menu frame.</summary>

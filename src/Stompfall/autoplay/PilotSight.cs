@@ -86,18 +86,21 @@ public sealed class PilotSight
         _entities.Clear();
     }
 
-    /// <summary>The enemy nearest to <paramref name="from"/> on the ground plane, or null.</summary>
-    public MonsterBase? NearestEnemy(Vector3 from)
+    /// <summary>The enemy nearest to <paramref name="from"/> on the ground plane, or null; enemies below <paramref name="spareBelow"/> of their hit points do not count.</summary>
+    public MonsterBase? NearestEnemy(Vector3 from, float spareBelow = 0f)
     {
         MonsterBase? best = null;
         var bestDistance = float.MaxValue;
         foreach (var m in Enemies)
         {
+            if (IsSpared(m, spareBelow)) continue;
             var d = FlatDistance(from, m.CachedTransform.Position);
             if (d < bestDistance) { bestDistance = d; best = m; }
         }
         return best;
     }
+
+    public static bool IsSpared(MonsterBase m, float spareBelow) => spareBelow > 0 && m.TargetableObjectData is { } data && data.HPRatio < spareBelow;
 
     public StageProperty? NearestPickup(Vector3 from, float within)
     {
