@@ -7,9 +7,10 @@ namespace Stompfall;
 
 public abstract partial class MonsterBase
 {
-    private static readonly WaitForSeconds s_StandUpDelay = new(1f);
-    private static readonly WaitForSeconds s_AgentBackDelay = new(0.5f);
-    private static readonly WaitForSeconds s_PushSettleDelay = new(0.5f);
+    // Made with the monster: static ones would be made at the first knock-down, in the middle of a fight.
+    private readonly WaitForSeconds m_StandUpDelay = new(1f);
+    private readonly WaitForSeconds m_AgentBackDelay = new(0.5f);
+    private readonly WaitForSeconds m_PushSettleDelay = new(0.5f);
 
     public const float PushRestSpeed = 0.2f;
     public const float PushLongest = 2f;
@@ -38,7 +39,7 @@ public abstract partial class MonsterBase
 
     private IEnumerator SettleAfterPush(Rigidbody body)
     {
-        yield return s_PushSettleDelay;
+        yield return m_PushSettleDelay;
         var waited = 0f;
         while (waited < PushLongest && HorizontalSpeed(body.Velocity) > PushRestSpeed)
         {
@@ -123,9 +124,9 @@ public abstract partial class MonsterBase
             yield break;
         }
 
-        yield return s_StandUpDelay;
+        yield return m_StandUpDelay;
         SetTrigger("StandUp");
-        yield return s_AgentBackDelay;
+        yield return m_AgentBackDelay;
         body.IsKinematic = true;
         agent.Enabled = true;
     }

@@ -9,8 +9,9 @@ namespace Stompfall;
 /// a wave arriving in the middle of play takes them instead of building models, animators, colliders
 /// and agents then. Each monster row gets enough for a whole later wave of it, each boss row the most
 /// one wave brings, and the bosses' skill visuals and pickups a few each; the records are made ahead
-/// too. The instances are only built, never shown or started: a wave shows one exactly as it would
-/// show a new one, and the random numbers the records draw here are given back, so the same seed
+/// too, and their bodies and shapes in the physics (kept aside as a hidden instance's are). The
+/// instances are only built, never shown or started: a wave shows one exactly as it would show a
+/// new one, and the random numbers the records draw here are given back, so the same seed
 /// still plays the same game.
 /// </summary>
 public static class WavePrewarm
@@ -75,12 +76,14 @@ public static class WavePrewarm
     private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count)
     {
         var entity = GameEntry.DataTable?.GetDataTable<DREntity>()?.GetDataRow(entityTypeId);
-        if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
+        if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, Prepare);
     }
 
     // A monster's first steps set its animation parameters: its controller would be compiled then.
-    private static void PrepareAnimators(GameObject instance)
+    // Its first show puts its colliders and body into the physics: those are made now too.
+    private static void Prepare(GameObject instance)
     {
         foreach (var animator in instance.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
+        PhysicsWorld.Of(instance.World).PrepareSpareBodies(instance);
     }
 }
