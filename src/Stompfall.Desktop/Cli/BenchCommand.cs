@@ -74,6 +74,8 @@ public static class BenchCommand
                 figures.Add("survival_wave_frames", wave.Frames, "0");
                 figures.Add("survival_wave_next_arrival_frame", wave.ArrivedAt, "0");
                 figures.Add("survival_wave_next_arrival_bytes", wave.ArrivalBytes, "0");
+                figures.Add("survival_wave_play_max_bytes_per_frame", wave.PlayMaxBytes, "0");
+                figures.Add("survival_wave_play_allocating_frames", wave.PlayAllocatingFrames, "0");
             }
             // The drawing figures need the window.
             if (options.Headless) return 0;
@@ -133,7 +135,8 @@ public static class BenchCommand
         return (stats.MedianMs, stats.P95Ms, FrameStats.Of(bareTimes).MedianMs, bodies);
     }
 
-    private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes);
+    private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes,
+        long PlayMaxBytes, int PlayAllocatingFrames);
 
     /// <summary>
     /// Survival played by the built-in pilot (it fights the wave down, so the next one comes) from
@@ -143,8 +146,9 @@ public static class BenchCommand
     private static WaveFigures WaveCycle(string root, string settings)
     {
         using var play = PlayWorkload.Start(root, settings, GameMode.Survival, 0);
-        long max = 0, total = 0, arrival = 0;
+        long max = 0, total = 0, arrival = 0, playMax = 0;
         var maxFrame = -1;
+        var playAllocating = 0;
         var left = -1;
         var arrivedAt = -1;
         var frame = 0;
@@ -155,6 +159,12 @@ public static class BenchCommand
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > max) (max, maxFrame) = (bytes, frame);
             total += bytes;
+            // After the warm-up the frames are play as a player meets it (the match start's set-up excluded).
+            if (frame >= PlayWorkload.DefaultWarmUpFrames && bytes > 0)
+            {
+                playAllocating++;
+                playMax = Math.Max(playMax, bytes);
+            }
             var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
             if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
             // The frames from the wave's arrival on, which build what it brings.
@@ -162,7 +172,7 @@ public static class BenchCommand
             left = now;
             if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
         }
-        return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival);
+        return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival, playMax, playAllocating);
     }
 
     /// <summary>A fresh process of this program from its start to the line it prints at the first menu frame.</summary>

@@ -31,6 +31,7 @@ public static class MatchPrewarm
 
         var entities = GameEntry.Entity;
         if (entities == null) return;
+        WavePrewarm.ReserveBossSkills();
 
         var spark = GameEntry.DataTable?.GetDataTable<DREffect>()?.GetDataRow(AIUtility.HitEffectId);
         if (spark != null)

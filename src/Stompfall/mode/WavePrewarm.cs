@@ -54,11 +54,8 @@ public static class WavePrewarm
                 for (var i = 0; i < bossesPerRow; i++) made.Add(BossData.Acquire(0, row));
             }
             // What bosses bring: their skills' visuals, the pickups their hints drop and the pickups' effects.
-            var skills = tables.GetDataTable<DRBossSkill>();
             var pickups = tables.GetDataTable<DRStageProperty>();
-            if (skills != null)
-                foreach (var skill in skills.GetAllDataRows())
-                    Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
+            ReserveBossSkills();
             if (pickups != null)
                 foreach (var pickup in pickups.GetAllDataRows())
                     Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind, () => new StagePropertyData(0, pickup));
@@ -72,6 +69,19 @@ public static class WavePrewarm
         {
             random.State = state;
         }
+    }
+
+    /// <summary>
+    /// The visuals of the bosses' skills, built ahead for any match with bosses (a level's too): a
+    /// boss's first skill would otherwise build its visual in the middle of the fight.
+    /// </summary>
+    public static void ReserveBossSkills()
+    {
+        var entities = GameEntry.Entity;
+        var skills = GameEntry.DataTable?.GetDataTable<DRBossSkill>();
+        if (entities == null || skills == null) return;
+        foreach (var skill in skills.GetAllDataRows())
+            Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
     }
 
     private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count, Func<object?>? rehearseWith = null)
