@@ -13,9 +13,10 @@ public sealed class AutoPilotOptions
     public bool Survival { get; init; }
 
     /// <summary>
-    /// For a fight that must last (a benchmark's): an enemy below this share of its hit points gets
-    /// no more blows, and no skill is used (their rings strike everyone near). With every enemy
-    /// spared the hero walks a round through the city and they follow. 0 spares nobody.
+    /// For a fight that must last (a benchmark's): an enemy below this share of its hit points, or
+    /// one a few of the hero's blows could fell, gets no more blows; no blow is struck while a
+    /// spared enemy stands near, and no skill is used (their rings strike everyone near). With
+    /// every enemy spared the hero walks a round through the city and they follow. 0 spares nobody.
     /// </summary>
     public float SpareBelow { get; init; }
 }

@@ -38,6 +38,9 @@ public sealed class PilotFighter
     /// <summary>The hero's second punch: one more press from there is the uppercut.</summary>
     public const string SecondPunchState = "Punch2";
 
+    /// <summary>Sparing, no blow is struck with a spared enemy this near the hero: the area hits reach this far ahead and around.</summary>
+    public const float SpareClearance = SkillReach;
+
     /// <summary>With every enemy spared the hero walks a round of points this far from the city's middle, and they follow.</summary>
     public const float RoundRadius = 40f;
     public const int RoundPoints = 8;
@@ -69,6 +72,7 @@ public sealed class PilotFighter
     private readonly float _spareBelow;
     private int _round;
     private float _roundTimer;
+    private int _blow;
 
     public PilotFighter(PilotHand hand, PilotSight sight, float spareBelow = 0f)
     {
@@ -108,6 +112,7 @@ public sealed class PilotFighter
         }
 
         var at = hero.CachedTransform.Position;
+        if (_spareBelow > 0) _blow = hero.GetImpactData().Attack;
         var goal = ChooseGoal(at);
         Vector3 target;
         if (goal != null) target = goal.CachedTransform.Position;
@@ -151,7 +156,9 @@ public sealed class PilotFighter
         // A boss is not thrust at nor uppercut: those throw it far out of reach, and the hero
         // would spend the clock walking after it.
         _heroInSecondPunch = hero.Animator?.GetCurrentStateName(Player.ActionLayer) == SecondPunchState;
-        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
+        // Sparing, the hero holds its fists while a spared enemy stands where the blow would land too.
+        var holdFire = _spareBelow > 0 && _sight.SparedWithin(at, SpareClearance, _spareBelow, _blow);
+        if (isEnemy && !hero.IsFly && !holdFire) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
         CheckHeadway(input, at, v, dt);
         return inReach ? "fight" : isEnemy ? "walk to enemy" : goal == null ? "walk a round" : "walk to pickup";
     }
@@ -248,10 +255,10 @@ public sealed class PilotFighter
     private Entity? ChooseGoal(Vector3 at)
     {
         if (_goal is TargetableObject { IsDead: true } || _goal is { Visible: false }
-            || _goal is MonsterBase m && PilotSight.IsSpared(m, _spareBelow)) _goal = null;
+            || _goal is MonsterBase m && PilotSight.IsSpared(m, _spareBelow, _blow)) _goal = null;
         var pickup = _sight.NearestPickup(at, PickupDetour);
         if (pickup != null) return Switch(pickup);
-        var nearest = _sight.NearestEnemy(at, _spareBelow);
+        var nearest = _sight.NearestEnemy(at, _spareBelow, _blow);
         if (_goal is MonsterBase current && nearest != null && nearest != current)
         {
             var now = PilotSight.FlatDistance(at, current.CachedTransform.Position);
