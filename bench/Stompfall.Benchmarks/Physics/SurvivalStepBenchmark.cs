@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Stompfall.Benchmarks.Startup;
 using Stompfall.Engine;
+using Stompfall.Desktop.Window.Bench;
 using Stompfall.Framework;
 using JWorld = Jitter2.World;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Stompfall.Benchmarks.Startup;
+using Stompfall.Desktop.Window.Bench;
 using Stompfall.Framework;
 
 namespace Stompfall.Benchmarks.Play;

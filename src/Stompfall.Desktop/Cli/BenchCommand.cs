@@ -83,6 +83,8 @@ public static class BenchCommand
                 figures.Add("survival_wave_frames", wave.Frames, "0");
                 figures.Add("survival_wave_next_arrival_frame", wave.ArrivedAt, "0");
                 figures.Add("survival_wave_next_arrival_bytes", wave.ArrivalBytes, "0");
+                figures.Add("survival_wave_play_max_bytes_per_frame", wave.PlayMaxBytes, "0");
+                figures.Add("survival_wave_play_allocating_frames", wave.PlayAllocatingFrames, "0");
             }
             // The drawing figures need the window.
             if (options.Headless) return 0;
@@ -165,7 +167,8 @@ public static class BenchCommand
         return (stats.MedianMs, stats.P95Ms, FrameStats.Of(bareTimes).MedianMs, bodies);
     }
 
-    private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes);
+    private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes,
+        long PlayMaxBytes, int PlayAllocatingFrames);
 
     /// <summary>
     /// Survival played by the built-in pilot (it fights the wave down, so the next one comes) from
@@ -174,47 +177,34 @@ public static class BenchCommand
     /// </summary>
     private static WaveFigures WaveCycle(string root, string settings)
     {
-        var world = GameStartup.Build(new GameStartOptions
+        using var play = PlayWorkload.Start(root, settings, GameMode.Survival, 0);
+        long max = 0, total = 0, arrival = 0, playMax = 0;
+        var maxFrame = -1;
+        var playAllocating = 0;
+        var left = -1;
+        var arrivedAt = -1;
+        var frame = 0;
+        for (; frame < WaveFrameLimit; frame++)
         {
-            ContentRoot = root, SettingsFile = settings, Seed = 1, DirectStartMode = GameMode.Survival,
-        });
-        world.Input.SetScreenSize(1280, 720);
-        var pilot = AutoPilot.Attach(world, new AutoPilotOptions { Survival = true });
-        var host = new HeadlessHost(world);
-        try
-        {
-            if (!host.RunUntil(static () => GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null }
-                    && World.Current.FindObjectOfType<Player>() != null, 1200))
-                throw new InvalidOperationException("survival never brought the hero on");
-            // The reward of a watched video: the hero shrugs off blows, so the cycle cannot end in a loss.
-            GameEntry.Ad?.NativeMsgReceiver?.OnRewardedVideoAdSuccess(GameForm.InvincibleRewardKey);
-            long max = 0, total = 0, arrival = 0;
-            var maxFrame = -1;
-            var left = -1;
-            var arrivedAt = -1;
-            var frame = 0;
-            for (; frame < WaveFrameLimit; frame++)
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > max) (max, maxFrame) = (bytes, frame);
+            total += bytes;
+            // After the warm-up the frames are play as a player meets it (the match start's set-up excluded).
+            if (frame >= PlayWorkload.DefaultWarmUpFrames && bytes > 0)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrames(1);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > max) (max, maxFrame) = (bytes, frame);
-                total += bytes;
-                var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
-                if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
-                // The frames from the wave's arrival on, which build what it brings.
-                if (arrivedAt >= 0) arrival += bytes;
-                left = now;
-                if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
+                playAllocating++;
+                playMax = Math.Max(playMax, bytes);
             }
-            return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival);
+            var now = (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.CurrentGame is SurvivalGame s ? s.CurrentMonsterCount : -1;
+            if (arrivedAt < 0 && left >= 0 && now > left) arrivedAt = frame;
+            // The frames from the wave's arrival on, which build what it brings.
+            if (arrivedAt >= 0) arrival += bytes;
+            left = now;
+            if (arrivedAt >= 0 && frame - arrivedAt >= AfterArrivalFrames) break;
         }
-        finally
-        {
-            pilot.Detach();
-            if (GameEntry.IsReady) GameEntry.Base?.Shutdown();
-            GameEntry.Reset();
-        }
+        return new WaveFigures(max, maxFrame, total, frame, arrivedAt, arrival, playMax, playAllocating);
     }
 
     /// <summary>A fresh process of this program from its start to the line it prints at the first menu frame.</summary>

@@ -76,9 +76,15 @@ public sealed partial class Animator : Component
 
     /// <summary>
     /// Compiles the controller for this model now rather than on first use, for a model built ahead
-    /// of need; the playback starts from the same default state either way. False without a controller.
+    /// of need, and binds its clip events to the object's components as they are now (call again
+    /// after adding a receiver); the playback starts from the same default state either way.
+    /// False without a controller.
     /// </summary>
-    public bool Prepare() => Ensure();
+    public bool Prepare()
+    {
+        if (_cc != null) _events?.Prepare(Clips);
+        return Ensure();
+    }
 
     // A model asked every frame for what it lacks warns once; the repeats build no text.
     private bool FirstWarning(string kind, string? name = null, int number = 0)

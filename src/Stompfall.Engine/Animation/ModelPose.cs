@@ -61,6 +61,9 @@ internal sealed class ModelPose
         }
         b = new ClipBinding(clip, map);
         _bindings[clip] = b;
+        // A layer may sample every channel in a frame: room for them all now, not at the first
+        // big move (a boss's first attack) in the middle of a fight.
+        _layerChannels.EnsureCapacity(_count);
         return b;
     }
 

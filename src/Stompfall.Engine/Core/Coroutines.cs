@@ -54,10 +54,12 @@ public sealed class WaitUntil
 public sealed class CoroutineScheduler
 {
     private readonly World _world;
-    private readonly List<Coroutine> _frame = new();
-    private readonly List<Coroutine> _fixed = new();
-    private readonly List<Coroutine> _endOfFrame = new();
-    private readonly List<Coroutine> _swap = new();
+    // Room for a fight's worth of running sequences, so that waiting ones do not grow the lists in play.
+    private const int Room = 64;
+    private readonly List<Coroutine> _frame = new(Room);
+    private readonly List<Coroutine> _fixed = new(Room);
+    private readonly List<Coroutine> _endOfFrame = new(Room);
+    private readonly List<Coroutine> _swap = new(Room);
 
     internal CoroutineScheduler(World world) => _world = world;
 

@@ -16,7 +16,8 @@ public sealed partial class World
     private readonly UpdateList _lateUpdates = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startSwap = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    // Sized for a busy frame (a burst of debris going), so that destroying in play does not grow it.
+    private readonly List<GameObject> _destroyQueue = new(64);
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
     // The frame walks this copy, so a system that joins during the walk (a first tween started by an

@@ -11,12 +11,12 @@ internal sealed class AgentCrowd
 {
     private const int Buckets = 4096;
     private readonly int[] _heads = new int[Buckets];
-    private int[] _next = new int[64];
-    private Vector2[] _pos = new Vector2[64];
-    private Vector2[] _push = new Vector2[64];
-    private int[] _cellX = new int[64];
-    private int[] _cellZ = new int[64];
-    private bool[] _moved = new bool[64];
+    private int[] _next = new int[NavigationSystem.AgentRoom];
+    private Vector2[] _pos = new Vector2[NavigationSystem.AgentRoom];
+    private Vector2[] _push = new Vector2[NavigationSystem.AgentRoom];
+    private int[] _cellX = new int[NavigationSystem.AgentRoom];
+    private int[] _cellZ = new int[NavigationSystem.AgentRoom];
+    private bool[] _moved = new bool[NavigationSystem.AgentRoom];
     private const int Passes = 4;
 
     public void Separate(List<NavMeshAgent> agents, NavMesh mesh)

@@ -23,7 +23,11 @@ internal sealed class GridPathfinder
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
-    private readonly NodeHeap _open = new();
+    // The open list of a search over city streets stays far below this (about a thousand);
+    // sized once so that a long search in play does not grow it.
+    private const int OpenCapacity = 1 << 15;
+
+    private readonly NodeHeap _open;
     private readonly List<int> _cells = new();
     private readonly List<Vector2> _turns = new();
     private int _stamp;
@@ -34,6 +38,7 @@ internal sealed class GridPathfinder
     public GridPathfinder(NavMesh mesh)
     {
         _mesh = mesh;
+        _open = new NodeHeap(Math.Min(mesh.CellCount, OpenCapacity));
         _cost = new float[mesh.CellCount];
         _parent = new int[mesh.CellCount];
         _seen = new int[mesh.CellCount];

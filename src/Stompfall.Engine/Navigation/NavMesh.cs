@@ -173,6 +173,12 @@ public sealed class NavMesh
     }
 
     /// <summary>
+    /// Builds the buffers of <see cref="CalculatePath"/> now (several megabytes on a city's mesh),
+    /// for a caller that will ask for paths in play and must not allocate then.
+    /// </summary>
+    public void PrepareQueries() => _queryFinder ??= new GridPathfinder(this);
+
+    /// <summary>
     /// A path between two points at once (for tools and one-off queries; agents queue theirs).
     /// Partial when the end cannot be reached: it then ends at the reachable point nearest the goal.
     /// </summary>

@@ -65,7 +65,9 @@ public enum NavMeshPathStatus { Complete, Partial, Invalid }
 /// <summary>A path as corner points from start to end; reused between queries to avoid garbage.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    internal readonly List<Vector3> CornerList;
+
+    public NavMeshPath(int capacity = 0) => CornerList = new List<Vector3>(capacity);
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
     public IReadOnlyList<Vector3> Corners => CornerList;

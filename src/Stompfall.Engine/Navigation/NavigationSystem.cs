@@ -11,8 +11,11 @@ public sealed class NavigationSystem : IFrameSystem
     public const int FrameOrder = 100;
 
     private readonly World _world;
-    private readonly List<NavMeshAgent> _agents = new();
-    private readonly Queue<NavMeshAgent> _requests = new();
+    // Room for every agent of a crowded match and a request from each twice over, so that
+    // agents coming and going in play (monsters knocked down and getting up) grow nothing.
+    public const int AgentRoom = 256;
+    private readonly List<NavMeshAgent> _agents = new(AgentRoom);
+    private readonly Queue<NavMeshAgent> _requests = new(2 * AgentRoom);
     private readonly AgentCrowd _crowd = new();
     private NavMesh? _mesh;
     private GridPathfinder? _finder;

@@ -3,8 +3,14 @@ namespace Stompfall.Engine.Navigation;
 /// <summary>A binary min-heap of grid cells keyed by cost. Stale entries are skipped by the caller.</summary>
 internal sealed class NodeHeap
 {
-    private int[] _nodes = new int[256];
-    private float[] _keys = new float[256];
+    private int[] _nodes;
+    private float[] _keys;
+
+    public NodeHeap(int capacity = 256)
+    {
+        _nodes = new int[Math.Max(capacity, 16)];
+        _keys = new float[_nodes.Length];
+    }
 
     public int Count { get; private set; }
 

@@ -18,9 +18,13 @@ public sealed partial class PhysicsWorld
     {
         if (rb.PhysicsOwner != null || _disposed) return;
         rb.PhysicsOwner = this;
-        var body = _sim.CreateRigidBody();
+        var body = TakeSpare(rb);
+        if (body == null)
+        {
+            body = BodyRoom.Made(_sim.CreateRigidBody());
+            body.BeginCollide += _contacts.BeginCollideHandler;
+        }
         body.Tag = rb;
-        body.BeginCollide += _contacts.BeginCollideHandler;
         rb.Body = body;
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -35,7 +39,9 @@ public sealed partial class PhysicsWorld
             {
                 if (c.ScanIndex >= 0) RemoveProxy(c);
                 if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
-                _sim.Remove(c.Body!);
+                // Its own body is kept for the next time it stands alone (a pooled enemy's capsule
+                // is enabled before its rigid body at every show).
+                KeepSpare(c);
             }
             else if (c.AttachedRigidbody != null) DetachFromRigidbody(c, c.AttachedRigidbody);
             c.AttachedRigidbody = rb;
@@ -90,7 +96,7 @@ public sealed partial class PhysicsWorld
         rb.PhysicsOwner = null;
         rb.Body = null;
         rb.Primary = null;
-        if (!_disposed) _sim.Remove(body);
+        if (!_disposed) KeepSpare(rb, body);
 
         // Its colliders carry on: under a rigid body higher up, or on their own.
         _scratch.Clear();
@@ -109,6 +115,91 @@ public sealed partial class PhysicsWorld
             if (!c.IsDestroyed && c.IsActiveAndEnabled) AddCollider(c);
         }
         _scratch.Clear();
+    }
+
+    /// <summary>
+    /// Keeps a leaving rigid body's simulated body, shapeless, still and static, for its return:
+    /// pooled enemies go and come back every wave, and a new body with its shapes each time is garbage.
+    /// </summary>
+    private void KeepSpare(Rigidbody rb, RigidBody body)
+    {
+        for (var i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.SpareOwner = this;
+        rb.SpareBody = body;
+    }
+
+    private RigidBody? TakeSpare(Rigidbody rb)
+    {
+        if (rb.SpareOwner != null && rb.SpareOwner != this) rb.SpareOwner.DropSpare(rb);
+        var body = rb.SpareOwner == this && rb.SpareBody!.IsValid ? rb.SpareBody : null;
+        rb.SpareOwner = null;
+        rb.SpareBody = null;
+        // Dynamic or kinematic before its shapes go in, as a new body is (AddRigidbody sets which).
+        if (body != null) body.MotionType = MotionType.Kinematic;
+        return body;
+    }
+
+    private readonly List<Rigidbody> _preparing = new();
+    private readonly List<Collider> _preparingColliders = new();
+
+    /// <summary>
+    /// Gives the rigid bodies and colliders of an object built ahead but not yet shown their
+    /// simulated bodies and shapes now, kept spare as a hidden object's are: its first show then
+    /// allocates no more than a later one. Parts already in the world or already holding spares are left.
+    /// </summary>
+    public void PrepareSpareBodies(GameObject root)
+    {
+        if (_disposed) return;
+        root.GetComponentsInChildren(_preparing, includeInactive: true);
+        foreach (var rb in _preparing)
+        {
+            if (rb.PhysicsOwner != null || rb.SpareBody != null) continue;
+            var body = BodyRoom.Made(_sim.CreateRigidBody());
+            body.BeginCollide += _contacts.BeginCollideHandler;
+            body.MotionType = MotionType.Static;
+            rb.SpareOwner = this;
+            rb.SpareBody = body;
+        }
+        _preparing.Clear();
+        root.GetComponentsInChildren(_preparingColliders, includeInactive: true);
+        foreach (var c in _preparingColliders)
+        {
+            if (c.PhysicsOwner != null || c is CharacterController) continue;
+            var scale = c.Transform.LossyScale;
+            if (c.SpareBody == null)
+            {
+                var body = BodyRoom.Made(_sim.CreateRigidBody());
+                body.Damping = (0f, 0f);
+                body.AffectedByGravity = false;
+                body.MotionType = MotionType.Static;
+                c.SpareOwner = this;
+                c.SpareBody = body;
+                c.SpareShape = c.CreateShape(scale);
+            }
+            if (!HasRigidbodyAbove(c.Transform)) continue;
+            c.KeptRaw ??= c.CreateShape(scale);
+            c.KeptOffset ??= new ColliderOffsetShape(c, c.KeptRaw, JVector.Zero, JMatrix.Identity);
+        }
+        _preparingColliders.Clear();
+    }
+
+    private static bool HasRigidbodyAbove(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at.GameObject.GetComponent<Rigidbody>() != null) return true;
+        return false;
+    }
+
+    /// <summary>Removes a rigid body's spare body for good (its component is destroyed).</summary>
+    internal void DropSpare(Rigidbody rb)
+    {
+        var body = rb.SpareBody;
+        rb.SpareOwner = null;
+        rb.SpareBody = null;
+        if (body != null && !_disposed && body.IsValid) _sim.Remove(body);
     }
 
     private void AttachToRigidbody(Collider c, Rigidbody rb)

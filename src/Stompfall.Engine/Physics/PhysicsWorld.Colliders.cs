@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
         else
         {
             shape = c.CreateShape(scale);
-            body = _sim.CreateRigidBody();
+            body = BodyRoom.Made(_sim.CreateRigidBody());
             body.Damping = (0f, 0f);
             body.AffectedByGravity = false;
         }

@@ -29,6 +29,9 @@ public sealed class Rigidbody : Component
     // Simulation state, owned by PhysicsWorld.
     internal PhysicsWorld? PhysicsOwner;
     internal RigidBody? Body;
+    /// <summary>The simulated body kept, shapeless and asleep, while the component is off (a pooled enemy), for its return.</summary>
+    internal RigidBody? SpareBody;
+    internal PhysicsWorld? SpareOwner;
     internal readonly List<Collider> Colliders = new();
     internal Collider? Primary;
     internal int SyncedVersion = int.MinValue;
@@ -257,6 +260,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddRigidbody(this);
 
     protected internal override void OnDisable() => PhysicsOwner?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroy() => SpareOwner?.DropSpare(this);
 }
 
 internal readonly record struct PointImpulse(Vector3 Impulse, Vector3 Point);

@@ -65,7 +65,14 @@ public sealed class MeshShatter : Component
     // Reused pieces are built with the scene, so the first explosion in play makes none.
     protected internal override void Start()
     {
-        if (!UsePhysics) s_Pools.GetValue(World, static _ => new PiecePool()).Prewarm(World, GameObject.Scene, PieceCount * ReadyShatters);
+        var pool = s_Pools.GetValue(World, static _ => new PiecePool());
+        pool.Prewarm(World, GameObject.Scene, PieceCount * ReadyShatters, UsePhysics);
+        // The model's bounds are worked out on first asking (its mesh's extent): asked now, not as it breaks.
+        var renderers = pool.Renderers;
+        renderers.Clear();
+        GameObject.GetComponentsInChildren(renderers);
+        foreach (var r in renderers) _ = r.Bounds;
+        renderers.Clear();
     }
 
     /// <summary>Shatters this component's object.</summary>
@@ -101,7 +108,7 @@ public sealed class MeshShatter : Component
         var ground = options.GroundHeight ?? total.Min.Y;
         var edge = Math.Clamp(MathF.Cbrt(MathF.Max(volume, 1e-6f) / options.PieceCount) * 0.8f, 0.02f, 2f);
         var random = RenderWorld.Of(model.World).VisualRandom;
-        var fade = options.UsePhysics ? new Material { Name = "ShatterFade", Transparent = true } : pool.Fade;
+        var fade = pool.Fade;
         var made = 0;
 
         for (var i = 0; i < renderers.Count && made < options.PieceCount; i++)
@@ -138,7 +145,27 @@ public sealed class MeshShatter : Component
         Vector3 axis, float spin, float ground, Material fade, ShatterOptions o, PiecePool pool)
     {
         var layer = o.PieceLayer ?? model.Layer;
-        if (!o.UsePhysics && pool.TryTake(model.Scene, out var spare))
+        if (o.UsePhysics && pool.TryTake(model.Scene, withBody: true, out var kept))
+        {
+            var obj = kept.GameObject;
+            obj.Layer = layer;
+            obj.Transform.Position = position;
+            obj.Transform.Rotation = source.Transform.Rotation;
+            var r = kept.Renderer;
+            r.SharedMaterial = null;
+            r.Size = new Vector3(edge);
+            r.Color = source.EffectiveColor;
+            r.Texture = source.EffectiveTexture;
+            var rb = kept.Body!;
+            if (obj.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(edge);
+            rb.Mass = MathF.Max(0.01f, edge * edge * edge * 50f);
+            obj.SetActive(true);
+            rb.Velocity = velocity;
+            rb.AngularVelocity = axis * (spin * MathUtil.Deg2Rad);
+            kept.Setup(r, rb, velocity, axis, spin, ground, edge * 0.5f, fade, o, pool);
+            return;
+        }
+        if (!o.UsePhysics && pool.TryTake(model.Scene, withBody: false, out var spare))
         {
             var obj = spare.GameObject;
             obj.Layer = layer;
@@ -172,38 +199,49 @@ public sealed class MeshShatter : Component
             body.AngularVelocity = axis * (spin * MathUtil.Deg2Rad);
         }
         var piece = go.AddComponent<ShatterPiece>();
-        piece.Setup(mr, body, velocity, axis, spin, ground, edge * 0.5f, fade, o, o.UsePhysics ? null : pool);
+        piece.Setup(mr, body, velocity, axis, spin, ground, edge * 0.5f, fade, o, pool);
     }
 
     /// <summary>Vanished pieces of one world waiting to fly again, with the scratch list and fade of its shatters.</summary>
     internal sealed class PiecePool
     {
+        // Pieces that fly on their own, and pieces that are rigid bodies (kept with their bodies).
         private readonly Stack<ShatterPiece> _spare = new();
+        private readonly Stack<ShatterPiece> _spareBodies = new();
         public readonly List<MeshRenderer> Renderers = new();
         public readonly Material Fade = new() { Name = "ShatterFade", Transparent = true };
 
-        public void Put(ShatterPiece piece) => _spare.Push(piece);
+        public void Put(ShatterPiece piece) => (piece.Body != null ? _spareBodies : _spare).Push(piece);
 
-        /// <summary>Builds hidden pieces in the scene until this many are kept.</summary>
-        public void Prewarm(World world, Scene scene, int count)
+        /// <summary>Builds hidden pieces in the scene until this many of the kind are kept (with bodies ready in the physics).</summary>
+        public void Prewarm(World world, Scene scene, int count, bool withBody)
         {
-            while (_spare.Count < count)
+            var stack = withBody ? _spareBodies : _spare;
+            while (stack.Count < count)
             {
                 var go = new GameObject("ShatterPiece", world, scene);
                 go.SetActive(false);
                 var mr = go.AddComponent<MeshRenderer>();
                 mr.Shape = MeshShape.Box;
                 mr.CastShadows = false;
+                Rigidbody? body = null;
+                if (withBody)
+                {
+                    go.AddComponent<BoxCollider>();
+                    body = go.AddComponent<Rigidbody>();
+                    PhysicsWorld.Of(world).PrepareSpareBodies(go);
+                }
                 var piece = go.AddComponent<ShatterPiece>();
-                piece.Keep(mr);
-                _spare.Push(piece);
+                piece.Keep(mr, body);
+                stack.Push(piece);
             }
         }
 
-        /// <summary>A kept piece of that scene; pieces whose scene went away are dropped.</summary>
-        public bool TryTake(Scene scene, out ShatterPiece piece)
+        /// <summary>A kept piece of that kind and scene; pieces whose scene went away are dropped.</summary>
+        public bool TryTake(Scene scene, bool withBody, out ShatterPiece piece)
         {
-            while (_spare.TryPop(out piece!))
+            var stack = withBody ? _spareBodies : _spare;
+            while (stack.TryPop(out piece!))
                 if (!piece.IsDestroyed && !piece.GameObject.IsDestroyed && piece.GameObject.Scene == scene) return true;
             piece = null!;
             return false;
@@ -229,8 +267,13 @@ public sealed class ShatterPiece : Component
     public float Age { get; private set; }
     public float Lifetime => _lifetime;
     internal MeshRenderer Renderer => _renderer;
+    internal Rigidbody? Body => _body;
 
-    internal void Keep(MeshRenderer renderer) => _renderer = renderer;
+    internal void Keep(MeshRenderer renderer, Rigidbody? body = null)
+    {
+        _renderer = renderer;
+        _body = body;
+    }
 
     internal void Setup(MeshRenderer renderer, Rigidbody? body, Vector3 velocity, Vector3 axis, float spin, float ground, float half, Material fade, ShatterOptions o,
         MeshShatter.PiecePool? pool)

@@ -9,11 +9,18 @@ public sealed class TweenSystem : IFrameSystem
     public const int FrameOrder = 300;
 
     private readonly World _world;
-    private readonly List<TweenCore> _running = new();
-    private readonly Stack<ShakeTween> _shakes = new();
+    /// <summary>Shakes kept ready: every blow in a fight shakes the camera, and a flurry overlaps them.</summary>
+    public const int ReadyShakes = 16;
+
+    private readonly List<TweenCore> _running = new(1024);
+    private readonly Stack<ShakeTween> _shakes = new(ReadyShakes);
     private readonly Stack<PathTween> _paths = new();
 
-    private TweenSystem(World world) => _world = world;
+    private TweenSystem(World world)
+    {
+        _world = world;
+        for (var i = 0; i < ReadyShakes; i++) _shakes.Push(new ShakeTween());
+    }
 
     public static TweenSystem Of(World world)
     {

@@ -18,11 +18,14 @@ public sealed partial class UiEventSystem : IFrameSystem
 
     private readonly World _world;
     private readonly UiDrawList _hits = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Button> _buttons = new();
-    private readonly List<Joystick> _joysticks = new();
-    private readonly List<VirtualButton> _virtualButtons = new();
-    private readonly List<VirtualButton> _buttonScratch = new();
+    // Room for every form's controls at once: a HUD swaps its buttons at each change of the
+    // hero's form, and a list growing then is garbage in play.
+    private const int Room = 64;
+    private readonly List<Canvas> _canvases = new(Room);
+    private readonly List<Button> _buttons = new(Room);
+    private readonly List<Joystick> _joysticks = new(Room);
+    private readonly List<VirtualButton> _virtualButtons = new(Room);
+    private readonly List<VirtualButton> _buttonScratch = new(Room);
     private readonly List<PointerTrack> _tracks = new();
     private readonly Stack<PointerTrack> _freeTracks = new();
     private int _nextCanvasIndex;

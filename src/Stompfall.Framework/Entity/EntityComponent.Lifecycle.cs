@@ -180,8 +180,14 @@ public sealed partial class EntityComponent
     /// no hidden instance to reuse: it then takes one of these instead of building it, and shows it
     /// exactly as a new one. <paramref name="prepare"/>, when given, readies each new instance
     /// further (what it would otherwise build on its first frames) without showing or starting it.
+    /// With <paramref name="rehearseWith"/>, each new instance is also shown once with the record
+    /// it gives and hidden again at once, without events, as <see cref="PrewarmEntities"/> does:
+    /// what a first show builds (parts its logic adds, lists it fills) is built now, and the
+    /// instance, shown later, is shown as a pooled one. It stays reserved, outside the pool;
+    /// <paramref name="prepare"/> runs after that show.
     /// </summary>
-    public void ReserveEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count, Action<GameObject>? prepare = null)
+    public void ReserveEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count, Action<GameObject>? prepare = null,
+        Func<object?>? rehearseWith = null)
     {
         CreateConfiguredGroups();
         if (entityLogicType == null || !typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract
@@ -205,9 +211,22 @@ public sealed partial class EntityComponent
             entity.Logic = entity.GameObject.GetComponent(entityLogicType) as EntityLogic
                 ?? (EntityLogic)entity.GameObject.AddComponent(entityLogicType);
             entity.LogicInitialised = false;
+            if (rehearseWith != null) Rehearse(r, entity, rehearseWith());
             prepare?.Invoke(entity.GameObject);
             group.Reserve(entity);
         }
+    }
+
+    private void Rehearse(ShowRequest r, Entity entity, object? userData)
+    {
+        r.SerialId = NextPrewarmId();
+        r.UserData = userData;
+        r.RequestFrame = World.Time.FrameCount;
+        r.RequestTime = World.Time.UnscaledTime;
+        var shown = CompleteShow(r, announce: false, instance: entity);
+        if (shown != null) InternalHide(shown, null, announce: false, pool: false);
+        r.SerialId = 0;
+        r.UserData = null;
     }
 
     // Ids for prewarmed instances, from the far end of the range the game's own ids never reach.
@@ -218,9 +237,9 @@ public sealed partial class EntityComponent
         return _prewarmId;
     }
 
-    private Entity? CompleteShow(ShowRequest r, bool announce = true)
+    private Entity? CompleteShow(ShowRequest r, bool announce = true, Entity? instance = null)
     {
-        var entity = r.Group.TakePooled(r.AssetName) ?? r.Group.TakeReserved(r.AssetName) ?? BuildInstance(r);
+        var entity = instance ?? r.Group.TakePooled(r.AssetName) ?? r.Group.TakeReserved(r.AssetName) ?? BuildInstance(r);
         if (entity == null) return null;
 
         var logic = entity.Logic;
@@ -284,7 +303,7 @@ public sealed partial class EntityComponent
         return null;
     }
 
-    private void InternalHide(Entity e, object? userData, bool announce = true)
+    private void InternalHide(Entity e, object? userData, bool announce = true, bool pool = true)
     {
         if (e.Status != EntityStatus.Shown && e.Status != EntityStatus.Showing) return;
         // Attached entities go with their parent.
@@ -307,7 +326,7 @@ public sealed partial class EntityComponent
         try { e.Logic.OnRecycle(); }
         catch (Exception ex) { World.ReportException(ex, $"{e}.OnRecycle"); }
         e.Status = EntityStatus.Pooled;
-        e.EntityGroup.Pool(e, World.Time.UnscaledTime);
+        if (pool) e.EntityGroup.Pool(e, World.Time.UnscaledTime);
         if (announce) Fire(HideEntityCompleteEventArgs.Create(e.Id, e.EntityAssetName, e.EntityGroup, userData));
     }
 

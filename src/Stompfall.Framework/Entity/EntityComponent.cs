@@ -25,15 +25,20 @@ public sealed partial class EntityComponent : FrameworkComponent
         public double RequestTime;
     }
 
+    // Room for a crowded match's entities and a fight's worth of shows in flight, made with the
+    // component: a wave or a flurry of sparks growing these in play would be garbage.
+    private const int EntityRoom = 512;
+    private const int RequestRoom = 64;
+
     private readonly Dictionary<string, EntityGroup> _groups = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Entity> _entities = new();
-    private readonly List<Entity> _shownInOrder = new();
-    private readonly List<Entity> _updateBuffer = new();
-    private readonly Dictionary<int, ShowRequest> _loading = new();
-    private readonly List<ShowRequest> _loadingInOrder = new();
-    private readonly List<ShowRequest> _dueBuffer = new();
-    private readonly List<ShowRequest> _retired = new();
-    private readonly Stack<ShowRequest> _spareRequests = new();
+    private readonly Dictionary<int, Entity> _entities = new(EntityRoom);
+    private readonly List<Entity> _shownInOrder = new(EntityRoom);
+    private readonly List<Entity> _updateBuffer = new(EntityRoom);
+    private readonly Dictionary<int, ShowRequest> _loading = new(RequestRoom);
+    private readonly List<ShowRequest> _loadingInOrder = new(RequestRoom);
+    private readonly List<ShowRequest> _dueBuffer = new(RequestRoom);
+    private readonly List<ShowRequest> _retired = new(RequestRoom);
+    private readonly Stack<ShowRequest> _spareRequests = SpareRequests();
     private readonly List<Entity> _prewarmed = new();
     private int _prewarmId = int.MinValue / 2;
     private GameObject? _instanceRoot;
@@ -56,6 +61,13 @@ public sealed partial class EntityComponent : FrameworkComponent
     public int EntityGroupCount => _groups.Count;
 
     protected override void Awake() => CreateConfiguredGroups();
+
+    private static Stack<ShowRequest> SpareRequests()
+    {
+        var spares = new Stack<ShowRequest>(RequestRoom);
+        for (var i = 0; i < RequestRoom; i++) spares.Push(new ShowRequest());
+        return spares;
+    }
 
     public bool HasEntityGroup(string name) => _groups.ContainsKey(name);
 

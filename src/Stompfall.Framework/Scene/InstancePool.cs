@@ -11,6 +11,10 @@ internal sealed class InstancePool<T> where T : Component
     private readonly List<(T Item, string Asset, double Since)> _items = new();
     private double _lastCheck;
 
+    // A list of room for the whole capacity (and the one over it for a moment, in Put) is made
+    // with the pool: a fight's dead going back to it must not grow it mid-play.
+    private const int MostRoom = 1024;
+
     public InstancePool(int capacity, float expireTime, float autoReleaseInterval)
     {
         Capacity = capacity;
@@ -18,7 +22,17 @@ internal sealed class InstancePool<T> where T : Component
         AutoReleaseInterval = autoReleaseInterval;
     }
 
-    public int Capacity { get; set; }
+    public int Capacity
+    {
+        get => _capacity;
+        set
+        {
+            _capacity = value;
+            _items.EnsureCapacity(Math.Clamp(value + 1, 0, MostRoom));
+        }
+    }
+
+    private int _capacity;
     public float ExpireTime { get; set; }
     public float AutoReleaseInterval { get; set; }
     public int Count => _items.Count;

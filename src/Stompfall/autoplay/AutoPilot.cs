@@ -11,6 +11,14 @@ public sealed class AutoPilotOptions
 
     /// <summary>Pick the survival mode in the menu instead of the levels.</summary>
     public bool Survival { get; init; }
+
+    /// <summary>
+    /// For a fight that must last (a benchmark's): an enemy below this share of its hit points, or
+    /// one a few of the hero's blows could fell, gets no more blows; no blow is struck while a
+    /// spared enemy stands near, and no skill is used (their rings strike everyone near). With
+    /// every enemy spared the hero walks a round through the city and they follow. 0 spares nobody.
+    /// </summary>
+    public float SpareBelow { get; init; }
 }
 
 /// <summary>
@@ -34,7 +42,7 @@ public sealed class AutoPilot : IInputSource
     {
         _world = world;
         _menus = new PilotMenus(_hand, _sight, options);
-        _fighter = new PilotFighter(_hand, _sight);
+        _fighter = new PilotFighter(_hand, _sight, options.SpareBelow);
     }
 
     /// <summary>Plugs a pilot into the world's input stage, after the devices and the host.</summary>

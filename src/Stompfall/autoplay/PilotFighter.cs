@@ -38,6 +38,16 @@ public sealed class PilotFighter
     /// <summary>The hero's second punch: one more press from there is the uppercut.</summary>
     public const string SecondPunchState = "Punch2";
 
+    /// <summary>Sparing, no blow is struck with a spared enemy this near the hero: the area hits reach this far ahead and around.</summary>
+    public const float SpareClearance = SkillReach;
+
+    /// <summary>With every enemy spared the hero walks a round of points this far from the city's middle, and they follow.</summary>
+    public const float RoundRadius = 40f;
+    public const int RoundPoints = 8;
+    public const float RoundPointReached = 6f;
+    /// <summary>A round point the hero cannot get near (inside a block) is given up after this long.</summary>
+    public const float RoundPointSeconds = 12f;
+
     /// <summary>The HUD's button of vehicle form 1, the car.</summary>
     public const string CarButtonName = "FlyBtn1";
 
@@ -59,11 +69,16 @@ public sealed class PilotFighter
     private Entity? _blowTarget;
     private int _blowHp;
     private float _blowTimer, _lureTimer, _carTimer;
+    private readonly float _spareBelow;
+    private int _round;
+    private float _roundTimer;
+    private int _blow;
 
-    public PilotFighter(PilotHand hand, PilotSight sight)
+    public PilotFighter(PilotHand hand, PilotSight sight, float spareBelow = 0f)
     {
         _hand = hand;
         _sight = sight;
+        _spareBelow = spareBelow;
     }
 
     /// <summary>Lets go of the stick and the held buttons.</summary>
@@ -81,7 +96,7 @@ public sealed class PilotFighter
             Stand(input);
             return "waiting";
         }
-        if (hud != _hud) BindHud(hud);
+        if (hud != _hud) BindHud(world, hud);
 
         _lookTimer -= dt;
         if (_lookTimer <= 0)
@@ -97,14 +112,17 @@ public sealed class PilotFighter
         }
 
         var at = hero.CachedTransform.Position;
+        if (_spareBelow > 0) _blow = hero.GetImpactData().Attack;
         var goal = ChooseGoal(at);
-        if (goal == null)
+        Vector3 target;
+        if (goal != null) target = goal.CachedTransform.Position;
+        else if (_spareBelow > 0 && _sight.Enemies.Count > 0) target = RoundPoint(at, dt);
+        else
         {
             Stand(input);
             return "no enemy";
         }
 
-        var target = goal.CachedTransform.Position;
         var distance = PilotSight.FlatDistance(at, target);
         var isEnemy = goal is MonsterBase;
         var facing = SignedAngle(hero.CachedTransform.Forward, target - at);
@@ -138,9 +156,32 @@ public sealed class PilotFighter
         // A boss is not thrust at nor uppercut: those throw it far out of reach, and the hero
         // would spend the clock walking after it.
         _heroInSecondPunch = hero.Animator?.GetCurrentStateName(Player.ActionLayer) == SecondPunchState;
-        if (isEnemy && !hero.IsFly) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
+        // Sparing, the hero holds its fists while a spared enemy stands where the blow would land too.
+        var holdFire = _spareBelow > 0 && _sight.SparedWithin(at, SpareClearance, _spareBelow, _blow);
+        if (isEnemy && !hero.IsFly && !holdFire) Attack(input, distance, reach, MathF.Abs(facing), NearEdge(target), goal is Boss, dt);
         CheckHeadway(input, at, v, dt);
-        return inReach ? "fight" : isEnemy ? "walk to enemy" : "walk to pickup";
+        return inReach ? "fight" : isEnemy ? "walk to enemy" : goal == null ? "walk a round" : "walk to pickup";
+    }
+
+    /// <summary>The point of the round the hero walks to now; the next once it is reached or given up.</summary>
+    private Vector3 RoundPoint(Vector3 at, float dt)
+    {
+        var point = RoundPointAt(_round);
+        _roundTimer += dt;
+        if (PilotSight.FlatDistance(at, point) < RoundPointReached || _roundTimer >= RoundPointSeconds)
+        {
+            _round = (_round + 1) % RoundPoints;
+            _roundTimer = 0;
+            _route.Reset();
+            point = RoundPointAt(_round);
+        }
+        return point;
+    }
+
+    private static Vector3 RoundPointAt(int i)
+    {
+        var a = i * (2 * MathF.PI / RoundPoints);
+        return new Vector3(MathF.Cos(a) * RoundRadius, 0, MathF.Sin(a) * RoundRadius);
     }
 
     /// <summary>
@@ -161,7 +202,7 @@ public sealed class PilotFighter
     }
 
     /// <summary>True while the pilot is luring: the enemy in reach has not lost a hit point for a while.</summary>
-    private bool WatchBlows(Entity goal, bool inReach, float dt)
+    private bool WatchBlows(Entity? goal, bool inReach, float dt)
     {
         if (_lureTimer > 0)
         {
@@ -191,9 +232,10 @@ public sealed class PilotFighter
         return len > 1e-3f ? d / len : Vector3.UnitZ;
     }
 
-    private void BindHud(GameForm hud)
+    private void BindHud(World world, GameForm hud)
     {
         _hud = hud;
+        PilotRoute.Prepare(world);
         var root = hud.Transform;
         _stick = PilotSight.FindUnder(root, Player.JoystickName)?.GetComponent<Joystick>();
         _punch = PilotSight.FindUnder(root, "Attack1Btn");
@@ -212,10 +254,11 @@ public sealed class PilotFighter
     /// <summary>A pickup lying close is worth the detour; otherwise the enemy nearest to the hero, kept until a much nearer one turns up.</summary>
     private Entity? ChooseGoal(Vector3 at)
     {
-        if (_goal is TargetableObject { IsDead: true } || _goal is { Visible: false }) _goal = null;
+        if (_goal is TargetableObject { IsDead: true } || _goal is { Visible: false }
+            || _goal is MonsterBase m && PilotSight.IsSpared(m, _spareBelow, _blow)) _goal = null;
         var pickup = _sight.NearestPickup(at, PickupDetour);
         if (pickup != null) return Switch(pickup);
-        var nearest = _sight.NearestEnemy(at);
+        var nearest = _sight.NearestEnemy(at, _spareBelow, _blow);
         if (_goal is MonsterBase current && nearest != null && nearest != current)
         {
             var now = PilotSight.FlatDistance(at, current.CachedTransform.Position);
@@ -239,7 +282,7 @@ public sealed class PilotFighter
         _punchTimer -= dt;
         _bigSkillTimer -= dt;
         if (facing > FacingDegrees) return;
-        if (distance <= SkillReach && !nearEdge)
+        if (distance <= SkillReach && !nearEdge && _spareBelow <= 0)
         {
             if (_cd1 is { IsSkillCool: false } && _hand.Tap(input, Skill1Finger, _skill1)) return;
             if (!noPush && _cd2 is { IsSkillCool: false } && _hand.Tap(input, Skill2Finger, _skill2)) return;

@@ -15,7 +15,8 @@ public sealed class PilotRoute
     public const float GoalMovedDistance = 3f;
     public const float CornerReached = 1.5f;
 
-    private readonly NavMeshPath _path = new();
+    // Room for the corners of any way across the city, so that no path grows it in play.
+    private readonly NavMeshPath _path = new(256);
     private Vector3 _goal;
     private float _age = float.MaxValue;
     private int _corner;
@@ -29,6 +30,9 @@ public sealed class PilotRoute
         while (_corner < corners.Count && PilotSight.FlatDistance(from, corners[_corner]) < CornerReached) _corner++;
         return _corner < corners.Count ? corners[_corner] : goal;
     }
+
+    /// <summary>Builds the mesh's search buffers before play, so that the first way asked for allocates nothing.</summary>
+    public static void Prepare(World world) => NavigationSystem.Of(world).Mesh?.PrepareQueries();
 
     /// <summary>Forgets the path (a new goal kind, or the hero got stuck on it).</summary>
     public void Reset()

@@ -86,18 +86,38 @@ public sealed class PilotSight
         _entities.Clear();
     }
 
-    /// <summary>The enemy nearest to <paramref name="from"/> on the ground plane, or null.</summary>
-    public MonsterBase? NearestEnemy(Vector3 from)
+    /// <summary>The enemy nearest to <paramref name="from"/> on the ground plane, or null; spared enemies (see <see cref="IsSpared"/>) do not count.</summary>
+    public MonsterBase? NearestEnemy(Vector3 from, float spareBelow = 0f, int blow = 0)
     {
         MonsterBase? best = null;
         var bestDistance = float.MaxValue;
         foreach (var m in Enemies)
         {
+            if (IsSpared(m, spareBelow, blow)) continue;
             var d = FlatDistance(from, m.CachedTransform.Position);
             if (d < bestDistance) { bestDistance = d; best = m; }
         }
         return best;
     }
+
+    /// <summary>Whether a spared enemy stands within <paramref name="within"/> of <paramref name="from"/>: a blow there would strike it too.</summary>
+    public bool SparedWithin(Vector3 from, float within, float spareBelow, int blow)
+    {
+        foreach (var m in Enemies)
+            if (IsSpared(m, spareBelow, blow) && FlatDistance(from, m.CachedTransform.Position) <= within) return true;
+        return false;
+    }
+
+    /// <summary>Blows of the hero's a spared enemy must be able to take: a combo's queued punches land after the pilot looks.</summary>
+    public const int SpareBlows = 2;
+
+    /// <summary>
+    /// Sparing (<paramref name="spareBelow"/> above 0), an enemy is spared below that share of its
+    /// hit points, or when <see cref="SpareBlows"/> of the hero's blows (<paramref name="blow"/>,
+    /// its attack) could fell it: one punch must never be a killing blow.
+    /// </summary>
+    public static bool IsSpared(MonsterBase m, float spareBelow, int blow) =>
+        spareBelow > 0 && m.TargetableObjectData is { } data && (data.HPRatio < spareBelow || data.HP <= SpareBlows * blow);
 
     public StageProperty? NearestPickup(Vector3 from, float within)
     {

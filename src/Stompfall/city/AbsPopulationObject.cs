@@ -16,7 +16,7 @@ public abstract class AbsPopulationObject : Component, ICanAttackedObject
     protected PathWalker? pathWalker;
     protected Animator? _animator;
 
-    private readonly List<MeshRenderer> _flickerRenderers = new();
+    private readonly Flicker _flicker = new();
 
     public PathWalker? PathWalker => pathWalker;
     public Animator? Animator => _animator;
@@ -56,9 +56,11 @@ public abstract class AbsPopulationObject : Component, ICanAttackedObject
             Transform.Position = pos;
         }
         OnUpdate();
+        if (_flicker.Running && _flicker.Step()) GameObject.SetActive(false);
     }
 
+    protected override void OnDisable() => _flicker.Cancel();
+
     /// <summary>Blinks this object's renderers after <paramref name="delay"/> seconds, then deactivates it.</summary>
-    protected void StartFlicker(float delay) =>
-        StartCoroutine(Flicker.Run(GameObject, delay, _flickerRenderers, () => GameObject.SetActive(false)));
+    protected void StartFlicker(float delay) => _flicker.Begin(GameObject, delay);
 }

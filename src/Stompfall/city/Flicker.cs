@@ -1,4 +1,3 @@
-using System.Collections;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
 
@@ -6,12 +5,20 @@ namespace Stompfall;
 
 /// <summary>
 /// The blinking of a struck person before it vanishes: after a delay, its renderers blink for two
-/// seconds, faster and faster (15 to 35), then stay hidden and <paramref name="done"/> runs.
+/// seconds, faster and faster (15 to 35), then stay hidden and the owner puts the person away.
+/// The owner steps it from its update (a coroutine and its closure would be garbage per person struck).
 /// </summary>
-internal static class Flicker
+internal sealed class Flicker
 {
     public const float StartRate = 15f;
     public const float EndRate = 35f;
+
+    // Room for every renderer of a walker or a civilian, so that gathering them allocates nothing.
+    private readonly List<MeshRenderer> _renderers = new(16);
+    private GameObject? _target;
+    private double _wakeTime;
+    private float _t;
+    private bool _blinking;
 
     /// <summary>Blink rate for progress <paramref name="t"/> (0 … 1): eases in from the start rate.</summary>
     public static float Rate(float t)
@@ -21,24 +28,44 @@ internal static class Flicker
         return StartRate + (EndRate - StartRate) * k;
     }
 
-    public static IEnumerator Run(GameObject target, float delay, List<MeshRenderer> renderers, Action done)
+    public bool Running => _target != null;
+
+    /// <summary>Starts blinking <paramref name="target"/>'s renderers <paramref name="delay"/> seconds from now.</summary>
+    public void Begin(GameObject target, float delay)
     {
-        yield return new WaitForSeconds(delay);
-        renderers.Clear();
-        target.GetComponentsInChildren(renderers);
-        if (renderers.Count > 0)
+        _target = target;
+        _wakeTime = target.World.Time.Time + delay;
+        _t = 0f;
+        _blinking = false;
+    }
+
+    /// <summary>Forgets a blink under way (its object was put away).</summary>
+    public void Cancel() => _target = null;
+
+    /// <summary>Called every frame by its owner; true in the frame the blink ends, its renderers hidden.</summary>
+    public bool Step()
+    {
+        var target = _target;
+        if (target == null) return false;
+        var time = target.World.Time;
+        if (!_blinking)
         {
-            var t = 0f;
-            do
-            {
-                var r = Rate(t);
-                var visible = MathF.Sin(r * (float)target.World.Time.Time) > 0f;
-                for (var i = 0; i < renderers.Count; i++) renderers[i].Enabled = visible;
-                t += target.World.Time.DeltaTime * 0.5f;
-                yield return null;
-            } while (t < 1f);
+            if (time.Time < _wakeTime) return false;
+            _blinking = true;
+            _renderers.Clear();
+            target.GetComponentsInChildren(_renderers);
+            if (_renderers.Count == 0) _t = 1f;
         }
-        for (var i = 0; i < renderers.Count; i++) renderers[i].Enabled = false;
-        done();
+        if (_t < 1f)
+        {
+            var visible = MathF.Sin(Rate(_t) * (float)time.Time) > 0f;
+            for (var i = 0; i < _renderers.Count; i++) _renderers[i].Enabled = visible;
+            _t += time.DeltaTime * 0.5f;
+            // The last blink shows for its frame; the renderers go off on the next.
+            return false;
+        }
+        for (var i = 0; i < _renderers.Count; i++) _renderers[i].Enabled = false;
+        _target = null;
+        return true;
     }
 }

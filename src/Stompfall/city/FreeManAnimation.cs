@@ -24,16 +24,20 @@ public class FreeManAnimation : Component, ICanAttackedObject
     public DREffect? drEffect;
     public bool isMan = true;
 
-    private readonly List<MeshRenderer> _flickerRenderers = new();
+    private readonly Flicker _flicker = new();
+    private GameObject? _carrier;
 
     public void Init()
     {
     }
 
+    protected override void OnDisable() => _flicker.Cancel();
+
     protected override void Awake() => animator = GetComponent<Animator>();
 
     protected override void Update()
     {
+        if (_flicker.Running && _flicker.Step() && _carrier != null) GameObject.Destroy(_carrier);
         if (!isDeath) return;
         deathTimer += World.Time.DeltaTime;
         if (deathTimer < deathDelayTime) return;
@@ -61,7 +65,8 @@ public class FreeManAnimation : Component, ICanAttackedObject
         var box = parent?.GetComponent<BoxCollider>();
         if (parent == null || box == null) return;
         box.Enabled = false;
-        StartCoroutine(Flicker.Run(GameObject, FlickerDelay, _flickerRenderers, () => GameObject.Destroy(parent)));
+        _carrier = parent;
+        _flicker.Begin(GameObject, FlickerDelay);
     }
 
     public void PlaySFX()

@@ -338,7 +338,13 @@ public abstract partial class MonsterBase : TargetableObject
     {
         m_Animator = GetComponentInChildren<Animator>();
         if (m_Animator == null) return;
-        var receiver = m_Animator.GameObject.GetComponent<T>() ?? m_Animator.GameObject.AddComponent<T>();
+        var receiver = m_Animator.GetComponent<T>();
+        if (receiver == null)
+        {
+            receiver = m_Animator.GameObject.AddComponent<T>();
+            // Its clip events are bound to the new receiver now, not at the first attack mid-fight.
+            m_Animator.Prepare();
+        }
         receiver.Monster = this;
     }
 

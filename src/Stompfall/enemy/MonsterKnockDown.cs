@@ -13,9 +13,10 @@ namespace Stompfall;
 /// </summary>
 public sealed class MonsterKnockDown
 {
-    private static readonly WaitForSeconds s_StandUpDelay = new(1f);
-    private static readonly WaitForSeconds s_AgentBackDelay = new(0.5f);
-    private static readonly WaitForSeconds s_PushSettleDelay = new(0.5f);
+    // Made with the monster: static ones would be made at the first knock-down, in the middle of a fight.
+    private readonly WaitForSeconds m_StandUpDelay = new(1f);
+    private readonly WaitForSeconds m_AgentBackDelay = new(0.5f);
+    private readonly WaitForSeconds m_PushSettleDelay = new(0.5f);
 
     private readonly MonsterBase _monster;
     private Coroutine? _push;
@@ -55,7 +56,7 @@ public sealed class MonsterKnockDown
 
     private IEnumerator SettleAfterPush(Rigidbody body)
     {
-        yield return s_PushSettleDelay;
+        yield return m_PushSettleDelay;
         var waited = 0f;
         while (waited < MonsterBase.PushLongest && HorizontalSpeed(body.Velocity) > MonsterBase.PushRestSpeed)
         {
@@ -136,9 +137,9 @@ public sealed class MonsterKnockDown
             yield break;
         }
 
-        yield return s_StandUpDelay;
+        yield return m_StandUpDelay;
         SetTrigger("StandUp");
-        yield return s_AgentBackDelay;
+        yield return m_AgentBackDelay;
         body.IsKinematic = true;
         agent.Enabled = true;
     }

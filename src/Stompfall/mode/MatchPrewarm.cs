@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompfall.Framework;
 
 namespace Stompfall;
 
@@ -17,13 +18,20 @@ public static class MatchPrewarm
 
     private static readonly Vector3 OutOfSight = new(0f, -500f, 0f);
 
+    /// <summary>Hit-point notices a flurry of blows fires before the HUD has read them.</summary>
+    public const int HpNotices = 32;
+
     public static void Run()
     {
+        var spare = ReferencePool.UnusedCount(typeof(MonsterInfoChangeEventArgs));
+        if (spare < HpNotices) ReferencePool.Add<MonsterInfoChangeEventArgs>(HpNotices - spare);
+
         // A blow's first sound would otherwise read its file in the middle of the fight.
         GameEntry.Sound?.PreloadSounds();
 
         var entities = GameEntry.Entity;
         if (entities == null) return;
+        WavePrewarm.ReserveBossSkills();
 
         var spark = GameEntry.DataTable?.GetDataTable<DREffect>()?.GetDataRow(AIUtility.HitEffectId);
         if (spark != null)

@@ -9,9 +9,11 @@ namespace Stompfall;
 /// a wave arriving in the middle of play takes them instead of building models, animators, colliders
 /// and agents then. Each monster row gets enough for a whole later wave of it, each boss row the most
 /// one wave brings, and the bosses' skill visuals and pickups a few each; the records are made ahead
-/// too. The instances are only built, never shown or started: a wave shows one exactly as it would
-/// show a new one, and the random numbers the records draw here are given back, so the same seed
-/// still plays the same game.
+/// too, and their bodies and shapes in the physics (kept aside as a hidden instance's are). Monsters,
+/// bosses and pickups are shown once and hidden again at once, without events, so that what a first
+/// show adds (agents, receivers, markers, filled lists) is there: a wave shows them as pooled ones.
+/// The random numbers the records and those shows draw here are given back, so the same seed still
+/// plays the same game.
 /// </summary>
 public static class WavePrewarm
 {
@@ -41,25 +43,22 @@ public static class WavePrewarm
             {
                 var row = monsters?.GetDataRow(id);
                 if (row == null) continue; // the wave's own show says so
-                Reserve(entities, typeof(Monster), row.TypeId, MonsterGroup, monstersPerRow);
+                Reserve(entities, typeof(Monster), row.TypeId, MonsterGroup, monstersPerRow, () => MonsterData.Acquire(0, row));
                 for (var i = 0; i < monstersPerRow; i++) made.Add(MonsterData.Acquire(0, row));
             }
             for (var id = SurvivalGame.FirstBossId; id <= SurvivalGame.LastBossId; id++)
             {
                 var row = bosses?.GetDataRow(id);
                 if (row == null) continue;
-                Reserve(entities, typeof(Boss), row.TypeId, BossGroup, bossesPerRow);
+                Reserve(entities, typeof(Boss), row.TypeId, BossGroup, bossesPerRow, () => BossData.Acquire(0, row));
                 for (var i = 0; i < bossesPerRow; i++) made.Add(BossData.Acquire(0, row));
             }
             // What bosses bring: their skills' visuals, the pickups their hints drop and the pickups' effects.
-            var skills = tables.GetDataTable<DRBossSkill>();
             var pickups = tables.GetDataTable<DRStageProperty>();
-            if (skills != null)
-                foreach (var skill in skills.GetAllDataRows())
-                    Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
+            ReserveBossSkills();
             if (pickups != null)
                 foreach (var pickup in pickups.GetAllDataRows())
-                    Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind);
+                    Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind, () => new StagePropertyData(0, pickup));
             foreach (var data in made)
             {
                 if (data is BossData boss) BossData.Release(boss);
@@ -72,15 +71,37 @@ public static class WavePrewarm
         }
     }
 
-    private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count)
+    /// <summary>
+    /// The visuals of the bosses' skills, built ahead for any match with bosses (a level's too): a
+    /// boss's first skill would otherwise build its visual in the middle of the fight.
+    /// </summary>
+    public static void ReserveBossSkills()
+    {
+        var entities = GameEntry.Entity;
+        var skills = GameEntry.DataTable?.GetDataTable<DRBossSkill>();
+        if (entities == null || skills == null) return;
+        foreach (var skill in skills.GetAllDataRows())
+            Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
+    }
+
+    private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count, Func<object?>? rehearseWith = null)
     {
         var entity = GameEntry.DataTable?.GetDataTable<DREntity>()?.GetDataRow(entityTypeId);
-        if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, PrepareAnimators);
+        if (entity != null) entities.ReserveEntities(logicType, AssetUtility.GetEntityAsset(entity.AssetName), group, count, Prepare, rehearseWith);
     }
 
     // A monster's first steps set its animation parameters: its controller would be compiled then.
-    private static void PrepareAnimators(GameObject instance)
+    // Its first show puts its colliders and body into the physics: those are made now too. The
+    // record of its rehearsed show goes back at once: the wave's show brings its own.
+    private static void Prepare(GameObject instance)
     {
         foreach (var animator in instance.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
+        PhysicsWorld.Of(instance.World).PrepareSpareBodies(instance);
+        if (instance.GetComponent<MonsterBase>() is { MonsterData: { } record } monster)
+        {
+            monster.MonsterData = null;
+            if (record is BossData boss) BossData.Release(boss);
+            else MonsterData.Release(record as MonsterData);
+        }
     }
 }

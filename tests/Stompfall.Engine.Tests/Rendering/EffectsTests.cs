@@ -121,15 +121,20 @@ public sealed class EffectsTests
         Assert.Equal(1f, r.Color.R);                // in the model's own colour
 
         host.RunGameSeconds(1f);
-        // Physics pieces are destroyed; the others are put aside, hidden, for the next shatter to take.
-        Assert.All(pieces, p => Assert.True(physics ? p.GameObject.IsDestroyed : !p.GameObject.ActiveSelf && !p.GameObject.IsDestroyed));
-        if (physics) return;
+        // Pieces are put aside, hidden (rigid ones with their bodies), for the next shatter to take.
+        Assert.All(pieces, p => Assert.True(!p.GameObject.ActiveSelf && !p.GameObject.IsDestroyed));
         var again = new GameObject("car2");
+        again.Transform.Position = new Vector3(0, 0.5f, 0);
         again.AddComponent<MeshRenderer>().Size = new Vector3(2, 1, 4);
-        Assert.Equal(24, MeshShatter.Shatter(again, new ShatterOptions { PieceCount = 24, UsePhysics = false }));
-        var reused = world.ActiveScene.RootObjects.Select(o => o.GetComponent<ShatterPiece>()).OfType<ShatterPiece>().ToList();
+        Assert.Equal(24, MeshShatter.Shatter(again, new ShatterOptions { PieceCount = 24, UsePhysics = physics }));
+        var reused = world.ActiveScene.RootObjects.Select(o => o.GetComponent<ShatterPiece>()).OfType<ShatterPiece>().Where(p => p.GameObject.ActiveSelf).ToList();
         Assert.Equal(24, reused.Count);
-        Assert.All(reused, p => Assert.True(p.GameObject.ActiveSelf && p.Age == 0f && pieces.Contains(p)));
+        Assert.All(reused, p => Assert.True(p.Age == 0f && pieces.Contains(p)));
+        var from = reused.Select(p => p.Transform.Position).ToArray();
+        host.RunGameSeconds(1f);
+        // Taken again, a piece flies again (a rigid one as a body of its own once more).
+        Assert.True(reused.Select((p, i) => Vector3.Distance(p.Transform.Position, from[i])).Min() > 0.1f, "every reused piece flies");
+        Assert.All(reused, p => Assert.True(p.Transform.Position.Y >= -0.05f, $"piece at {p.Transform.Position} went through the ground"));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class AutoPilotReachTests
     private static readonly HashSet<string> Queries = new(StringComparer.Ordinal)
     {
         "GetComponent", "GetComponentInChildren", "GetScreenRect", "GetAllLoadedUIForms", "GetAllLoadedEntities",
-        "CalculatePath", "Of", "TryGetData", "GetCurrentStateName", "OverlapBox",
+        "CalculatePath", "PrepareQueries", "GetImpactData", "Of", "TryGetData", "GetCurrentStateName", "OverlapBox",
     };
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

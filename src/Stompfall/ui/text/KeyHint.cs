@@ -14,12 +14,14 @@ public sealed class KeyHint : Component
 
     private KeyControls? _controls;
     private Text? _text;
+    private KeyBindings? _seen;
     private int _version = -1;
 
     protected override void OnEnable()
     {
         _controls ??= World.FindObjectOfType<KeyControls>(includeInactive: true);
-        _version = -1;
+        // Only a change of the bindings since the last look rewrites the text: the vehicle
+        // buttons come and go with every change of form, and a key's name is a new string.
         Refresh();
     }
 
@@ -28,7 +30,8 @@ public sealed class KeyHint : Component
     private void Refresh()
     {
         var bindings = _controls?.Driver?.Bindings;
-        if (bindings == null || bindings.Version == _version) return;
+        if (bindings == null || bindings == _seen && bindings.Version == _version) return;
+        _seen = bindings;
         _version = bindings.Version;
         _text ??= GetComponent<Text>();
         if (_text == null) return;

@@ -1,20 +1,21 @@
 using System.Numerics;
+using Stompfall.Desktop.Tests.Headless;
+using Stompfall.Desktop.Window.Bench;
 using Stompfall.Engine;
-using Stompfall.Tests.Startup;
 using Stompfall.TestSupport;
 
-namespace Stompfall.Tests.Alloc;
+namespace Stompfall.Desktop.Tests.Bench;
 
 /// <summary>
 /// The guard against allocations creeping back into play: the real game, headless, straight into
 /// the busiest scenes, the hero walking and punching while monsters chase it and the city lives.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(ProgramCollection.Name)]
 public sealed class SteadyPlayTests : IDisposable
 {
     private const int MeasuredFrames = 300;
 
-    private readonly TestWorld _boot = TestWorld.Build().WithShippedGame();
+    private readonly PlayBoot _boot = new();
 
     public void Dispose() => _boot.Dispose();
 
