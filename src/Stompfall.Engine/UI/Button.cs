@@ -34,7 +34,13 @@ public sealed class Button : Component, IPointerEnterHandler, IPointerExitHandle
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => UiEventSystem.Of(World).Register(this);
+    protected internal override void OnEnable()
+    {
+        UiEventSystem.Of(World).Register(this);
+        OnClick.Prepare(this);
+        OnDown.Prepare(this);
+        OnUp.Prepare(this);
+    }
 
     protected internal override void OnDisable()
     {

@@ -55,7 +55,17 @@ public sealed class UiAction
         catch (Exception e) { owner.World.ReportException(e, $"{owner} handler"); }
     }
 
-    private void Resolve(Component owner)
+    /// <summary>
+    /// Looks the named handler up ahead (a control does it as it is enabled), so the first press
+    /// pays no reflection; a handler not found yet is looked for again, with the warning, at the press.
+    /// </summary>
+    public void Prepare(Component owner)
+    {
+        if (_resolved || string.IsNullOrEmpty(_handler)) return;
+        Resolve(owner, warn: false);
+    }
+
+    private void Resolve(Component owner, bool warn = true)
     {
         _resolved = true;
         var text = _handler!;
@@ -71,6 +81,7 @@ public sealed class UiAction
                 if (bound != null) { _bound = bound; return; }
             }
         }
+        if (!warn) { _resolved = false; return; }
         owner.World.Warn($"UI handler '{text}' of '{owner.GameObject.Name}' was not found on it or its parents; the control does nothing.");
     }
 

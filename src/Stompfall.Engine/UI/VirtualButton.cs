@@ -55,7 +55,12 @@ public sealed class VirtualButton : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>The active virtual button of this name in the current world.</summary>
     public static VirtualButton? Find(string name) => UiEventSystem.Of(World.Current).FindVirtualButton(name);
 
-    protected internal override void OnEnable() => UiEventSystem.Of(World).Register(this);
+    protected internal override void OnEnable()
+    {
+        UiEventSystem.Of(World).Register(this);
+        OnDown.Prepare(this);
+        OnUp.Prepare(this);
+    }
 
     protected internal override void OnDisable()
     {
