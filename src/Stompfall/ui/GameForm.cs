@@ -196,6 +196,9 @@ public sealed class GameForm : UGuiForm, IGameForm
     {
         Controls.ShowFlyButtons();
         ChangeEtcBtnState(false);
+        // The vehicle layout is shown once first, so its controls pay their first showing here
+        // and not in the frame the hero first takes a vehicle form.
+        ShowBtnSpace(false, true);
         ShowBtnSpace(true, false);
         monsterInfo?.Hide();
         ResetSkillState();
