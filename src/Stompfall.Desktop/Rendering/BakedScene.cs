@@ -208,4 +208,9 @@ internal sealed class DynamicEntry
     public InstanceBatch? Batch;
     public int Version = -1;
     public int MeshVersion = -1;
+
+    /// <summary>The animated model it is culled with, as found for this world hierarchy and renderer version.</summary>
+    public RenderGroup? Group;
+    public int GroupHierarchy = -1;
+    public int GroupVersion = -1;
 }
