@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowSpots _shadows;
     private readonly EffectsDrawer _effects;
     private readonly EdgeSmoothing _edges;
+    private readonly ScreenTarget _screen;
     private readonly List<Camera> _cameras = new();
     private ViewContext[] _views = new ViewContext[4];
     private RenderTexture2D[] _targets = new RenderTexture2D[2];
@@ -45,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows = new ShadowSpots();
         _effects = new EffectsDrawer(log, _meshes);
         _edges = new EdgeSmoothing(log);
+        _screen = new ScreenTarget(log);
         _skyMaterial = Raylib.LoadMaterialDefault();
         if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
     }
@@ -54,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether the last frame's screen cameras were smoothed after drawing (the quality level asks, the window has no multisampling).</summary>
     public bool SmoothedEdges { get; private set; }
+
+    /// <summary>Whether the last frame's smoke on the screen faded by the depth behind it (the quality level asks, the window has no multisampling).</summary>
+    public bool SoftenedSmoke { get; private set; }
 
     /// <summary>The named render textures cameras draw into; screen layers show them.</summary>
     public RenderTargets Targets { get; } = new();
@@ -128,10 +133,21 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Recording?.EndTarget();
         }
-        SmoothedEdges = rw.Quality.Fxaa && Multisamples <= 1 && _edges.Begin(width, height);
-        for (var i = _targetCount; i < _viewCount; i++) DrawView(rw, _views[i], light, clear: i == _targetCount);
+        // Without multisampling of the window's own, the screen views may draw into a texture:
+        // smoothed after drawing, and its depth read by the smoke while drawing.
+        var quality = rw.Quality;
+        var smooth = quality.Fxaa && Multisamples <= 1 && _edges.Valid;
+        var soft = quality.SoftParticles && Multisamples <= 1 && _drawer.CanSoftenSmoke;
+        var intoTexture = (smooth || soft) && _screen.Begin(width, height);
+        SmoothedEdges = smooth && intoTexture;
+        SoftenedSmoke = soft && intoTexture;
+        for (var i = _targetCount; i < _viewCount; i++)
+            DrawView(rw, _views[i], light, clear: i == _targetCount, depthOf: SoftenedSmoke ? _screen : null);
         if (_viewCount == _targetCount) Raylib.ClearBackground(ToRl(rw.Settings.SkyHorizonColor));
-        if (SmoothedEdges) _edges.End();
+        if (!intoTexture) return;
+        _screen.End();
+        if (SmoothedEdges) _edges.Draw(_screen.Picture);
+        else EdgeSmoothing.DrawPlain(_screen.Picture);
     }
 
     private void AddView(in ViewContext view)
@@ -155,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawView(RenderWorld rw, in ViewContext view, in SceneLighting light, bool clear = true)
+    private void DrawView(RenderWorld rw, in ViewContext view, in SceneLighting light, bool clear = true, ScreenTarget? depthOf = null)
     {
         var quality = rw.Quality;
         var cam = view.Camera;
@@ -193,7 +209,7 @@ public sealed class SceneRenderer : IDisposable
             }
             _baked.Draw(view, _drawer, transparentPass: true);
             _dynamic.Draw(_drawer, transparentPass: true);
-            _effects.Draw(view, _drawer, quality.ParticleMultiplier);
+            _effects.Draw(view, _drawer, quality.ParticleMultiplier, depthOf);
             Rlgl.EnableDepthMask();
             Recording?.DepthMask(true);
         }
@@ -236,6 +252,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows.Dispose();
         _effects.Dispose();
         _edges.Dispose();
+        _screen.Dispose();
         _meshes.Dispose();
         _drawer.Dispose();
         _textures.Dispose();
