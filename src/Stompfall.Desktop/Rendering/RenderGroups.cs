@@ -13,7 +13,9 @@ namespace Stompfall.Desktop.Rendering;
 /// along its chain of bones (bone lengths plus the part's own size), which no rotation of any
 /// bone can exceed; it is measured whenever the parts are visited and at least every few frames,
 /// so a part moved or scaled by other means is caught soon after. A model is too small to draw
-/// when its largest part is, seen from the nearest point of that sphere.
+/// when its largest part is, seen from the nearest point of that sphere. The model's animator
+/// learns whether it is in sight, so one that may skip its pose meanwhile (the city's people)
+/// catches up before its parts are drawn.
 /// </summary>
 internal sealed class RenderGroup
 {
@@ -25,6 +27,9 @@ internal sealed class RenderGroup
 
     public Transform Root { get; }
     public int Id { get; }
+
+    /// <summary>The animator on the root, told each frame whether its model is in sight.</summary>
+    public Animator? Animator;
 
     /// <summary>Radius around the root, in world units at <see cref="MeasuredScale"/>; unknown until first measured.</summary>
     public float Radius;
@@ -66,10 +71,11 @@ internal sealed class RenderGroups
         for (var t = r.Transform; t != null; t = t.Parent)
         {
             var go = t.GameObject;
-            if (go.GetComponent<Animator>() == null && go.GetComponent<LegacyAnimation>() == null && go.GetComponent<PathWalker>() == null) continue;
+            var animator = go.GetComponent<Animator>();
+            if (animator == null && go.GetComponent<LegacyAnimation>() == null && go.GetComponent<PathWalker>() == null) continue;
             if (!_groups.TryGetValue(t, out var g))
             {
-                g = new RenderGroup(t, _nextId++);
+                g = new RenderGroup(t, _nextId++) { Animator = animator };
                 _groups[t] = g;
                 _all.Add(g);
             }
@@ -92,7 +98,14 @@ internal sealed class RenderGroups
             g.Measuring = false;
             g.Known = true;
         }
-        var visit = !g.Known || (frame + g.Id) % RemeasureInterval == 0 || Seen(g, views);
+        var seen = Seen(g, views);
+        var visit = seen || !g.Known || (frame + g.Id) % RemeasureInterval == 0;
+        if (g.Animator is { } animator)
+        {
+            // An animator that skipped its pose while out of sight writes it before the parts are read.
+            animator.ModelSeen = seen;
+            if (visit) animator.CatchUpPose();
+        }
         if (visit)
         {
             g.Measuring = true;
