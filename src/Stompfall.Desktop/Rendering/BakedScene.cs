@@ -209,8 +209,7 @@ internal sealed class DynamicEntry
     public int Version = -1;
     public int MeshVersion = -1;
 
-    /// <summary>The animated model it is culled with, as found for this world hierarchy and renderer version.</summary>
+    /// <summary>The model it is culled with, as found for this version of the world's hierarchy.</summary>
     public RenderGroup? Group;
     public int GroupHierarchy = -1;
-    public int GroupVersion = -1;
 }

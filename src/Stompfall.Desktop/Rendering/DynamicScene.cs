@@ -39,6 +39,12 @@ internal sealed class DynamicScene : IDisposable
     private int _candidateCount;
     private readonly List<MeshRenderer> _unbaked = new();
 
+    // The dynamic renderers as last sorted: those of no model, and the models with their parts.
+    private readonly List<MeshRenderer> _ungrouped = new();
+    private readonly List<RenderGroup> _modelGroups = new();
+    private RegistryList<MeshRenderer>? _sortedFor;
+    private int _sortedRegistry = -1, _sortedHierarchy = -1;
+
     public DynamicScene(GpuMeshes meshes, RenderLog log)
     {
         _meshes = meshes;
@@ -90,25 +96,64 @@ internal sealed class DynamicScene : IDisposable
     /// <summary>
     /// Once a frame, before its views: brings the batch and box of every renderer some view may
     /// see up to date; each view then culls from that list without visiting the renderers again.
+    /// A model out of every view costs one test, whatever the number of its parts.
     /// </summary>
     public void Collect(ReadOnlySpan<ViewContext> views, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics, int hierarchyVersion)
     {
         _candidateCount = 0;
         _unbaked.Clear();
-        for (var i = 0; i < dynamic.Count; i++) Keep(dynamic[i], views, hierarchyVersion);
+        if (!ReferenceEquals(_sortedFor, dynamic) || dynamic.Version != _sortedRegistry || hierarchyVersion != _sortedHierarchy)
+            SortIntoGroups(dynamic, hierarchyVersion);
+        for (var i = 0; i < _ungrouped.Count; i++) Keep(_ungrouped[i], null);
+        for (var i = 0; i < _modelGroups.Count; i++)
+        {
+            var g = _modelGroups[i];
+            if (!RenderGroups.Visit(g, _frame, views)) continue;
+            var members = g.Members;
+            for (var j = 0; j < members.Count; j++) Keep(members[j], g);
+        }
         for (var i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
             if (r.BackendData == null) _unbaked.Add(r);
-            else Keep(r, views, -1);
+            else Keep(r, null);
         }
     }
 
-    /// <summary>Notes a renderer's batch, box and layer for this frame's views (static ones, with -1 as hierarchy, go ungrouped).</summary>
-    private void Keep(MeshRenderer r, ReadOnlySpan<ViewContext> views, int hierarchyVersion)
+    /// <summary>
+    /// Sorts the dynamic renderers into their models' groups and the rest, when a renderer came or
+    /// went or an object got another parent anywhere. A group a renderer newly joined is measured afresh.
+    /// </summary>
+    private void SortIntoGroups(RegistryList<MeshRenderer> dynamic, int hierarchyVersion)
     {
-        var group = hierarchyVersion >= 0 ? GroupOf(r, hierarchyVersion) : null;
-        if (group != null && !RenderGroups.Visit(group, _frame, views)) return;
+        _sortedFor = dynamic;
+        _sortedRegistry = dynamic.Version;
+        _sortedHierarchy = hierarchyVersion;
+        for (var i = 0; i < _modelGroups.Count; i++) _modelGroups[i].Members.Clear();
+        _modelGroups.Clear();
+        _ungrouped.Clear();
+        for (var i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i];
+            var entry = EntryOf(r);
+            if (entry == null) continue;
+            var group = entry.GroupHierarchy == hierarchyVersion ? entry.Group : _groups.Find(r);
+            if (group != null && !ReferenceEquals(group, entry.Group)) RenderGroups.Changed(group);
+            entry.Group = group;
+            entry.GroupHierarchy = hierarchyVersion;
+            if (group == null)
+            {
+                _ungrouped.Add(r);
+                continue;
+            }
+            if (group.Members.Count == 0) _modelGroups.Add(group);
+            group.Members.Add(r);
+        }
+    }
+
+    /// <summary>Notes a renderer's batch, box and layer for this frame's views, measuring its model's reach on the way.</summary>
+    private void Keep(MeshRenderer r, RenderGroup? group)
+    {
         var batch = BatchOf(r);
         if (batch == null) return;
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
@@ -118,24 +163,6 @@ internal sealed class DynamicScene : IDisposable
         c.Batch = batch;
         c.Renderer = r;
         if (group != null) RenderGroups.Measure(group, r, c.Bounds, c.LayerBit);
-    }
-
-    /// <summary>The model a dynamic renderer belongs to, looked up again when it or any object's parent changed.</summary>
-    private RenderGroup? GroupOf(MeshRenderer r, int hierarchyVersion)
-    {
-        var entry = EntryOf(r);
-        if (entry == null) return null;
-        if (entry.GroupHierarchy == hierarchyVersion && entry.GroupVersion == r.Version) return entry.Group;
-        var group = _groups.Find(r);
-        if (!ReferenceEquals(group, entry.Group) || entry.GroupVersion != r.Version)
-        {
-            if (group != null) RenderGroups.Changed(group);
-            if (entry.Group != null) RenderGroups.Changed(entry.Group);
-        }
-        entry.Group = group;
-        entry.GroupHierarchy = hierarchyVersion;
-        entry.GroupVersion = r.Version;
-        return group;
     }
 
     private void Add(in ViewContext view, MeshRenderer r)
@@ -253,6 +280,10 @@ internal sealed class DynamicScene : IDisposable
         Array.Clear(_candidates, 0, _candidateCount);
         _candidateCount = 0;
         _unbaked.Clear();
+        foreach (var g in _modelGroups) g.Members.Clear();
+        _modelGroups.Clear();
+        _ungrouped.Clear();
+        _sortedFor = null;
         _groups.Clear();
     }
 

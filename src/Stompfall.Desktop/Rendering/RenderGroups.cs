@@ -31,6 +31,9 @@ internal sealed class RenderGroup
     /// <summary>The animator on the root, told each frame whether its model is in sight.</summary>
     public Animator? Animator;
 
+    /// <summary>Its dynamic renderers, as the scene last sorted them.</summary>
+    public readonly List<MeshRenderer> Members = new();
+
     /// <summary>Radius around the root, in world units at <see cref="MeasuredScale"/>; unknown until first measured.</summary>
     public float Radius;
     public float MeasuredScale = 1f;
@@ -132,7 +135,7 @@ internal sealed class RenderGroups
         if (reach > g.NextRadius) g.NextRadius = reach;
     }
 
-    /// <summary>Marks a group to be measured afresh (a part joined it or changed).</summary>
+    /// <summary>Marks a group to be measured afresh (a part joined it).</summary>
     public static void Changed(RenderGroup g) => g.Known = false;
 
     private static bool Seen(RenderGroup g, ReadOnlySpan<ViewContext> views)
@@ -156,13 +159,13 @@ internal sealed class RenderGroups
         return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
-    /// <summary>Forgets groups not looked at for a while (models long gone).</summary>
+    /// <summary>Forgets groups without parts not looked at for a while (models long gone).</summary>
     public void Prune(long frame, int interval)
     {
         for (var i = _all.Count - 1; i >= 0; i--)
         {
             var g = _all[i];
-            if (frame - g.Frame < interval) continue;
+            if (g.Members.Count > 0 || frame - g.Frame < interval) continue;
             _groups.Remove(g.Root);
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
