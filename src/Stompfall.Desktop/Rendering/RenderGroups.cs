@@ -28,7 +28,7 @@ internal sealed class RenderGroup
     public Transform Root { get; }
     public int Id { get; }
 
-    /// <summary>The animator on the root, told each frame whether its model is in sight.</summary>
+    /// <summary>The model's animator (on the root or the nearest below it), told each frame whether its model is in sight.</summary>
     public Animator? Animator;
 
     /// <summary>Its dynamic renderers, as the scene last sorted them.</summary>
@@ -68,23 +68,37 @@ internal sealed class RenderGroups
 
     public int Count => _all.Count;
 
-    /// <summary>The group of a dynamic renderer: its nearest object (itself included) with an animator or a path walker; null when none.</summary>
+    /// <summary>
+    /// The group of a dynamic renderer: the nearest object above it (itself included) with a path
+    /// walker, else the nearest with an animator; null when none. A walker's group is the walker
+    /// moved along the street rather than its animated model inside: the renderer then reads
+    /// only the walker's own place each frame, and moving it stops at the model's dirty parts.
+    /// </summary>
     public RenderGroup? Find(MeshRenderer r)
     {
+        Transform? root = null;
+        Animator? animator = null;
         for (var t = r.Transform; t != null; t = t.Parent)
         {
             var go = t.GameObject;
-            var animator = go.GetComponent<Animator>();
-            if (animator == null && go.GetComponent<LegacyAnimation>() == null && go.GetComponent<PathWalker>() == null) continue;
-            if (!_groups.TryGetValue(t, out var g))
+            if (go.GetComponent<PathWalker>() != null)
             {
-                g = new RenderGroup(t, _nextId++) { Animator = animator };
-                _groups[t] = g;
-                _all.Add(g);
+                root = t;
+                animator ??= go.GetComponent<Animator>();
+                break;
             }
-            return g;
+            if (root != null) continue;
+            animator = go.GetComponent<Animator>();
+            if (animator != null || go.GetComponent<LegacyAnimation>() != null) root = t;
         }
-        return null;
+        if (root == null) return null;
+        if (!_groups.TryGetValue(root, out var g))
+        {
+            g = new RenderGroup(root, _nextId++) { Animator = animator };
+            _groups[root] = g;
+            _all.Add(g);
+        }
+        return g;
     }
 
     /// <summary>Whether this frame visits the group's parts: some view may see it, or it is due to be measured.</summary>
