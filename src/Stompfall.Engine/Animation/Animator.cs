@@ -52,6 +52,8 @@ public sealed partial class Animator : Component
     /// For models whose parts nothing but the picture reads (the city's people): while
     /// <see cref="ModelSeen"/> is false the pose is not written; time, transitions and events run
     /// on as ever, and <see cref="CatchUpPose"/> writes the pose of the moment once it is seen again.
+    /// Meant for clips that turn the parts (and move them little): the renderer judges whether
+    /// the model is in sight from its parts' reach, which turning cannot change.
     /// </summary>
     public bool PoseOnlyWhenSeen { get; set; }
 
