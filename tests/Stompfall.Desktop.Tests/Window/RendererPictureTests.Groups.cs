@@ -62,4 +62,43 @@ public sealed partial class RendererPictureTests
         host.Step();
         Assert.True(IsRed(frame.At(W / 2, H / 2)), $"the hand shows again at once: {frame.At(W / 2, H / 2)}");
     }
+
+    [Fact]
+    public void A_model_that_skipped_its_pose_out_of_sight_shows_the_pose_of_the_moment_when_it_comes_into_view()
+    {
+        NeedWindow();
+        using var renderer = new SceneRenderer(new RenderLog(_ => { }, _ => { }));
+        var (world, _) = NewScene();
+        // An arm that turns half round in its first second, then holds: its hand 3 units to the right, then to the left.
+        var model = new GameObject("walker");
+        model.Transform.Position = new Vector3(0, 0, -40); // behind the camera
+        var animator = model.AddComponent<Animator>();
+        animator.PoseOnlyWhenSeen = true;
+        animator.Clips = new List<AnimationClip>
+        {
+            new() { Name = "Turn", Length = 1f, Curves = { AnimationCurve.Keys("Arm", AnimatedProperty.Rotation, (0, Vector3.Zero), (1, new Vector3(0, 180, 0))) } },
+        };
+        animator.Controller = new AnimatorController
+        {
+            Name = "Turning",
+            Layers = { new AnimatorLayer { Name = "Base", DefaultState = "Turn", States = { new AnimatorState { Name = "Turn", Clip = "Turn" } } } },
+        };
+        var arm = new GameObject("Arm").Transform;
+        arm.SetParent(model.Transform, worldPositionStays: false);
+        var hand = RedBox(isStatic: false);
+        hand.Size = new Vector3(1.5f, 1.5f, 1.5f);
+        hand.Transform.SetParent(arm, worldPositionStays: false);
+        hand.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var frame = Attach(world, renderer);
+        var host = new HeadlessHost(world);
+
+        host.RunFrames(90); // out of sight, past the turn
+        Assert.False(animator.ModelSeen);
+
+        model.Transform.Position = Vector3.Zero;
+        host.Step();
+        // Ten units from the camera a unit is about 16 pixels: the hand shows left of the middle, not right.
+        Assert.True(IsRed(frame.At(W / 2 - 48, H / 2)), $"the hand where the turn has taken it: {frame.At(W / 2 - 48, H / 2)}");
+        Assert.True(IsBlue(frame.At(W / 2 + 48, H / 2)), $"nothing where it started: {frame.At(W / 2 + 48, H / 2)}");
+    }
 }
