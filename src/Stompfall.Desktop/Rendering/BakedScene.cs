@@ -225,4 +225,7 @@ internal sealed class DynamicEntry
     /// <summary>The model it is culled with, as found for this version of the world's hierarchy.</summary>
     public RenderGroup? Group;
     public int GroupHierarchy = -1;
+
+    /// <summary>The scene's sorting into groups it was last found in.</summary>
+    public int SortedIn = -2;
 }

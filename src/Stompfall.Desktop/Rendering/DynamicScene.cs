@@ -43,7 +43,7 @@ internal sealed class DynamicScene : IDisposable
     private readonly List<MeshRenderer> _ungrouped = new();
     private readonly List<RenderGroup> _modelGroups = new();
     private RegistryList<MeshRenderer>? _sortedFor;
-    private int _sortedRegistry = -1, _sortedHierarchy = -1;
+    private int _sortedRegistry = -1, _sortedHierarchy = -1, _sorts;
 
     public DynamicScene(GpuMeshes meshes, RenderLog log)
     {
@@ -129,6 +129,7 @@ internal sealed class DynamicScene : IDisposable
         _sortedFor = dynamic;
         _sortedRegistry = dynamic.Version;
         _sortedHierarchy = hierarchyVersion;
+        _sorts++;
         for (var i = 0; i < _modelGroups.Count; i++) _modelGroups[i].Members.Clear();
         _modelGroups.Clear();
         _ungrouped.Clear();
@@ -138,9 +139,12 @@ internal sealed class DynamicScene : IDisposable
             var entry = EntryOf(r);
             if (entry == null) continue;
             var group = entry.GroupHierarchy == hierarchyVersion ? entry.Group : _groups.Find(r);
-            if (group != null && !ReferenceEquals(group, entry.Group)) RenderGroups.Changed(group);
+            // A part that joined its model, or came back to it (shown again), may reach further than the model was measured.
+            var joined = !ReferenceEquals(group, entry.Group) || entry.SortedIn != _sorts - 1;
+            if (group != null && joined) RenderGroups.Changed(group);
             entry.Group = group;
             entry.GroupHierarchy = hierarchyVersion;
+            entry.SortedIn = _sorts;
             if (group == null)
             {
                 _ungrouped.Add(r);

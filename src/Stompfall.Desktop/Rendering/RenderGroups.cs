@@ -8,8 +8,9 @@ namespace Stompfall.Desktop.Rendering;
 
 /// <summary>
 /// The parts of one model that moves as a whole (everything under the object that carries its
-/// animator, or the path walker that moves a car or a walker along the streets), culled together: a sphere around the model's root that no view sees means none of its parts
-/// is visited, so their matrices are not worked out. The sphere's radius is each part's reach
+/// animator, or the path walker that moves a car or a walker along the streets), culled
+/// together: a sphere around the model's root that no view sees means none of its parts is
+/// visited, so their matrices are not worked out. The sphere's radius is each part's reach
 /// along its chain of bones (bone lengths plus the part's own size), which no rotation of any
 /// bone can exceed; it is measured whenever the parts are visited and at least every few frames,
 /// so a part moved or scaled by other means is caught soon after. A model is too small to draw
@@ -66,13 +67,12 @@ internal sealed class RenderGroups
     private readonly List<RenderGroup> _all = new();
     private int _nextId;
 
-    public int Count => _all.Count;
-
     /// <summary>
     /// The group of a dynamic renderer: the nearest object above it (itself included) with a path
-    /// walker, else the nearest with an animator; null when none. A walker's group is the walker
-    /// moved along the street rather than its animated model inside: the renderer then reads
-    /// only the walker's own place each frame, and moving it stops at the model's dirty parts.
+    /// walker, else the nearest with an animator or a legacy animation; null when none. A
+    /// walker's group is the walker moved along the street rather than its animated model
+    /// inside: the renderer then reads only the walker's own place each frame, and moving it
+    /// stops at the model's dirty parts.
     /// </summary>
     public RenderGroup? Find(MeshRenderer r)
     {

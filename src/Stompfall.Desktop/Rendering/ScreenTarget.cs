@@ -19,7 +19,8 @@ internal sealed unsafe class ScreenTarget : IDisposable
     public ScreenTarget(RenderLog log) => _log = log;
 
     public Texture2D Picture => new() { Id = _color, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    public Texture2D Depth => new() { Id = _depth, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    /// <summary>The picture's depth as a texture to sample (raylib binds it by its id; the format field is not read).</summary>
+    public Texture2D Depth => new() { Id = _depth, Width = _width, Height = _height, Mipmaps = 1 };
 
     /// <summary>Starts drawing into the texture; false (drawing goes to the screen) when it cannot be made.</summary>
     public bool Begin(int width, int height)
