@@ -37,6 +37,10 @@ internal sealed class BakedScene : IDisposable
     private int _sortedVersion = -1;
     private bool _released;
 
+    // What the slots were last brought up to date with.
+    private RenderWorld? _syncedFor;
+    private int _syncedStatics = -1, _syncedChanges = -1;
+
     public BakedScene(RenderLog log) => _log = log;
 
     /// <summary>Static renderers to draw with the dynamic ones this frame (not yet baked, or released).</summary>
@@ -56,7 +60,14 @@ internal sealed class BakedScene : IDisposable
 
     public void Update(RenderWorld rw, long frame)
     {
-        SyncSlots();
+        // A slot changes only when its renderer joined or left, moved or changed looks.
+        if (_chunks.Count > 0 && (rw.StaticRenderers.Version != _syncedStatics || rw.StaticChanges != _syncedChanges || !ReferenceEquals(rw, _syncedFor)))
+        {
+            _syncedFor = rw;
+            _syncedStatics = rw.StaticRenderers.Version;
+            _syncedChanges = rw.StaticChanges;
+            SyncSlots();
+        }
         var statics = rw.StaticRenderers;
         // Nobody joined or left the list and no slot was given up: what was drawn dynamically last frame still is.
         if (statics.Version == _sortedVersion && !_released) return;
@@ -150,6 +161,7 @@ internal sealed class BakedScene : IDisposable
             _chunks.Add(gc);
         }
         _pending.Clear();
+        _syncedFor = null; // new slots are looked at next frame
     }
 
     /// <summary>Draws the chunks this view sees, nearest first so hidden pixels are rejected early.</summary>
@@ -193,6 +205,7 @@ internal sealed class BakedScene : IDisposable
         _chunks.Clear();
         DrawnDynamically.Clear();
         _sortedVersion = -1;
+        _syncedFor = null;
     }
 
     public void Dispose()
@@ -208,4 +221,11 @@ internal sealed class DynamicEntry
     public InstanceBatch? Batch;
     public int Version = -1;
     public int MeshVersion = -1;
+
+    /// <summary>The model it is culled with, as found for this version of the world's hierarchy.</summary>
+    public RenderGroup? Group;
+    public int GroupHierarchy = -1;
+
+    /// <summary>The scene's sorting into groups it was last found in.</summary>
+    public int SortedIn = -2;
 }

@@ -9,7 +9,9 @@ namespace Stompfall.Desktop.Rendering;
 /// Dynamic renderers, gathered per camera pass into instanced batches by (mesh, texture,
 /// material, tiling) after frustum, distance and layer culling. A renderer remembers its batch
 /// until one of its properties changes, so steady frames do no lookups and no allocation; its
-/// batch and world box are taken once a frame, and each camera pass culls from that list.
+/// batch and world box are taken once a frame, and each camera pass culls from that list. The
+/// parts of an animated model that no view of the frame can see are passed over as one
+/// (<see cref="RenderGroup"/>), so their matrices are not worked out at all.
 /// </summary>
 internal sealed class DynamicScene : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class DynamicScene : IDisposable
     private readonly List<InstanceBatch> _used = new();
     private readonly GpuMeshes _meshes;
     private readonly RenderLog _log;
+    private readonly RenderGroups _groups = new();
     private long _frame;
     private int _pass;
 
@@ -36,6 +39,12 @@ internal sealed class DynamicScene : IDisposable
     private int _candidateCount;
     private readonly List<MeshRenderer> _unbaked = new();
 
+    // The dynamic renderers as last sorted: those of no model, and the models with their parts.
+    private readonly List<MeshRenderer> _ungrouped = new();
+    private readonly List<RenderGroup> _modelGroups = new();
+    private RegistryList<MeshRenderer>? _sortedFor;
+    private int _sortedRegistry = -1, _sortedHierarchy = -1, _sorts;
+
     public DynamicScene(GpuMeshes meshes, RenderLog log)
     {
         _meshes = meshes;
@@ -49,19 +58,23 @@ internal sealed class DynamicScene : IDisposable
     {
         _frame = frame;
         _pass = -1;
-        if (frame % PruneInterval == 0) Prune();
+        if (frame % PruneInterval == 0)
+        {
+            Prune();
+            _groups.Prune(frame, PruneInterval);
+        }
     }
 
-    /// <summary>Fills the batches with what this view sees.</summary>
-    public void Gather(in ViewContext view, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics)
+    /// <summary>Renderers the last frame's views had as candidates (the parts of models out of every view are not among them).</summary>
+    public int CandidateCount => _candidateCount;
+
+    /// <summary>Fills the batches with what this view sees, from the frame's list of candidates.</summary>
+    public void Gather(in ViewContext view)
     {
         _pass++;
         for (var i = 0; i < _used.Count; i++) _used[i].Count = 0;
         _used.Clear();
         InstanceCount = 0;
-        // The first view of a frame brings every renderer's batch and box up to date; the views
-        // after it cull from that list without visiting the renderers again.
-        if (_pass == 0) Collect(dynamic, statics);
         var mask = view.Mask;
         for (var i = 0; i < _candidateCount; i++)
         {
@@ -80,21 +93,70 @@ internal sealed class DynamicScene : IDisposable
         for (var i = 0; i < _unbaked.Count; i++) Add(view, _unbaked[i]);
     }
 
-    private void Collect(RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics)
+    /// <summary>
+    /// Once a frame, before its views: brings the batch and box of every renderer some view may
+    /// see up to date; each view then culls from that list without visiting the renderers again.
+    /// A model out of every view costs one test, whatever the number of its parts.
+    /// </summary>
+    public void Collect(ReadOnlySpan<ViewContext> views, RegistryList<MeshRenderer> dynamic, List<MeshRenderer> statics, int hierarchyVersion)
     {
         _candidateCount = 0;
         _unbaked.Clear();
-        for (var i = 0; i < dynamic.Count; i++) Keep(dynamic[i]);
+        if (!ReferenceEquals(_sortedFor, dynamic) || dynamic.Version != _sortedRegistry || hierarchyVersion != _sortedHierarchy)
+            SortIntoGroups(dynamic, hierarchyVersion);
+        for (var i = 0; i < _ungrouped.Count; i++) Keep(_ungrouped[i], null);
+        for (var i = 0; i < _modelGroups.Count; i++)
+        {
+            var g = _modelGroups[i];
+            if (!RenderGroups.Visit(g, _frame, views)) continue;
+            var members = g.Members;
+            for (var j = 0; j < members.Count; j++) Keep(members[j], g);
+        }
         for (var i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
             if (r.BackendData == null) _unbaked.Add(r);
-            else Keep(r);
+            else Keep(r, null);
         }
     }
 
-    /// <summary>Notes a renderer's batch, box and layer for this frame's views.</summary>
-    private void Keep(MeshRenderer r)
+    /// <summary>
+    /// Sorts the dynamic renderers into their models' groups and the rest, when a renderer came or
+    /// went or an object got another parent anywhere. A group a renderer newly joined is measured afresh.
+    /// </summary>
+    private void SortIntoGroups(RegistryList<MeshRenderer> dynamic, int hierarchyVersion)
+    {
+        _sortedFor = dynamic;
+        _sortedRegistry = dynamic.Version;
+        _sortedHierarchy = hierarchyVersion;
+        _sorts++;
+        for (var i = 0; i < _modelGroups.Count; i++) _modelGroups[i].Members.Clear();
+        _modelGroups.Clear();
+        _ungrouped.Clear();
+        for (var i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i];
+            var entry = EntryOf(r);
+            if (entry == null) continue;
+            var group = entry.GroupHierarchy == hierarchyVersion ? entry.Group : _groups.Find(r);
+            // A part that joined its model, or came back to it (shown again), may reach further than the model was measured.
+            var joined = !ReferenceEquals(group, entry.Group) || entry.SortedIn != _sorts - 1;
+            if (group != null && joined) RenderGroups.Changed(group);
+            entry.Group = group;
+            entry.GroupHierarchy = hierarchyVersion;
+            entry.SortedIn = _sorts;
+            if (group == null)
+            {
+                _ungrouped.Add(r);
+                continue;
+            }
+            if (group.Members.Count == 0) _modelGroups.Add(group);
+            group.Members.Add(r);
+        }
+    }
+
+    /// <summary>Notes a renderer's batch, box and layer for this frame's views, measuring its model's reach on the way.</summary>
+    private void Keep(MeshRenderer r, RenderGroup? group)
     {
         var batch = BatchOf(r);
         if (batch == null) return;
@@ -104,6 +166,7 @@ internal sealed class DynamicScene : IDisposable
         c.LayerBit = 1 << (r.GameObject.Layer & 31);
         c.Batch = batch;
         c.Renderer = r;
+        if (group != null) RenderGroups.Measure(group, r, c.Bounds, c.LayerBit);
     }
 
     private void Add(in ViewContext view, MeshRenderer r)
@@ -123,13 +186,8 @@ internal sealed class DynamicScene : IDisposable
     /// <summary>The batch a renderer goes into, looked up again only when one of its properties changed; null when it draws nothing.</summary>
     private InstanceBatch? BatchOf(MeshRenderer r)
     {
-        var entry = r.BackendData as DynamicEntry;
-        if (entry == null)
-        {
-            if (r.BackendData != null && r.IsStatic) return null; // baked or refused: not ours
-            entry = new DynamicEntry();
-            r.BackendData = entry;
-        }
+        var entry = EntryOf(r);
+        if (entry == null) return null;
         var mesh = r.SourceMesh;
         if (mesh == null) return null;
         if (entry.Version != r.Version || entry.Batch == null || entry.MeshVersion != mesh.Version)
@@ -139,6 +197,16 @@ internal sealed class DynamicScene : IDisposable
             entry.MeshVersion = mesh.Version;
         }
         return entry.Batch;
+    }
+
+    /// <summary>This backend's record of a renderer, made on first sight; null for a static renderer baked or refused.</summary>
+    private static DynamicEntry? EntryOf(MeshRenderer r)
+    {
+        if (r.BackendData is DynamicEntry entry) return entry;
+        if (r.BackendData != null && r.IsStatic) return null; // baked or refused: not ours
+        entry = new DynamicEntry();
+        r.BackendData = entry;
+        return entry;
     }
 
     private InstanceBatch BatchFor(MeshRenderer r, Stompfall.Engine.Rendering.Mesh mesh)
@@ -216,6 +284,11 @@ internal sealed class DynamicScene : IDisposable
         Array.Clear(_candidates, 0, _candidateCount);
         _candidateCount = 0;
         _unbaked.Clear();
+        foreach (var g in _modelGroups) g.Members.Clear();
+        _modelGroups.Clear();
+        _ungrouped.Clear();
+        _sortedFor = null;
+        _groups.Clear();
     }
 
     public void Dispose() => Reset();

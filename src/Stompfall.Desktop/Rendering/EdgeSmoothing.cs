@@ -5,9 +5,9 @@ namespace Stompfall.Desktop.Rendering;
 
 /// <summary>
 /// Fast approximate anti-aliasing after drawing: the screen cameras draw into a texture of the
-/// window's size, which is then drawn to the screen through a shader that finds edges by their
-/// brightness and blends across them. Used at the highest quality level when the window has no
-/// multisampling of its own.
+/// window's size (<see cref="ScreenTarget"/>), which is then drawn to the screen through a shader
+/// that finds edges by their brightness and blends across them. Used at the highest quality level
+/// when the window has no multisampling of its own.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
@@ -44,15 +44,11 @@ void main()
 }
 ";
 
-    private readonly RenderLog _log;
     private Shader _shader;
     private int _texel;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
 
     public EdgeSmoothing(RenderLog log)
     {
-        _log = log;
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         Valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) log.Warning("Could not build the edge-smoothing shader; edges are drawn as they are.");
@@ -61,42 +57,22 @@ void main()
 
     public bool Valid { get; private set; }
 
-    /// <summary>Starts drawing into the texture; false (drawing goes to the screen) when it cannot be made.</summary>
-    public bool Begin(int width, int height)
+    /// <summary>Draws the picture the screen cameras drew, smoothed, to the screen.</summary>
+    public void Draw(Texture2D picture)
     {
-        if (!Valid) return false;
-        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-            _hasTarget = Raylib.IsRenderTextureValid(_target);
-            if (!_hasTarget)
-            {
-                _log.Warning($"Could not make the {width}x{height} texture edges are smoothed in; edges are drawn as they are.");
-                Valid = false;
-                return false;
-            }
-        }
-        Raylib.BeginTextureMode(_target);
-        return true;
-    }
-
-    /// <summary>Ends drawing into the texture and draws it, smoothed, to the screen.</summary>
-    public void End()
-    {
-        Raylib.EndTextureMode();
-        var tex = _target.Texture;
-        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
-        // Render textures are stored bottom-up: a negative source height turns them upright.
-        Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), Vector2.Zero, Color.White);
+        DrawPlain(picture);
         Raylib.EndShaderMode();
     }
 
+    /// <summary>Draws the picture to the screen as it is.</summary>
+    public static void DrawPlain(Texture2D picture) =>
+        // Render textures are stored bottom-up: a negative source height turns them upright.
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), Vector2.Zero, Color.White);
+
     public void Dispose()
     {
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
         if (Valid) Raylib.UnloadShader(_shader);
         Valid = false;
     }

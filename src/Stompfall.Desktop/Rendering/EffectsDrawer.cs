@@ -11,14 +11,18 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// Particles and line renderers after the solid surfaces: smoke and spray as soft spots blended
 /// by their alpha, then fire, sparks, glows and lines added on top (so fire shines through its
-/// smoke), and debris as small lit cubes. Spots low over the street fade and every spot is drawn
-/// a little towards the camera, so a big puff does not show a hard cut where it meets the
-/// ground or a wall behind it. The quality level's particle share thins the
-/// particles drawn. Each camera pass fills buffers of its own.
+/// smoke), and debris as small lit cubes. So that a big puff shows no hard cut where it meets
+/// the ground or a wall behind it, smoke drawn into a picture whose depth can be read (the
+/// higher quality levels) fades by its distance in front of what is behind it; elsewhere spots
+/// low over the street fade and every spot is drawn a little towards the camera. The quality
+/// level's particle share thins the particles drawn. Each camera pass fills buffers of its own.
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
 {
     private const int Passes = 4;
+
+    /// <summary>World units in front of a surface over which softened smoke fades out.</summary>
+    public const float SoftDepth = 1f;
 
     private static readonly EngineMaterial Glow = new() { Name = "Effects", Unlit = true, Transparent = true };
     private static readonly EngineMaterial Debris = new() { Name = "Debris" };
@@ -53,7 +57,8 @@ internal sealed class EffectsDrawer : IDisposable
         ParticlesDrawn = 0;
     }
 
-    public void Draw(in ViewContext view, SurfaceDrawer drawer, float particleShare)
+    /// <param name="depthOf">The picture being drawn, when the smoke may read its depth; null otherwise.</param>
+    public void Draw(in ViewContext view, SurfaceDrawer drawer, float particleShare, ScreenTarget? depthOf = null)
     {
         if (_particles.Count == 0 && _lines.Count == 0) return;
         var pass = Math.Min(_pass++, Passes - 1);
@@ -72,6 +77,8 @@ internal sealed class EffectsDrawer : IDisposable
         }
         var segments = 0;
         foreach (var line in _lines) segments += line.PositionCount;
+        // Read depth is only laid out for a perspective view.
+        var readDepth = depthOf != null && drawer.CanSoftenSmoke && !view.Camera.Orthographic;
         var softSpots = _soft[pass];
         var glowSpots = _glows[pass];
         softSpots.Begin(soft);
@@ -80,7 +87,8 @@ internal sealed class EffectsDrawer : IDisposable
         foreach (var ps in _particles)
         {
             if (ps.Look == ParticleLook.Cube) AddCubes(view, ps, particleShare);
-            else AddParticles(view, ps, ps.Look == ParticleLook.Soft ? softSpots : glowSpots, right, up, forward, particleShare);
+            else if (ps.Look == ParticleLook.Soft) AddParticles(view, ps, softSpots, right, up, forward, particleShare, readDepth);
+            else AddParticles(view, ps, glowSpots, right, up, forward, particleShare, false);
         }
         var strips = _strips[pass];
         strips.Begin(segments);
@@ -93,7 +101,17 @@ internal sealed class EffectsDrawer : IDisposable
             drawer.WriteDepth(false);
         }
         drawer.CullBackFaces(false);
-        if (softSpots.Upload(out var softMesh)) drawer.DrawBaked(softMesh, GeneratedTextures.Blob, Glow);
+        if (softSpots.Upload(out var softMesh))
+        {
+            if (readDepth)
+            {
+                drawer.SetSoftDepth(view.Camera, SoftDepth, depthOf!.Picture.Width, depthOf.Picture.Height);
+                depthOf.ReadDepth(true);
+                drawer.DrawSoftSmoke(softMesh, GeneratedTextures.Blob, Glow, depthOf.Depth);
+                depthOf.ReadDepth(false);
+            }
+            else drawer.DrawBaked(softMesh, GeneratedTextures.Blob, Glow);
+        }
         drawer.BlendAdditive(true);
         if (glowSpots.Upload(out var glowMesh)) drawer.DrawBaked(glowMesh, GeneratedTextures.Blob, Glow);
         if (strips.Upload(out var stripMesh)) drawer.DrawBaked(stripMesh, null, Glow);
@@ -133,7 +151,8 @@ internal sealed class EffectsDrawer : IDisposable
         }
     }
 
-    private void AddParticles(in ViewContext view, ParticleSystem ps, QuadStream spots, Vector3 right, Vector3 up, Vector3 forward, float share)
+    /// <param name="depthRead">The spots fade by the depth behind them when drawn, so they are laid where they are.</param>
+    private void AddParticles(in ViewContext view, ParticleSystem ps, QuadStream spots, Vector3 right, Vector3 up, Vector3 forward, float share, bool depthRead)
     {
         if (!Sampled(view, ps, share, out var shown, out var step)) return;
         var sizes = ps.Sizes;
@@ -149,10 +168,13 @@ internal sealed class EffectsDrawer : IDisposable
             var r = right * half;
             var u = up * half;
             var c = colors[i];
-            // Closer to the street than its own half size, a spot would be cut by it: fade it instead.
-            if (p.Y < half) c = new EngineColor(c.R, c.G, c.B, c.A * MathF.Max(0.2f, p.Y / half));
-            // Drawn a little towards the camera, so a wall just behind a puff does not cut it either.
-            p -= forward * MathF.Min(half * 0.5f, MathF.Max(0f, depth - 1f));
+            if (!depthRead)
+            {
+                // Closer to the street than its own half size, a spot would be cut by it: fade it instead.
+                if (p.Y < half) c = new EngineColor(c.R, c.G, c.B, c.A * MathF.Max(0.2f, p.Y / half));
+                // Drawn a little towards the camera, so a wall just behind a puff does not cut it either.
+                p -= forward * MathF.Min(half * 0.5f, MathF.Max(0f, depth - 1f));
+            }
             if (!spots.Add(p - r - u, p + r - u, p + r + u, p - r + u, c, c)) return;
             ParticlesDrawn++;
         }

@@ -25,7 +25,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowSpots _shadows;
     private readonly EffectsDrawer _effects;
     private readonly EdgeSmoothing _edges;
+    private readonly ScreenTarget _screen;
     private readonly List<Camera> _cameras = new();
+    private ViewContext[] _views = new ViewContext[4];
+    private RenderTexture2D[] _targets = new RenderTexture2D[2];
+    private int _viewCount, _targetCount;
     private Raylib_cs.Material _skyMaterial;
     private RenderWorld? _world;
     private bool _disposed;
@@ -42,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows = new ShadowSpots();
         _effects = new EffectsDrawer(log, _meshes);
         _edges = new EdgeSmoothing(log);
+        _screen = new ScreenTarget(log);
         _skyMaterial = Raylib.LoadMaterialDefault();
         if (_shaders.SkyValid) _skyMaterial.Shader = _shaders.Sky;
     }
@@ -51,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether the last frame's screen cameras were smoothed after drawing (the quality level asks, the window has no multisampling).</summary>
     public bool SmoothedEdges { get; private set; }
+
+    /// <summary>Whether the last frame's smoke on the screen faded by the depth behind it (the quality level asks, the window has no multisampling).</summary>
+    public bool SoftenedSmoke { get; private set; }
 
     /// <summary>The named render textures cameras draw into; screen layers show them.</summary>
     public RenderTargets Targets { get; } = new();
@@ -70,6 +78,9 @@ public sealed class SceneRenderer : IDisposable
     public int BakedChunks => _baked.ChunkCount;
     public int ParticlesDrawn => _effects.ParticlesDrawn;
     public int BakedRenderers => _baked.BakedRendererCount;
+
+    /// <summary>Dynamic renderers the last frame visited (those of models out of every view are passed over).</summary>
+    public int VisitedRenderers => _dynamic.CandidateCount;
 
     /// <summary>Draws every camera of the world. Call between BeginDrawing and EndDrawing, before the screen layers.</summary>
     public void Render(World world, int width, int height)
@@ -94,7 +105,9 @@ public sealed class SceneRenderer : IDisposable
         var light = SceneLighting.Gather(rw);
 
         SortedCameras(rw);
-        var screenDrawn = false;
+        // Every view of the frame first: the renderers are visited once for all of them.
+        _viewCount = 0;
+        _targetCount = 0;
         foreach (var cam in _cameras)
         {
             if (cam.TargetTexture == null) continue;
@@ -103,21 +116,44 @@ public sealed class SceneRenderer : IDisposable
             // A render texture is a small picture inside the HUD (the minimap): every other frame
             // is plenty, and it halves what a second full view of the city costs.
             if (!created && !RedrawsTargets(frame)) continue;
-            Raylib.BeginTextureMode(target.Value);
-            Recording?.BeginTarget(target.Value);
-            DrawView(rw, cam, light, cam.TargetWidth, cam.TargetHeight);
+            if (_targetCount == _targets.Length) Array.Resize(ref _targets, _targets.Length * 2);
+            _targets[_targetCount++] = target.Value;
+            AddView(new ViewContext(cam, rw.Quality.DrawDistance, (float)cam.TargetWidth / Math.Max(1, cam.TargetHeight)));
+        }
+        foreach (var cam in _cameras)
+            if (cam.TargetTexture == null) AddView(new ViewContext(cam, rw.Quality.DrawDistance, (float)width / Math.Max(1, height)));
+        _dynamic.Collect(_views.AsSpan(0, _viewCount), rw.DynamicRenderers, _baked.DrawnDynamically, world.HierarchyVersion);
+
+        for (var i = 0; i < _targetCount; i++)
+        {
+            ref readonly var view = ref _views[i];
+            Raylib.BeginTextureMode(_targets[i]);
+            Recording?.BeginTarget(_targets[i]);
+            DrawView(rw, view, light);
             Raylib.EndTextureMode();
             Recording?.EndTarget();
         }
-        SmoothedEdges = rw.Quality.Fxaa && Multisamples <= 1 && _edges.Begin(width, height);
-        foreach (var cam in _cameras)
-        {
-            if (cam.TargetTexture != null) continue;
-            DrawView(rw, cam, light, width, height, clear: !screenDrawn);
-            screenDrawn = true;
-        }
-        if (!screenDrawn) Raylib.ClearBackground(ToRl(rw.Settings.SkyHorizonColor));
-        if (SmoothedEdges) _edges.End();
+        // Without multisampling of the window's own, the screen views may draw into a texture:
+        // smoothed after drawing, and its depth read by the smoke while drawing.
+        var quality = rw.Quality;
+        var smooth = quality.Fxaa && Multisamples <= 1 && _edges.Valid;
+        var soft = quality.SoftParticles && Multisamples <= 1 && _drawer.CanSoftenSmoke;
+        var intoTexture = (smooth || soft) && _screen.Begin(width, height);
+        SmoothedEdges = smooth && intoTexture;
+        SoftenedSmoke = soft && intoTexture;
+        for (var i = _targetCount; i < _viewCount; i++)
+            DrawView(rw, _views[i], light, clear: i == _targetCount, depthOf: SoftenedSmoke ? _screen : null);
+        if (_viewCount == _targetCount) Raylib.ClearBackground(ToRl(rw.Settings.SkyHorizonColor));
+        if (!intoTexture) return;
+        _screen.End();
+        if (SmoothedEdges) _edges.Draw(_screen.Picture);
+        else EdgeSmoothing.DrawPlain(_screen.Picture);
+    }
+
+    private void AddView(in ViewContext view)
+    {
+        if (_viewCount == _views.Length) Array.Resize(ref _views, _views.Length * 2);
+        _views[_viewCount++] = view;
     }
 
     /// <summary>Whether render-texture cameras draw in this frame (they keep their last picture otherwise).</summary>
@@ -135,10 +171,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawView(RenderWorld rw, Camera cam, in SceneLighting light, int width, int height, bool clear = true)
+    private void DrawView(RenderWorld rw, in ViewContext view, in SceneLighting light, bool clear = true, ScreenTarget? depthOf = null)
     {
         var quality = rw.Quality;
-        var view = new ViewContext(cam, quality.DrawDistance, (float)width / Math.Max(1, height));
+        var cam = view.Camera;
         if (clear) Raylib.ClearBackground(ToRl(cam.ClearColor));
 
         Rlgl.DrawRenderBatchActive();
@@ -158,7 +194,7 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             _shaders.SetView(light, view.Position, rw.Settings, cam.UseFog, view.DrawDistance);
-            _dynamic.Gather(view, rw.DynamicRenderers, _baked.DrawnDynamically);
+            _dynamic.Gather(view);
             Instances += _dynamic.InstanceCount;
             _baked.Draw(view, _drawer, transparentPass: false);
             _dynamic.Draw(_drawer, transparentPass: false);
@@ -173,7 +209,7 @@ public sealed class SceneRenderer : IDisposable
             }
             _baked.Draw(view, _drawer, transparentPass: true);
             _dynamic.Draw(_drawer, transparentPass: true);
-            _effects.Draw(view, _drawer, quality.ParticleMultiplier);
+            _effects.Draw(view, _drawer, quality.ParticleMultiplier, depthOf);
             Rlgl.EnableDepthMask();
             Recording?.DepthMask(true);
         }
@@ -216,6 +252,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows.Dispose();
         _effects.Dispose();
         _edges.Dispose();
+        _screen.Dispose();
         _meshes.Dispose();
         _drawer.Dispose();
         _textures.Dispose();

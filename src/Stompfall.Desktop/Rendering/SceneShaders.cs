@@ -5,7 +5,7 @@ using EngineColor = Stompfall.Engine.Color;
 
 namespace Stompfall.Desktop.Rendering;
 
-/// <summary>The lit surface shaders (instanced and baked) and the sky shader, with their uniform slots.</summary>
+/// <summary>The lit surface shaders (instanced, baked, and soft smoke reading the depth), and the sky shader, with their uniform slots.</summary>
 internal sealed class SceneShaders : IDisposable
 {
     public sealed class Surface
@@ -13,6 +13,7 @@ internal sealed class SceneShaders : IDisposable
         public Shader Shader;
         public bool Valid;
         public int LightDir, LightColor, Ambient, CameraPos, FogParams, FogColor, UvTransform, UvWorld, Emission, Unlit, Rim;
+        public int DepthParams, PixelSize;
 
         // The per-draw values last sent: most draws in a row share them, and the program keeps them.
         public bool Sent;
@@ -23,6 +24,10 @@ internal sealed class SceneShaders : IDisposable
 
     public readonly Surface Instanced = new();
     public readonly Surface Baked = new();
+    public readonly Surface SoftSmoke = new();
+
+    /// <summary>The material map the soft smoke's shader reads the picture's depth from.</summary>
+    public const int DepthMap = 1;
     public Shader Sky;
     public bool SkyValid;
     private int _skyTop, _skyHorizon, _sunDir, _sunColor;
@@ -31,6 +36,7 @@ internal sealed class SceneShaders : IDisposable
     {
         Load(Instanced, "instanced surface", ShaderSources.InstancedVertex, log, instanced: true);
         Load(Baked, "baked surface", ShaderSources.BakedVertex, log, instanced: false);
+        Load(SoftSmoke, "soft smoke", ShaderSources.BakedVertex, log, instanced: false, readsDepth: true);
         Sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         SkyValid = Raylib.IsShaderValid(Sky) && Sky.Id != Rlgl.GetShaderIdDefault();
         if (!SkyValid) log.Warning("Could not build the sky shader; the sky is drawn as the camera's clear colour.");
@@ -43,9 +49,9 @@ internal sealed class SceneShaders : IDisposable
         }
     }
 
-    private static unsafe void Load(Surface s, string name, string vertex, RenderLog log, bool instanced)
+    private static unsafe void Load(Surface s, string name, string vertex, RenderLog log, bool instanced, bool readsDepth = false)
     {
-        s.Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.SurfaceFragment);
+        s.Shader = Raylib.LoadShaderFromMemory(vertex, readsDepth ? ShaderSources.SoftSmokeFragment : ShaderSources.SurfaceFragment);
         s.Valid = Raylib.IsShaderValid(s.Shader) && s.Shader.Id != Rlgl.GetShaderIdDefault();
         if (!s.Valid)
         {
@@ -68,6 +74,19 @@ internal sealed class SceneShaders : IDisposable
         s.Emission = Raylib.GetShaderLocation(sh, "emission");
         s.Unlit = Raylib.GetShaderLocation(sh, "unlit");
         s.Rim = Raylib.GetShaderLocation(sh, "rim");
+        if (!readsDepth) return;
+        s.DepthParams = Raylib.GetShaderLocation(sh, "depthParams");
+        s.PixelSize = Raylib.GetShaderLocation(sh, "pixelSize");
+        // raylib binds material map i to the sampler in the shader's map slot i.
+        sh.Locs[(int)ShaderLocationIndex.MapAlbedo + DepthMap] = Raylib.GetShaderLocation(sh, "sceneDepth");
+    }
+
+    /// <summary>What the soft smoke reads the depth with: the view's near and far planes, the fade's depth in world units, and the picture's pixel size.</summary>
+    public void SetSoftDepth(float near, float far, float softness, int width, int height)
+    {
+        if (!SoftSmoke.Valid) return;
+        Raylib.SetShaderValue(SoftSmoke.Shader, SoftSmoke.DepthParams, new Vector4(near, far, softness, 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(SoftSmoke.Shader, SoftSmoke.PixelSize, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Per-view values: light, camera position and fog (fog off gives zero strength).</summary>
@@ -76,6 +95,7 @@ internal sealed class SceneShaders : IDisposable
         var fogParams = new Vector4(settings.FogDensity, drawDistance * 0.6f, drawDistance, fog && settings.FogEnabled ? 1f : 0f);
         SetView(Instanced, light, cameraPos, fogParams, settings.FogColor);
         SetView(Baked, light, cameraPos, fogParams, settings.FogColor);
+        SetView(SoftSmoke, light, cameraPos, fogParams, settings.FogColor);
         if (SkyValid)
         {
             Raylib.SetShaderValue(Sky, _skyTop, Rgb(settings.SkyTopColor), ShaderUniformDataType.Vec3);
@@ -122,7 +142,8 @@ internal sealed class SceneShaders : IDisposable
     {
         if (Instanced.Valid) Raylib.UnloadShader(Instanced.Shader);
         if (Baked.Valid) Raylib.UnloadShader(Baked.Shader);
+        if (SoftSmoke.Valid) Raylib.UnloadShader(SoftSmoke.Shader);
         if (SkyValid) Raylib.UnloadShader(Sky);
-        Instanced.Valid = Baked.Valid = SkyValid = false;
+        Instanced.Valid = Baked.Valid = SoftSmoke.Valid = SkyValid = false;
     }
 }

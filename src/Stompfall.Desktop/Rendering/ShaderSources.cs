@@ -132,6 +132,36 @@ void main()
 }
 ";
 
+    // Smoke drawn while the picture's depth is read: it fades out over `depthParams.z` world
+    // units in front of the surface behind it (and is gone behind it), so a puff meeting a wall
+    // or the street shows no hard line. Without a depth buffer of its own, this is its depth test.
+    public const string SoftSmokeFragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in float fragFog;
+uniform sampler2D texture0;
+uniform sampler2D sceneDepth;
+uniform vec3 fogColor;
+uniform vec4 depthParams;
+uniform vec2 pixelSize;
+out vec4 finalColor;
+
+float eyeDepth(float d)
+{
+    float n = depthParams.x, f = depthParams.y;
+    return 2.0 * n * f / ((f + n) - (d * 2.0 - 1.0) * (f - n));
+}
+
+void main()
+{
+    float behind = eyeDepth(texture(sceneDepth, gl_FragCoord.xy * pixelSize).r);
+    float fade = clamp((behind - eyeDepth(gl_FragCoord.z)) / depthParams.z, 0.0, 1.0);
+    if (fade <= 0.0) discard;
+    vec4 c = texture(texture0, fragTexCoord) * fragColor;
+    finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a * fade * fade * (3.0 - 2.0 * fade));
+}
+";
+
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
 uniform mat4 mvp;

@@ -19,6 +19,7 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
     private RlMaterial _instanced;
     private RlMaterial _baked;
     private RlMaterial _plain;
+    private RlMaterial _softSmoke;
 
     public SurfaceDrawer(SceneShaders shaders, TextureCache textures)
     {
@@ -27,6 +28,8 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
         _instanced = Raylib.LoadMaterialDefault();
         _baked = Raylib.LoadMaterialDefault();
         _plain = Raylib.LoadMaterialDefault();
+        _softSmoke = Raylib.LoadMaterialDefault();
+        if (shaders.SoftSmoke.Valid) _softSmoke.Shader = shaders.SoftSmoke.Shader;
         if (shaders.Instanced.Valid) _instanced.Shader = shaders.Instanced.Shader;
         if (shaders.Baked.Valid) _baked.Shader = shaders.Baked.Shader;
     }
@@ -78,6 +81,34 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
                 material?.Emission ?? EngineColor.Black, material?.Unlit ?? false);
     }
 
+    /// <summary>The view's planes and the picture's size, for the soft smoke drawn next.</summary>
+    public void SetSoftDepth(Stompfall.Engine.Rendering.Camera camera, float softness, int width, int height)
+    {
+        // The same clamping as the camera's projection.
+        var near = MathF.Max(camera.Near, 1e-4f);
+        _shaders.SetSoftDepth(near, MathF.Max(camera.Far, near + 1e-3f), softness, width, height);
+    }
+
+    /// <summary>Whether smoke can be softened by the picture's depth (its shader built).</summary>
+    public bool CanSoftenSmoke => _shaders.SoftSmoke.Valid;
+
+    /// <summary>
+    /// Smoke already in world space, faded where it nears the surface behind it as <paramref name="depth"/>
+    /// holds it. Draw with that depth's framebuffer switched for one without it.
+    /// </summary>
+    public void DrawSoftSmoke(RlMesh mesh, string texture, EngineMaterial material, Texture2D depth)
+    {
+        var s = _shaders.SoftSmoke;
+        SceneShaders.SetSurface(s, Vector2.One, material.TextureOffset, false, material.Emission, material.Unlit);
+        _softSmoke.Maps[0].Texture = _textures.Get(material.Texture ?? texture);
+        _softSmoke.Maps[0].Color = ToRl(material.Color);
+        _softSmoke.Maps[SceneShaders.DepthMap].Texture = depth;
+        Raylib.DrawMesh(mesh, _softSmoke, Matrix4x4.Identity);
+        DrawCalls++;
+        Recording?.Surface(FrameRecording.Op.Baked, mesh, _softSmoke.Maps[0].Texture, _softSmoke.Maps[0].Color, Vector2.One, material.TextureOffset, false,
+            material.Emission, material.Unlit);
+    }
+
     public void DrawInstances(RlMesh mesh, InstanceBatch batch)
     {
         var s = _shaders.Instanced;
@@ -116,5 +147,6 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
         Raylib.MemFree(_instanced.Maps);
         Raylib.MemFree(_baked.Maps);
         Raylib.MemFree(_plain.Maps);
+        Raylib.MemFree(_softSmoke.Maps);
     }
 }

@@ -48,9 +48,12 @@ internal readonly struct ViewContext
     }
 
     /// <summary>Whether a box at this squared distance covers less than <see cref="MinPixels"/> across.</summary>
-    public bool TooSmall(in Bounds b, float sqrDistance)
+    public bool TooSmall(in Bounds b, float sqrDistance) => TooSmall(MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z)), sqrDistance);
+
+    /// <summary>Whether something whose largest half size is <paramref name="maxExtent"/> covers less than <see cref="MinPixels"/> across at this squared distance.</summary>
+    public bool TooSmall(float maxExtent, float sqrDistance)
     {
-        var size = 2f * MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z)) * PixelsPerUnit;
+        var size = 2f * maxExtent * PixelsPerUnit;
         if (Camera.Orthographic) return size < MinPixels;
         return size * size < MinPixels * MinPixels * sqrDistance;
     }

@@ -48,6 +48,18 @@ public sealed partial class Animator : Component
     /// <summary>Playback speed of every layer (0 holds the pose).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// For models whose parts nothing but the picture reads (the city's people): while
+    /// <see cref="ModelSeen"/> is false the pose is not written; time, transitions and events run
+    /// on as ever, and <see cref="CatchUpPose"/> writes the pose of the moment once it is seen again.
+    /// Meant for clips that turn the parts (and move them little): the renderer judges whether
+    /// the model is in sight from its parts' reach, which turning cannot change.
+    /// </summary>
+    public bool PoseOnlyWhenSeen { get; set; }
+
+    /// <summary>Whether the renderer found the model in some view in its last frame; it stays true where nothing draws.</summary>
+    public bool ModelSeen { get; set; } = true;
+
     public int LayerCount { get { Ensure(); return _layers.Length; } }
 
     /// <summary>Rebuilds the state machine from <see cref="Controller"/> and <see cref="Clips"/>, back in the default states.</summary>

@@ -3,6 +3,7 @@ namespace Stompfall.Engine.Animation;
 public sealed partial class Animator
 {
     private bool _stepping;
+    private bool _poseBehind;
 
     /// <summary>Advances the animator by <paramref name="deltaSeconds"/> at once (the system does this every frame).</summary>
     public void Evaluate(float deltaSeconds) => Step(deltaSeconds);
@@ -21,6 +22,12 @@ public sealed partial class Animator
         var cc = _cc!;
         var pose = _pose!;
         var step = dt * Speed;
+        if (PoseOnlyWhenSeen && !ModelSeen)
+        {
+            StepLayersUnseen(cc, step);
+            return;
+        }
+        _poseBehind = false;
         pose.BeginFrame();
         for (var li = 0; li < _layers.Length; li++)
         {
@@ -31,18 +38,54 @@ public sealed partial class Animator
             StepLayer(ref l, layer, step, weight > 0);
             if (_cc != cc) return; // an event swapped the controller; the new one starts next frame
 
-            var current = layer.States[l.State];
-            if (current.Clip != null) pose.Sample(current.Clip, ClipSeconds(current, l.Time), false);
-            var fade = 0f;
-            if (l.Next >= 0)
-            {
-                var next = layer.States[l.Next];
-                if (next.Clip != null) pose.Sample(next.Clip, ClipSeconds(next, l.NextTime), true);
-                fade = l.FadeDuration > 0 ? MathUtil.Clamp01(l.FadeElapsed / l.FadeDuration) : 1f;
-            }
-            pose.BlendLayer(fade, weight);
+            SampleLayer(ref l, layer, pose, weight);
         }
         pose.Apply();
+    }
+
+    /// <summary>Playback without the pose: states, times, transitions and events as when seen.</summary>
+    private void StepLayersUnseen(CompiledController cc, float step)
+    {
+        _poseBehind = true;
+        for (var li = 0; li < _layers.Length; li++)
+        {
+            ref var l = ref _layers[li];
+            if (l.State < 0) continue;
+            StepLayer(ref l, cc.Layers[li], step, li == 0 || l.Weight > 0);
+            if (_cc != cc) return;
+        }
+    }
+
+    /// <summary>Writes the pose of where playback is now, when frames went by without it (the model was out of sight).</summary>
+    public void CatchUpPose()
+    {
+        if (!_poseBehind || _cc == null) return;
+        _poseBehind = false;
+        var cc = _cc;
+        var pose = _pose!;
+        pose.BeginFrame();
+        for (var li = 0; li < _layers.Length; li++)
+        {
+            ref var l = ref _layers[li];
+            if (l.State < 0) continue;
+            var layer = cc.Layers[li];
+            SampleLayer(ref l, layer, pose, li == 0 ? 1f : l.Weight);
+        }
+        pose.Apply();
+    }
+
+    private static void SampleLayer(ref LayerRun l, CompiledController.Layer layer, ModelPose pose, float weight)
+    {
+        var current = layer.States[l.State];
+        if (current.Clip != null) pose.Sample(current.Clip, ClipSeconds(current, l.Time), false);
+        var fade = 0f;
+        if (l.Next >= 0)
+        {
+            var next = layer.States[l.Next];
+            if (next.Clip != null) pose.Sample(next.Clip, ClipSeconds(next, l.NextTime), true);
+            fade = l.FadeDuration > 0 ? MathUtil.Clamp01(l.FadeElapsed / l.FadeDuration) : 1f;
+        }
+        pose.BlendLayer(fade, weight);
     }
 
     private void StepLayer(ref LayerRun l, CompiledController.Layer layer, float step, bool fireEvents)

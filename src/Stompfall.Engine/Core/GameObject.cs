@@ -181,6 +181,7 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
+        World.HierarchyVersion++;
         var parent = Transform.Parent;
         if (parent == null) Scene.AddRoot(this);
         else

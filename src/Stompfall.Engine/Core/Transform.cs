@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told each time this transform starts to move away from its last worked-out place (the render world, for its baked renderers).</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -229,6 +232,7 @@ public sealed class Transform
         if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
+        Watcher?.TransformMoved();
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -251,3 +255,9 @@ public sealed class Transform
 }
 
 public enum Space { World, Self }
+
+/// <summary>Something told when a transform it watches starts to move.</summary>
+internal interface ITransformWatcher
+{
+    void TransformMoved();
+}

@@ -63,6 +63,9 @@ public sealed partial class World
     /// <summary>Exceptions caught from callbacks, sequences and systems.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>Bumped whenever an object of this world gets another parent; what caches ancestors looks again.</summary>
+    public int HierarchyVersion { get; internal set; }
+
     /// <summary>Receives caught exceptions (the framework's log hooks in here). Without a sink they go to stderr.</summary>
     public Action<Exception, string>? ExceptionSink { get; set; }
 

@@ -49,7 +49,17 @@ public sealed class MeshRenderer : Component, IRegistryItem
     /// <summary>Size of the shape in the object's local units (the unit shape is stretched to it).</summary>
     public Vector3 Size { get => _size; set { if (_size != value) { _size = value; Changed(); } } }
 
-    public Color Color { get => _color; set { if (_color != value) { _color = value; ColorVersion++; } } }
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            ColorVersion++;
+            if (_isStatic) _renderWorld?.NoteStaticChange();
+        }
+    }
 
     /// <summary>Bumped when <see cref="Color"/> changes; baked renderers watch it.</summary>
     public int ColorVersion { get; private set; }
@@ -202,6 +212,9 @@ public sealed class MeshRenderer : Component, IRegistryItem
         if (_isStatic)
         {
             rw.StaticRenderers.Add(this);
+            // A baked renderer that moves must give up its place: its transform says when.
+            // Left in place when it leaves (another static renderer may share the object).
+            Transform.Watcher = rw;
             // Only a renderer never baked makes the baker wait; one shown again (distance
             // culling toggles them every frame) still has its place in a baked mesh.
             if (BackendData == null) rw.StaticChangedFrame = World.Time.FrameCount;
@@ -216,5 +229,9 @@ public sealed class MeshRenderer : Component, IRegistryItem
         rw.DynamicRenderers.Remove(this);
     }
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        if (_isStatic) _renderWorld?.NoteStaticChange();
+    }
 }

@@ -1,13 +1,18 @@
 namespace Stompfall.Engine.Rendering;
 
-/// <summary>What one quality level turns on. <paramref name="Fxaa"/> smooths edges after drawing where the window got no multisampling.</summary>
+/// <summary>
+/// What one quality level turns on. <paramref name="Fxaa"/> smooths edges after drawing where the
+/// window got no multisampling; <paramref name="SoftParticles"/> fades smoke where it nears the
+/// surface behind it (read from the depth of the picture, so also only without multisampling).
+/// </summary>
 public readonly record struct QualityLevel(
     string Name,
     bool Shadows,
     float ParticleMultiplier,
     float DrawDistance,
     int Msaa,
-    bool Fxaa = false);
+    bool Fxaa = false,
+    bool SoftParticles = false);
 
 /// <summary>
 /// The six quality levels (0 Fastest … 5 Fantastic) and the one in use. Multisampling is fixed
@@ -23,7 +28,7 @@ public sealed class QualitySettings
         new("Simple", true, 0.6f, 220f, 0),
         new("Good", true, 0.8f, 300f, 0),
         new("Beautiful", true, 1f, 400f, 4),
-        new("Fantastic", true, 1f, 550f, 4, Fxaa: true),
+        new("Fantastic", true, 1f, 550f, 4, Fxaa: true, SoftParticles: true),
     };
 
     private readonly RenderWorld _owner;
@@ -48,6 +53,7 @@ public sealed class QualitySettings
     public float ParticleMultiplier => Levels[Level].ParticleMultiplier;
     public float DrawDistance => Levels[Level].DrawDistance;
     public bool Fxaa => Levels[Level].Fxaa;
+    public bool SoftParticles => Levels[Level].SoftParticles;
 
     /// <summary>Raised after the level changes.</summary>
     public event Action<QualitySettings>? Changed;

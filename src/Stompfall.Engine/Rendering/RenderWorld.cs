@@ -9,7 +9,7 @@ namespace Stompfall.Engine.Rendering;
 /// lights and blob shadows, its lighting settings and quality level, and the screen size the
 /// window reports. Components register themselves when enabled, so nothing searches per frame.
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : ITransformWatcher
 {
     private static readonly ConditionalWeakTable<World, RenderWorld> Table = new();
     private readonly HashSet<string> _warnedTextures = new(StringComparer.OrdinalIgnoreCase);
@@ -65,6 +65,17 @@ public sealed class RenderWorld
         try { for (var i = 0; i < n; i++) if (_lines[i] is { } l) lines.Add(l); }
         finally { _lines.EndWalk(); }
     }
+
+    /// <summary>
+    /// Bumped when a static renderer's object moves (its transform tells) or its looks change,
+    /// so the baker looks at its slots only after something happened to one of them; joining and
+    /// leaving show in <see cref="StaticRenderers"/>' version.
+    /// </summary>
+    public int StaticChanges { get; private set; }
+
+    void ITransformWatcher.TransformMoved() => StaticChanges++;
+
+    internal void NoteStaticChange() => StaticChanges++;
 
     /// <summary>Frame number in which a static renderer last joined; the baker waits for a quiet frame.</summary>
     public long StaticChangedFrame { get; internal set; } = -1;

@@ -33,7 +33,12 @@ public class FreeManAnimation : Component, ICanAttackedObject
 
     protected override void OnDisable() => _flicker.Cancel();
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        // Nothing but the picture reads a civilian's limbs: out of sight they need no pose.
+        if (animator != null) animator.PoseOnlyWhenSeen = true;
+    }
 
     protected override void Update()
     {

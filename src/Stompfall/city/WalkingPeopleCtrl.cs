@@ -18,7 +18,12 @@ public class WalkingPeopleCtrl : AbsPopulationObject
     public bool isDeath;
     public bool isMan = true;
 
-    protected override void OnStart() => _animator = GetComponentInChildren<Animator>();
+    protected override void OnStart()
+    {
+        _animator = GetComponentInChildren<Animator>();
+        // Nothing but the picture reads a walker's limbs: out of sight they need no pose.
+        if (_animator != null) _animator.PoseOnlyWhenSeen = true;
+    }
 
     protected override void OnUpdate()
     {
