@@ -134,21 +134,7 @@ public sealed partial class RendererPictureTests
         var (world, cam) = NewScene(); // a blue clear colour behind
         // High enough over the street (y = 0) that the spot is not faded for meeting it.
         cam.Transform.Position = new Vector3(0, 4, -10);
-        var go = new GameObject("fx");
-        go.Transform.Position = new Vector3(0, 4, 0);
-        go.SetActive(false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Look = look;
-        ps.Shape = ParticleShape.Point;
-        ps.StartSpeed = new FloatRange(0f);
-        ps.StartLifetime = new FloatRange(10f);
-        ps.StartSize = new FloatRange(5f);
-        ps.StartColor = new EngineColor(1f, 0f, 0f, 0.6f);
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = 4;
-        go.SetActive(true);
-        ps.Emit(1);
+        StillParticle(new Vector3(0, 4, 0), look, new EngineColor(1f, 0f, 0f, 0.6f));
         var frame = Attach(world, renderer);
 
         new HeadlessHost(world).RunFrames(1);
@@ -160,5 +146,26 @@ public sealed partial class RendererPictureTests
             case ParticleLook.Glow: Assert.True(c.B > 240, $"light added keeps the blue behind: {c}"); break;
             case ParticleLook.Cube: Assert.True(c.B < 40, $"a solid cube hides the blue: {c}"); break;
         }
+    }
+
+    /// <summary>One big particle standing still at <paramref name="position"/> for ten seconds.</summary>
+    private static ParticleSystem StillParticle(Vector3 position, ParticleLook look, EngineColor color)
+    {
+        var go = new GameObject("fx");
+        go.Transform.Position = position;
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Look = look;
+        ps.Shape = ParticleShape.Point;
+        ps.StartSpeed = new FloatRange(0f);
+        ps.StartLifetime = new FloatRange(10f);
+        ps.StartSize = new FloatRange(5f);
+        ps.StartColor = color;
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.MaxParticles = 1;
+        go.SetActive(true);
+        ps.Emit(1);
+        return ps;
     }
 }

@@ -27,21 +27,7 @@ public sealed partial class RendererPictureTests
         wall.Transform.Position = new Vector3(0, 4, 2);
         wall.Transform.Rotation = MathUtil.FromEulerDegrees(0, 45, 0);
 
-        var go = new GameObject("smoke");
-        go.Transform.Position = new Vector3(0, 4, 2);
-        go.SetActive(false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Look = ParticleLook.Soft;
-        ps.Shape = ParticleShape.Point;
-        ps.StartSpeed = new FloatRange(0f);
-        ps.StartLifetime = new FloatRange(10f);
-        ps.StartSize = new FloatRange(5f);
-        ps.StartColor = new EngineColor(1f, 1f, 1f, 0.7f);
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = 1;
-        go.SetActive(true);
-        ps.Emit(1);
+        StillParticle(new Vector3(0, 4, 2), ParticleLook.Soft, new EngineColor(1f, 1f, 1f, 0.7f));
         var frame = Attach(world, renderer);
         new HeadlessHost(world).RunFrames(2);
 
