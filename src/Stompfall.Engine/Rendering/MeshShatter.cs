@@ -145,7 +145,7 @@ public sealed class MeshShatter : Component
         Vector3 axis, float spin, float ground, Material fade, ShatterOptions o, PiecePool pool)
     {
         var layer = o.PieceLayer ?? model.Layer;
-        if (o.UsePhysics && pool.TryTake(model.Scene, withBody: true, out var kept))
+        if (pool.TryTake(model.Scene, withBody: o.UsePhysics, out var kept))
         {
             var obj = kept.GameObject;
             obj.Layer = layer;
@@ -156,6 +156,12 @@ public sealed class MeshShatter : Component
             r.Size = new Vector3(edge);
             r.Color = source.EffectiveColor;
             r.Texture = source.EffectiveTexture;
+            if (!o.UsePhysics)
+            {
+                kept.Setup(r, null, velocity, axis, spin, ground, edge * 0.5f, fade, o, pool);
+                obj.SetActive(true);
+                return;
+            }
             var rb = kept.Body!;
             if (obj.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(edge);
             rb.Mass = MathF.Max(0.01f, edge * edge * edge * 50f);
@@ -163,21 +169,6 @@ public sealed class MeshShatter : Component
             rb.Velocity = velocity;
             rb.AngularVelocity = axis * (spin * MathUtil.Deg2Rad);
             kept.Setup(r, rb, velocity, axis, spin, ground, edge * 0.5f, fade, o, pool);
-            return;
-        }
-        if (!o.UsePhysics && pool.TryTake(model.Scene, withBody: false, out var spare))
-        {
-            var obj = spare.GameObject;
-            obj.Layer = layer;
-            obj.Transform.Position = position;
-            obj.Transform.Rotation = source.Transform.Rotation;
-            var r = spare.Renderer;
-            r.SharedMaterial = null;
-            r.Size = new Vector3(edge);
-            r.Color = source.EffectiveColor;
-            r.Texture = source.EffectiveTexture;
-            spare.Setup(r, null, velocity, axis, spin, ground, edge * 0.5f, fade, o, pool);
-            obj.SetActive(true);
             return;
         }
         var go = new GameObject("ShatterPiece", model.World, model.Scene) { Layer = layer };

@@ -318,12 +318,7 @@ public sealed class HeroCamera
         var full = offset.Length();
         if (full < 1e-3f) return pos;
         var dir = offset / full;
-        var allowed = full;
-        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingMask))
-            allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
-        // In at once (a wall must never show), back out gently.
-        _pull = allowed < _pull ? allowed : MathF.Min(allowed, _pull + PullOutSpeed * dt);
-        var placed = focus + dir * MathF.Min(_pull, full);
+        var placed = focus + dir * MathF.Min(Pull(physics, focus, dir, full, ref _pull, dt), full);
         // A framed fight is looked at from its middle: the hero's own line of sight is checked too,
         // or a building beside the hero hides it while the middle is seen.
         var chest = hero + Vector3.UnitY * HeroFocusHeight;
@@ -339,11 +334,18 @@ public sealed class HeroCamera
         var full = offset.Length();
         if (full < 1e-3f) return pos;
         var dir = offset / full;
+        var pulled = Pull(physics, chest, dir, full, ref _heroPull, dt);
+        return pulled >= full ? pos : chest + dir * pulled;
+    }
+
+    /// <summary>How far from <paramref name="from"/> along <paramref name="dir"/> the camera may stand: in at once before a wall (one must never show), back out gently.</summary>
+    private static float Pull(PhysicsWorld physics, Vector3 from, Vector3 dir, float full, ref float pull, float dt)
+    {
         var allowed = full;
-        if (physics.SphereCast(chest, CollisionRadius, dir, out var hit, full, BuildingMask))
+        if (physics.SphereCast(from, CollisionRadius, dir, out var hit, full, BuildingMask))
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
-        _heroPull = allowed < _heroPull ? allowed : MathF.Min(allowed, _heroPull + PullOutSpeed * dt);
-        return _heroPull >= full ? pos : chest + dir * _heroPull;
+        pull = allowed < pull ? allowed : MathF.Min(allowed, pull + PullOutSpeed * dt);
+        return pull;
     }
 
     // A building close behind the framing view on its side of the fight: the view goes round to
