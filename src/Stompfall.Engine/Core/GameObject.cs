@@ -46,7 +46,18 @@ public sealed class GameObject
     public World World { get; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Transform.FollowingColliders > 0) PhysicsWorld.OnObjectChanged(this);
+        }
+    }
+
+    private int _layer;
     public string Tag { get; set; } = Tags.Untagged;
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => _activeSelf;

@@ -224,11 +224,15 @@ public sealed class Transform
         _parent._children.Add(this);
     }
 
+    /// <summary>Colliders on this object that are their own physics body: the physics hears of each change.</summary>
+    internal int FollowingColliders;
+
     private void MarkDirty()
     {
-        if (_dirty) { Version++; return; }
-        _dirty = true;
         Version++;
+        if (FollowingColliders > 0) PhysicsWorld.OnObjectChanged(GameObject);
+        if (_dirty) return;
+        _dirty = true;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
             {
                 if (c.ScanIndex >= 0) RemoveProxy(c);
                 if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
+                if (c.GridIndex >= 0) _grid.Remove(c);
                 _sim.Remove(c.Body!);
             }
             else if (c.AttachedRigidbody != null) DetachFromRigidbody(c, c.AttachedRigidbody);
