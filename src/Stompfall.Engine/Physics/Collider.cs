@@ -90,6 +90,14 @@ public abstract class Collider : Component
     internal Vector3 SyncedScale;
     internal int ScanIndex = -1;
     internal bool SyncQueued;
+
+    // The contact search this collider last changed before, and where its pairs of its own last
+    // search lie (for a listening trigger at rest that takes them again).
+    internal int ChangedSearch;
+    internal int PairSearch;
+    internal int PairStart;
+    internal int PairCount;
+    internal bool PairsDeduped;
     internal int TriggerIndex = -1;
     internal int StaticIndex = -1;
     internal int CountedLayer = -1;

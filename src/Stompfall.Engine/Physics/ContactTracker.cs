@@ -12,15 +12,16 @@ namespace Stompfall.Engine;
 /// the triggers no one on their own side listens to (the city's walkers): a contact with no
 /// listener on either side is never looked for. Pairs found now and not before enter, pairs
 /// found again stay, pairs no longer found exit, including those whose collider was disabled or
-/// destroyed. Solid contacts that began during the step are reported as collision enters.
-/// Callbacks run after the simulation, on the stepping thread.
+/// destroyed. A listening trigger at rest among things at rest takes its pairs of the last step
+/// again instead of searching (see ContactTracker.Resting). Solid contacts that began during the
+/// step are reported as collision enters. Callbacks run after the simulation, on the stepping thread.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed partial class ContactTracker
 {
     private enum Kind { Enter, Stay, Exit, Collision }
 
     private readonly PhysicsWorld _world;
-    private List<ContactPair> _current = new();
+    private List<ContactPair> _current = new(64);
     private List<ContactPair> _previous = new();
     private List<ContactPair> _next = new();
     private readonly HashSet<long> _currentKeys = new();
@@ -65,15 +66,25 @@ internal sealed class ContactTracker
 
     public void FindTriggerPairs(List<Collider> triggers, List<Collider> ownBodies, List<Rigidbody> bodies)
     {
+        (_last, _current) = (_current, _last);
         _current.Clear();
         _currentKeys.Clear();
+        MarkMovers(bodies);
         for (var i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
             if (trigger.Shape == null || trigger.Body == null || !Listens(trigger)) continue;
             var first = _current.Count;
-            LookAround(trigger, passiveTriggersOnly: false);
-            SortByOther(_current, first);
+            if (!Reuse(trigger))
+            {
+                _deduped = false;
+                LookAround(trigger, passiveTriggersOnly: false);
+                SortByOther(_current, first);
+                trigger.PairsDeduped = _deduped;
+            }
+            trigger.PairSearch = _search;
+            trigger.PairStart = first;
+            trigger.PairCount = _current.Count - first;
         }
         // A trigger no one on its side listens to matters only where it meets a listener.
         for (var i = 0; i < ownBodies.Count; i++)
@@ -92,6 +103,7 @@ internal sealed class ContactTracker
         }
         _candidates.Clear();
         _gridCandidates.Clear();
+        EndSearch();
     }
 
     /// <summary>
@@ -127,7 +139,11 @@ internal sealed class ContactTracker
         if (self.IsStationary && other.IsStationary) return;
         if (!_world.Layers.Collides(self.SyncedLayer, other.SyncedLayer)) return;
         var key = Key(self, other);
-        if (_currentKeys.Contains(key)) return;
+        if (_currentKeys.Contains(key))
+        {
+            _deduped = true;
+            return;
+        }
         other.GetPose(out var otherPosition, out var otherOrientation);
         if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition)) return;
         _currentKeys.Add(key);

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         else CreateOwnBody(c);
         if (c.IsTrigger) Add(_triggers, c, ref c.TriggerIndex);
         CountLayer(c, c.SyncedLayer);
+        _contacts.Changed(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger && c.TriggerIndex < 0) Add(_triggers, c, ref c.TriggerIndex);
         else if (!c.IsTrigger && c.TriggerIndex >= 0) RemoveTrigger(c);
         if (c.OwnsBody && !c.FixedGeometry && c is not CharacterController) MoveHome(c);
+        _contacts.Changed(c);
         if (c.Body!.MotionType != MotionType.Static) c.Body.SetActivationState(true);
         c.Body.ClearContactCache();
     }
@@ -220,6 +222,7 @@ public sealed partial class PhysicsWorld
             if (!c.SyncQueued) continue;
             c.SyncQueued = false;
             if (c.ScanIndex < 0 || c.PhysicsOwner != this) continue;
+            _contacts.Changed(c);
             var body = c.Body!;
             var layer = c.GameObject.Layer;
             if (layer != c.SyncedLayer)

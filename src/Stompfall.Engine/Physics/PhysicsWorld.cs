@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         _layers.Ignore(a, b, ignore);
+        _contacts.ChangedEverything();
         // Contacts made before the change would otherwise survive it.
         foreach (var rb in _bodies)
         {
