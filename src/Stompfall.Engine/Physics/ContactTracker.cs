@@ -64,7 +64,7 @@ internal sealed partial class ContactTracker
         _ => null,
     };
 
-    public void FindTriggerPairs(List<Collider> triggers, List<Collider> ownBodies, List<Rigidbody> bodies)
+    public void FindTriggerPairs(List<Collider> triggers, List<Collider> solidListeners, List<Rigidbody> bodies)
     {
         (_last, _current) = (_current, _last);
         _current.Clear();
@@ -87,19 +87,10 @@ internal sealed partial class ContactTracker
             trigger.PairCount = _current.Count - first;
         }
         // A trigger no one on its side listens to matters only where it meets a listener.
-        for (var i = 0; i < ownBodies.Count; i++)
+        for (var i = 0; i < solidListeners.Count; i++)
         {
-            var c = ownBodies[i];
-            if (!c.IsTrigger && c.Shape != null && c.Body != null && Listens(c)) LookAround(c, passiveTriggersOnly: true);
-        }
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var colliders = bodies[i].Colliders;
-            for (var j = 0; j < colliders.Count; j++)
-            {
-                var c = colliders[j];
-                if (!c.IsTrigger && c.Shape != null && c.Body != null && Listens(c)) LookAround(c, passiveTriggersOnly: true);
-            }
+            var c = solidListeners[i];
+            if (IsSolidListener(c)) LookAround(c, passiveTriggersOnly: true);
         }
         _candidates.Clear();
         _gridCandidates.Clear();
@@ -149,6 +140,9 @@ internal sealed partial class ContactTracker
         _currentKeys.Add(key);
         _current.Add(passiveTriggersOnly ? new ContactPair(other, self) : new ContactPair(self, other));
     }
+
+    /// <summary>A solid collider in the simulation whose side takes trigger or collision callbacks.</summary>
+    public static bool IsSolidListener(Collider c) => !c.IsTrigger && c.Shape != null && c.Body != null && Listens(c);
 
     /// <summary>Whether a component on the collider's object (or its rigid body's) takes trigger or collision callbacks.</summary>
     private static bool Listens(Collider c) =>

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.PhysicsOwner != null || _disposed) return;
         rb.PhysicsOwner = this;
+        _listenersChanged = true;
         var body = _sim.CreateRigidBody();
         body.Tag = rb;
         body.BeginCollide += _contacts.BeginCollideHandler;
@@ -79,6 +80,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveRigidbody(Rigidbody rb)
     {
         if (rb.PhysicsOwner != this) return;
+        _listenersChanged = true;
         var last = _bodies.Count - 1;
         if (rb.ListIndex != last)
         {

@@ -15,6 +15,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly TriggerGrid _grid = new();
 
+    // The solid colliders whose side listens for contacts, in the order the colliders and rigid
+    // bodies are kept; gathered again only after colliders, bodies or listeners came or went.
+    private readonly List<Collider> _solidListeners = new(16);
+    private bool _listenersChanged = true;
+
     // The own-body colliders to look at in the next step: their object moved, was rescaled or
     // changed layer, their shape changed, or they were travelling in the last step.
     private List<Collider> _syncQueue = new(256);
@@ -34,11 +39,13 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger) Add(_triggers, c, ref c.TriggerIndex);
         CountLayer(c, c.SyncedLayer);
         _contacts.Changed(c);
+        _listenersChanged = true;
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.PhysicsOwner != this) return;
+        _listenersChanged = true;
         if (c.TriggerIndex >= 0) RemoveTrigger(c);
         if (c.ScanIndex >= 0) RemoveProxy(c);
         if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
@@ -73,6 +80,7 @@ public sealed partial class PhysicsWorld
         else if (!c.IsTrigger && c.TriggerIndex >= 0) RemoveTrigger(c);
         if (c.OwnsBody && !c.FixedGeometry && c is not CharacterController) MoveHome(c);
         _contacts.Changed(c);
+        _listenersChanged = true;
         if (c.Body!.MotionType != MotionType.Static) c.Body.SetActivationState(true);
         c.Body.ClearContactCache();
     }
@@ -194,6 +202,22 @@ public sealed partial class PhysicsWorld
         }
         else if (c is BoxCollider box) _staticBoxes.Add(box);
         if (inGrid) PutInGrid(c);
+    }
+
+    /// <summary>A component taking contact callbacks came or went, or a collider or body did.</summary>
+    internal void ListenersChanged() => _listenersChanged = true;
+
+    private List<Collider> SolidListeners()
+    {
+        if (!_listenersChanged) return _solidListeners;
+        _listenersChanged = false;
+        _solidListeners.Clear();
+        foreach (var c in _proxies)
+            if (ContactTracker.IsSolidListener(c)) _solidListeners.Add(c);
+        foreach (var rb in _bodies)
+        foreach (var c in rb.Colliders)
+            if (ContactTracker.IsSolidListener(c)) _solidListeners.Add(c);
+        return _solidListeners;
     }
 
     /// <summary>An object with colliders of its own changed place, scale or layer.</summary>

@@ -169,7 +169,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _sim.Step(dt, false);
         WriteBackRigidbodies();
         StepCount++;
-        _contacts.FindTriggerPairs(_triggers, _proxies, _bodies);
+        _contacts.FindTriggerPairs(_triggers, SolidListeners(), _bodies);
         _contacts.Dispatch();
         StepEnded(started);
     }
