@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger && c.TriggerIndex < 0) Add(_triggers, c, ref c.TriggerIndex);
         else if (!c.IsTrigger && c.TriggerIndex >= 0) RemoveTrigger(c);
         if (c.OwnsBody && !c.FixedGeometry && c is not CharacterController) MoveHome(c);
+        else if (c.AttachedRigidbody is { } rb && TriggersInGrid(rb) != HasGridTriggers(rb)) RebuildShapes(rb);
         _contacts.Changed(c);
         _listenersChanged = true;
         if (c.Body!.MotionType != MotionType.Static) c.Body.SetActivationState(true);

@@ -164,6 +164,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.Body!;
+            if (body.IsActive && HasGridTriggers(rb)) MoveGridTriggers(rb);
             if (rb.IsKinematic)
             {
                 // A kinematic body that followed its transform leaves the transform as it was.

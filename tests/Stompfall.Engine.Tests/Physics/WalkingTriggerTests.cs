@@ -153,6 +153,43 @@ public class WalkingTriggerTests
         Assert.Equal(new[] { "enter walker" }, log.Events);
     }
 
+    /// <summary>
+    /// A car: a kinematic body whose only collider is a listening trigger. Its trigger goes where
+    /// the body drives, hears what it drives into, and turned solid it blocks like any body.
+    /// </summary>
+    [Fact]
+    public void A_kinematic_car_s_trigger_drives_with_its_body_and_turned_solid_blocks()
+    {
+        using var s = new PhysicsScene();
+        var car = s.Box("car", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 2), PhysicsScene.FreeMan, trigger: true);
+        var body = car.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var log = car.GameObject.AddComponent<ContactLog>();
+        s.Box("hero", new Vector3(10, 0.5f, 2.4f), new Vector3(0.6f, 1, 0.6f), PhysicsScene.Player);
+        s.Frames(2);
+        for (var i = 1; i <= 20; i++)
+        {
+            body.MovePosition(new Vector3(i * 0.5f, 0.5f, 0));
+            s.Frames(1);
+        }
+
+        Assert.Equal(new Collider[] { car }, s.Physics.OverlapSphere(new Vector3(10, 0.5f, 0), 0.3f, triggers: QueryTriggerInteraction.Collide));
+        Assert.Empty(s.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 0.3f, triggers: QueryTriggerInteraction.Collide));
+        Assert.True(s.Physics.Raycast(new Vector3(10, 0.5f, -5), Vector3.UnitZ, out var hit, 10f, triggers: QueryTriggerInteraction.Collide));
+        Assert.Same(car, hit.Collider);
+        Assert.DoesNotContain("enter hero", log.Events);
+
+        body.MovePosition(new Vector3(10, 0.5f, 1.2f));
+        s.Frames(1);
+        Assert.Equal("enter hero", log.Events[0]);
+
+        car.IsTrigger = false;
+        s.Frames(1);
+        Assert.True(s.Physics.Raycast(new Vector3(10, 0.5f, -5), Vector3.UnitZ, out hit, 10f, triggers: QueryTriggerInteraction.Ignore));
+        Assert.Same(car, hit.Collider);
+        Assert.Equal(5.2f, hit.Distance, 3);
+    }
+
     /// <summary>Walkers crowding the same grid columns, taken away and brought back, are each found once and only while on.</summary>
     [Fact]
     public void A_crowd_going_off_and_on_is_found_once_each_and_only_while_on()
