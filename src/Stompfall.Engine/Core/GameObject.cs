@@ -53,7 +53,7 @@ public sealed class GameObject
         {
             if (_layer == value) return;
             _layer = value;
-            if (Transform.FollowingColliders > 0) PhysicsWorld.OnObjectChanged(this);
+            if (Transform.PhysicsFollowers > 0) PhysicsWorld.OnObjectChanged(this);
         }
     }
 

@@ -224,13 +224,13 @@ public sealed class Transform
         _parent._children.Add(this);
     }
 
-    /// <summary>Colliders on this object that are their own physics body: the physics hears of each change.</summary>
-    internal int FollowingColliders;
+    /// <summary>Colliders and rigid bodies on this object that follow it in the physics: it hears of each change.</summary>
+    internal int PhysicsFollowers;
 
     private void MarkDirty()
     {
         Version++;
-        if (FollowingColliders > 0) PhysicsWorld.OnObjectChanged(GameObject);
+        if (PhysicsFollowers > 0) PhysicsWorld.OnObjectChanged(GameObject);
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

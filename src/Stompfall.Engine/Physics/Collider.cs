@@ -90,6 +90,7 @@ public abstract class Collider : Component
     internal Vector3 SyncedScale;
     internal int ScanIndex = -1;
     internal bool SyncQueued;
+    internal bool Following;
 
     // The contact search this collider last changed before, and where its pairs of its own last
     // search lie (for a listening trigger at rest that takes them again).
@@ -143,6 +144,7 @@ public abstract class Collider : Component
         if (PhysicsOwner == null) return;
         ShapeDirty = true;
         if (ScanIndex >= 0) PhysicsOwner.QueueSync(this);
+        else if (AttachedRigidbody != null) AttachedRigidbody.SyncDirty = true;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);

@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
         if (rb.PhysicsOwner != null || _disposed) return;
         rb.PhysicsOwner = this;
         _listenersChanged = true;
+        rb.SyncDirty = true;
+        rb.Transform.PhysicsFollowers++;
         var body = _sim.CreateRigidBody();
         body.Tag = rb;
         body.BeginCollide += _contacts.BeginCollideHandler;
@@ -46,6 +48,7 @@ public sealed partial class PhysicsWorld
             c.OwnsBody = false;
             c.Body = body;
             rb.Colliders.Add(c);
+            Follow(c);
         }
         _scratch.Clear();
 
@@ -94,6 +97,7 @@ public sealed partial class PhysicsWorld
         rb.ListIndex = -1;
         var body = rb.Body!;
         rb.PhysicsOwner = null;
+        rb.Transform.PhysicsFollowers--;
         rb.Body = null;
         rb.Primary = null;
         if (!_disposed) _sim.Remove(body);
@@ -105,6 +109,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _scratch)
         {
             if (c.GridIndex >= 0) _grid.Remove(c);
+            Unfollow(c);
             c.PhysicsOwner = null;
             c.Body = null;
             c.Shape = null;
@@ -124,12 +129,14 @@ public sealed partial class PhysicsWorld
         c.OwnsBody = false;
         c.Body = rb.Body;
         rb.Colliders.Add(c);
+        Follow(c);
         RebuildShapes(rb);
     }
 
     private void DetachFromRigidbody(Collider c, Rigidbody rb)
     {
         rb.Colliders.Remove(c);
+        Unfollow(c);
         if (c.GridIndex >= 0) _grid.Remove(c);
         if (c.Shape != null && rb.Body != null && c.Shape.RigidBody == rb.Body) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Shape = null;

@@ -199,7 +199,7 @@ public sealed partial class PhysicsWorld
         if (!c.FixedGeometry)
         {
             Add(_proxies, c, ref c.ScanIndex);
-            t.FollowingColliders++;
+            Follow(c);
         }
         else if (c is BoxCollider box) _staticBoxes.Add(box);
         if (inGrid) PutInGrid(c);
@@ -226,7 +226,29 @@ public sealed partial class PhysicsWorld
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { ScanIndex: >= 0 } c) c.PhysicsOwner?.QueueSync(c);
+        {
+            switch (components[i])
+            {
+                case Collider { ScanIndex: >= 0 } c: c.PhysicsOwner?.QueueSync(c); break;
+                case Collider { AttachedRigidbody: { } rb }: rb.SyncDirty = true; break;
+                case Rigidbody { PhysicsOwner: not null } rb: rb.SyncDirty = true; break;
+            }
+        }
+    }
+
+    /// <summary>The collider's object tells the physics when it changes (once, however often asked).</summary>
+    private static void Follow(Collider c)
+    {
+        if (c.Following) return;
+        c.Following = true;
+        c.Transform.PhysicsFollowers++;
+    }
+
+    private static void Unfollow(Collider c)
+    {
+        if (!c.Following) return;
+        c.Following = false;
+        c.Transform.PhysicsFollowers--;
     }
 
     internal void QueueSync(Collider c)
@@ -358,7 +380,7 @@ public sealed partial class PhysicsWorld
     private void RemoveProxy(Collider c)
     {
         Remove(_proxies, ref c.ScanIndex, static (x, i) => x.ScanIndex = i);
-        c.Transform.FollowingColliders--;
+        Unfollow(c);
         c.SyncQueued = false;
     }
 
