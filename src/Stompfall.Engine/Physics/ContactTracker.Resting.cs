@@ -13,12 +13,19 @@ internal sealed partial class ContactTracker
 
     private readonly int[] _moverCells = new int[MoverBuckets];
     private readonly List<Collider> _changed = new(256);
-    private List<ContactPair> _last = new(64);
+    private List<ContactPair> _last = new(256);
 
     // The number of the coming search; colliders and columns changed before it carry it.
     private int _search = 1;
     private bool _everythingChanged;
     private bool _deduped;
+
+    /// <summary>A collider joined, one of <paramref name="colliders"/>: room is made for all of them to change in one step.</summary>
+    public void Changed(Collider c, int colliders)
+    {
+        _changed.EnsureCapacity(colliders);
+        Changed(c);
+    }
 
     /// <summary>The collider moved, changed shape or layer, or joined: searches near it look again.</summary>
     public void Changed(Collider c)

@@ -21,7 +21,7 @@ internal sealed partial class ContactTracker
     private enum Kind { Enter, Stay, Exit, Collision }
 
     private readonly PhysicsWorld _world;
-    private List<ContactPair> _current = new(64);
+    private List<ContactPair> _current = new(256);
     private List<ContactPair> _previous = new();
     private List<ContactPair> _next = new();
     private readonly HashSet<long> _currentKeys = new();
@@ -69,6 +69,8 @@ internal sealed partial class ContactTracker
         (_last, _current) = (_current, _last);
         _current.Clear();
         _currentKeys.Clear();
+        // A wide trigger may find the whole crowd: room is made once the crowd has joined, not mid-fight.
+        _gridCandidates.EnsureCapacity(_world.TriggerGrid.Count);
         MarkMovers(bodies);
         for (var i = 0; i < triggers.Count; i++)
         {

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         else CreateOwnBody(c);
         if (c.IsTrigger) Add(_triggers, c, ref c.TriggerIndex);
         CountLayer(c, c.SyncedLayer);
-        _contacts.Changed(c);
+        _contacts.Changed(c, ColliderCount);
         _listenersChanged = true;
     }
 
@@ -200,6 +200,9 @@ public sealed partial class PhysicsWorld
         {
             Add(_proxies, c, ref c.ScanIndex);
             Follow(c);
+            // Room for all of them to move in one step, made as they join rather than as they walk.
+            _syncQueue.EnsureCapacity(_proxies.Count);
+            _syncing.EnsureCapacity(_proxies.Count);
         }
         else if (c is BoxCollider box) _staticBoxes.Add(box);
         if (inGrid) PutInGrid(c);

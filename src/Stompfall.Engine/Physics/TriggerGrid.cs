@@ -43,6 +43,11 @@ internal sealed class TriggerGrid
     private readonly List<int> _wide = new(16);
     private int _stamp;
 
+    // The path a QueryPath search keeps to.
+    private bool _onPath;
+    private Vector3 _pathOrigin, _pathDirection, _pathPad;
+    private float _pathDistance;
+
     // Every box ever held lies in here (it only grows): a ray is clipped to it.
     private Vector3 _reachMin = new(float.PositiveInfinity);
     private Vector3 _reachMax = new(float.NegativeInfinity);
@@ -63,6 +68,8 @@ internal sealed class TriggerGrid
         _entries[index] = new Entry { Collider = c };
         c.GridIndex = index;
         Count++;
+        // Room for each to straddle four columns, made as they join rather than as they walk.
+        if (_nodeEntry.Length < 4 * Count) GrowNodes(8 * Count);
         Place(index, c);
     }
 
@@ -126,7 +133,14 @@ internal sealed class TriggerGrid
         if (!Clip(origin, direction, distance, _reachMin - padding, _reachMax + padding, out var enter, out var leave)) return;
         var a = origin + direction * enter;
         var b = origin + direction * leave;
+        // A long diagonal path's box holds much of the crowd: only the boxes the path meets are kept.
+        _pathOrigin = origin;
+        _pathDirection = direction;
+        _pathDistance = distance;
+        _pathPad = padding;
+        _onPath = true;
         Query(Vector3.Min(a, b) - padding, Vector3.Max(a, b) + padding, found);
+        _onPath = false;
     }
 
     /// <summary>
@@ -167,6 +181,7 @@ internal sealed class TriggerGrid
         if (e.Collider == null || e.Stamp == stamp) return;
         e.Stamp = stamp;
         if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) return;
+        if (_onPath && !Clip(_pathOrigin, _pathDirection, _pathDistance, e.Min - _pathPad, e.Max + _pathPad, out _, out _)) return;
         found.Add(e.Collider);
     }
 
@@ -231,12 +246,14 @@ internal sealed class TriggerGrid
             _freeNode = _nodeNext[n];
             return n;
         }
-        if (_nodesUsed == _nodeEntry.Length)
-        {
-            Array.Resize(ref _nodeEntry, _nodesUsed * 2);
-            Array.Resize(ref _nodeNext, _nodesUsed * 2);
-        }
+        if (_nodesUsed == _nodeEntry.Length) GrowNodes(_nodesUsed * 2);
         return _nodesUsed++;
+    }
+
+    private void GrowNodes(int size)
+    {
+        Array.Resize(ref _nodeEntry, size);
+        Array.Resize(ref _nodeNext, size);
     }
 
     private void Reach(Vector3 min, Vector3 max)
