@@ -7,7 +7,7 @@ namespace Stompfall.Engine;
 // last step again (in the same order) instead of searching.
 internal sealed partial class ContactTracker
 {
-    private const float MoverCellSize = 4f;
+    private const float MoverCellSize = TriggerGrid.CellSize;
     private const int MoverBuckets = 4096;
     private const int MaxMarkedCells = 64;
 
@@ -103,8 +103,14 @@ internal sealed partial class ContactTracker
         _search++;
     }
 
-    private static void Columns(Collider c, out int minX, out int minZ, out int maxX, out int maxZ)
+    private void Columns(Collider c, out int minX, out int minZ, out int maxX, out int maxZ)
     {
+        if (c.GridIndex >= 0)
+        {
+            // The grid already knows (the same columns): a walking crowd is not measured twice.
+            _world.TriggerGrid.Columns(c, out minX, out minZ, out maxX, out maxZ);
+            return;
+        }
         c.GetPose(out var position, out var orientation);
         c.Shape!.CalculateBoundingBox(orientation, position, out var box);
         minX = Column(box.Min.X);

@@ -15,7 +15,8 @@ namespace Stompfall.Engine;
 /// </summary>
 internal sealed class TriggerGrid
 {
-    private const float CellSize = 4f;
+    /// <summary>Width of a column; contact searches mark the same columns.</summary>
+    public const float CellSize = 4f;
     private const int MaxCellsPerEntry = 16;
     private const int Buckets = 1024;
 
@@ -101,6 +102,16 @@ internal sealed class TriggerGrid
         }
         Unlink(index);
         Place(index, c);
+    }
+
+    /// <summary>The columns the held trigger's box covers, as of its last update.</summary>
+    public void Columns(Collider c, out int minX, out int minZ, out int maxX, out int maxZ)
+    {
+        ref var e = ref _entries[c.GridIndex];
+        minX = e.MinX;
+        minZ = e.MinZ;
+        maxX = e.MaxX;
+        maxZ = e.MaxZ;
     }
 
     /// <summary>Adds every held trigger whose box meets [min, max] to <paramref name="found"/> (not cleared).</summary>
