@@ -87,10 +87,11 @@ if [ "${1:-}" = --inside ]; then
     read -r r g b <<<"$(pixel "$1" "$2")"
     [ "$r $g $b" = "65 90 119" ] # #415A77
   }
-  # Whether the last snap shows the HUD's orange tooltip strip (three points along it).
+  # Whether the last snap shows the HUD's orange tooltip strip (three points inside its edges,
+  # clear of the text: the strip is 460 wide under the clock, from 128 to 240 down).
   tooltip_shown() {
     local p r g b
-    for p in "300 120" "640 108" "980 130"; do
+    for p in "428 146" "852 146" "428 224"; do
       read -r r g b <<<"$(pixel $p)"
       [ "$r" -gt 150 ] && [ $((r - b)) -gt 80 ] && [ "$g" -gt 80 ] && [ "$g" -lt 150 ] || return 1
     done
@@ -108,19 +109,22 @@ if [ "${1:-}" = --inside ]; then
   # as the struck person lies, blinks and is gone.
   crowd() {
     press w 2.0; press d 0.75; press w 0.8; press d 0.75; press w 0.7
-    local hit=
+    # The times count from the punch that struck (a snap is saved a good half second after its key).
+    local hit= punch
     for _ in $(seq 12); do
-      press j; sleep 0.4; snap
-      tooltip_shown && { hit=$(now); break; }
+      punch=$(now); press j; sleep 0.4; snap
+      tooltip_shown && { hit=$punch; break; }
       sleep 0.4
     done
     [ -n "$hit" ] || { echo "the punches never struck anyone" >&2; exit 1; }
     press d 0.5
-    sleep_until "$hit" 1.2
+    sleep_until "$hit" 1.6
     for _ in $(seq 8); do snap; tooltip_shown && break; sleep 0.1; done
     cp "$work/$name.png" "$work/lying.png"
+    # The fall ends 1.1 s after the blow, the blinking runs from 2 s after that until the walker's
+    # 5 s are up.
     local shots="$work/lying.png" at
-    for at in 3.4 3.7 4.0 4.3 5.8; do
+    for at in 3.4 3.8 4.2 4.6 5.8; do
       sleep_until "$hit" "$at"; snap; cp "$work/$name.png" "$work/at-$at.png"; shots="$shots $work/at-$at.png"
     done
     cp "$work/lying.png" "$work/$name.png"

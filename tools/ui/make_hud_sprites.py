@@ -20,7 +20,7 @@ Run from the repository root:
     python3 tools/ui/make_hud_sprites.py flash       # only the hurt flash
     python3 tools/ui/make_hud_sprites.py portraits [Lizard ...]   # only these templates' heads
 With HUD_SHOTS=DIR the viewer's pictures are kept in DIR and reused, which makes tuning HEADS quick.
-The HUD template (tools/hud/gameform.py) names the pictures; run it after adding one.
+The HUD template (tools/content/Forms/HudForm.cs) names the pictures; regenerate it after adding one.
 """
 import math
 import os

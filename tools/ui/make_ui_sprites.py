@@ -6,7 +6,7 @@
 - VideoIcon: the badge on buttons that play a rewarded video, a play triangle on a navy tile.
 
 Shapes are tested per pixel at 4x4 samples, which gives smooth edges. Colours follow the forms'
-palette (tools/ui/make_forms.py). Run from the repository root:  python3 tools/ui/make_ui_sprites.py
+palette (tools/content/Forms/Palette.cs). Run from the repository root:  python3 tools/ui/make_ui_sprites.py
 """
 import math
 import os

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Stompfall.Desktop.Headless;
 using Stompfall.Desktop.Window.Bench;
 using Stompfall.Engine;
@@ -30,6 +31,13 @@ public static class BenchCommand
     /// <summary>The longest a wave cycle is followed: ten minutes of play.</summary>
     private const int WaveFrameLimit = 60 * 600;
 
+    /// <summary>The settling run of a scene ends once the JIT has compiled nothing for this long...</summary>
+    private const double JitQuietMs = 300;
+
+    /// <summary>...or after this many frames, checked in batches.</summary>
+    private const int SettleFrameLimit = 6000;
+    private const int SettleBatch = 60;
+
     /// <summary>Steady play timed headless: the first level, the last (the busiest fight) and survival.</summary>
     private static readonly (string Name, GameMode Mode, int Level)[] PlayScenes =
     {
@@ -50,6 +58,7 @@ public static class BenchCommand
             var figures = new BenchFigures(output);
             figures.Add("cold_launch_to_menu_ms", Median(ColdRuns, () => ColdLaunchMs(root, settings)), "0.0");
             figures.Add("cold_tables_ms", Median(ColdRuns, () => ColdTablesMs(root)), "0.00");
+            SettleJit(root, settings);
             foreach (var (name, mode, level) in PlayScenes)
             {
                 var play = SteadyPlay(root, settings, mode, level);
@@ -89,6 +98,29 @@ public static class BenchCommand
         {
             File.Delete(settings);
             if (Directory.Exists(crowded)) Directory.Delete(crowded, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Plays each timed scene once, untimed, until the JIT goes quiet, so that the timed frames run
+    /// the code a long session runs: precompiled (ReadyToRun) code is recompiled to profiled,
+    /// optimised code only after thousands of calls and a pause in compiling, which a headless
+    /// scene's 600 warm-up frames (half a second) do not reach. Each timed scene then starts afresh.
+    /// </summary>
+    private static void SettleJit(string root, string settings)
+    {
+        foreach (var (_, mode, level) in PlayScenes)
+        {
+            using var play = PlayWorkload.Start(root, settings, mode, level);
+            var compiled = JitInfo.GetCompiledMethodCount();
+            var quietSince = Stopwatch.GetTimestamp();
+            for (var frames = 0; frames < SettleFrameLimit; frames += SettleBatch)
+            {
+                play.Run(SettleBatch);
+                var now = JitInfo.GetCompiledMethodCount();
+                if (now != compiled) (compiled, quietSince) = (now, Stopwatch.GetTimestamp());
+                else if (Stopwatch.GetElapsedTime(quietSince).TotalMilliseconds >= JitQuietMs) break;
+            }
         }
     }
 

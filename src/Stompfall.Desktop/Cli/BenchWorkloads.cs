@@ -1,5 +1,6 @@
 using Stompfall.Engine;
 using Stompfall.Framework.DataTable;
+using Stompfall.Framework.Resource;
 
 namespace Stompfall.Desktop.Cli;
 
@@ -14,10 +15,14 @@ public static class BenchWorkloads
         {
             var name = DataTableNameRule.PreloadOrder[i];
             DataTableNameRule.TryResolve(name, out var rowType, out _, out _);
-            tables[i] = (rowType!, name, File.ReadAllText(Path.Combine(contentRoot, AssetUtility.GetDataTableAsset(name))));
+            tables[i] = (rowType!, name, ReadText(Path.Combine(contentRoot, AssetUtility.GetDataTableAsset(name))));
         }
         return tables;
     }
+
+    /// <summary>A table's text, read as the game's resource reader reads it.</summary>
+    private static string ReadText(string path) =>
+        ContentText.Decode(File.ReadAllBytes(path), out var problem) ?? throw new InvalidOperationException($"{path}: {problem}");
 
     /// <summary>Parses every table; the number of rows, so the work cannot be dropped.</summary>
     public static int ParseTables((Type RowType, string Name, string Text)[] tables)

@@ -2,7 +2,7 @@ using Stompfall.Engine;
 
 namespace Stompfall.Desktop.Host;
 
-/// <summary>The forms' palette (tools/ui/make_forms.py), so the host's panels look like the rest of the game.</summary>
+/// <summary>The forms' palette (tools/content/Forms/Palette.cs), so the host's panels look like the rest of the game.</summary>
 internal static class HostPalette
 {
     public static readonly Color Panel = Hex("#1B263B");

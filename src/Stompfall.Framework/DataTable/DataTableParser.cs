@@ -6,9 +6,13 @@ public readonly record struct DataTableProblem(int LineNumber, string Reason, st
 /// <summary>The rows parsed from a table's text, and its problems (a table with any problem is rejected).</summary>
 public sealed class DataTableParseResult
 {
+    // Made at the first problem: a sound table never needs the list (whose code a fresh process
+    // would have to compile first, being a list of a struct).
+    private List<DataTableProblem>? _problems;
+
     public List<IDataRow> Rows { get; } = new();
-    public List<DataTableProblem> Problems { get; } = new();
-    public bool Succeeded => Problems.Count == 0;
+    public List<DataTableProblem> Problems => _problems ??= new();
+    public bool Succeeded => _problems is null || _problems.Count == 0;
 }
 
 /// <summary>
@@ -61,7 +65,22 @@ public static class DataTableParser
     internal static void CheckRowType(Type rowType)
     {
         ArgumentNullException.ThrowIfNull(rowType);
-        if (!rowType.IsClass || rowType.IsAbstract || !typeof(IDataRow).IsAssignableFrom(rowType) || rowType.GetConstructor(Type.EmptyTypes) == null)
+        if (!rowType.IsClass || rowType.IsAbstract || !typeof(IDataRow).IsAssignableFrom(rowType) || !HasPublicParameterlessConstructor(rowType))
             throw new ArgumentException($"'{rowType.FullName}' is not a data row class with a parameterless constructor.", nameof(rowType));
+    }
+
+    // Asking for the constructor fills the type's whole reflection cache (half a millisecond in a fresh
+    // process); making one row through the activator answers the same question for a few microseconds.
+    private static bool HasPublicParameterlessConstructor(Type rowType)
+    {
+        try
+        {
+            Activator.CreateInstance(rowType);
+            return true;
+        }
+        catch (MissingMethodException)
+        {
+            return false;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FwEntity = Stompfall.Framework.Entity.Entity;
 using Stompfall.Engine;
 
 namespace Stompfall;
@@ -37,6 +38,9 @@ public sealed class GameState
 
     /// <summary>The host application's activity; null while no host is attached.</summary>
     public IHostActivity? Host { get; set; }
+
+    /// <summary>A list of loaded entities reused by the scans that run every frame.</summary>
+    internal List<FwEntity> EntityScratch { get; } = new(64);
 
     // Where the hero is and where things may appear (BornPointUtility).
     internal System.Numerics.Vector3 PlayerPosition;

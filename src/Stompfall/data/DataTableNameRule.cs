@@ -16,6 +16,14 @@ public static class DataTableNameRule
     };
 
     /// <summary>
+    /// Every row type, under the name that follows <see cref="RowTypePrefix"/>: a table lookup instead of
+    /// asking reflection for the class by name, which costs a fresh process milliseconds at its first call.
+    /// </summary>
+    private static readonly Dictionary<string, Type> RowTypes = ByShortName(
+        typeof(DRBoss), typeof(DRBossSkill), typeof(DREffect), typeof(DREntity), typeof(DRLevel), typeof(DRMonster), typeof(DRMusic),
+        typeof(DRPlayer), typeof(DRScene), typeof(DRSound), typeof(DRStageProperty), typeof(DRUIForm), typeof(DRUISound));
+
+    /// <summary>
     /// Finds the row type and the store's table name for a table name, or says why it cannot:
     /// the warning is the exact text the loader logs.
     /// </summary>
@@ -37,16 +45,20 @@ public static class DataTableNameRule
             return false;
         }
 
-        var className = RowTypePrefix + parts[0];
-        rowType = typeof(DataTableNameRule).Assembly.GetType(className, throwOnError: false);
-        if (rowType == null || !typeof(Framework.DataTable.IDataRow).IsAssignableFrom(rowType) || rowType.IsAbstract)
+        if (!RowTypes.TryGetValue(parts[0], out rowType))
         {
-            rowType = null;
-            warning = $"Can not get data row type with class name '{className}'.";
+            warning = $"Can not get data row type with class name '{RowTypePrefix + parts[0]}'.";
             return false;
         }
 
         tableName = parts.Length > 1 ? parts[1] : string.Empty;
         return true;
+    }
+
+    private static Dictionary<string, Type> ByShortName(params Type[] types)
+    {
+        var byName = new Dictionary<string, Type>(types.Length, StringComparer.Ordinal);
+        foreach (var type in types) byName.Add(type.FullName![RowTypePrefix.Length..], type);
+        return byName;
     }
 }

@@ -21,8 +21,9 @@ public static class EnumUtility
     /// <summary>The member with that value when the enumeration defines it, else the member with value 0.</summary>
     public static T IntConvertToEnum<T>(int value) where T : struct, Enum
     {
-        var member = (T)Enum.ToObject(typeof(T), value);
-        return Enum.IsDefined(member) ? member : default;
+        // The untyped calls: the generic ones are compiled afresh for each enumeration at its first use.
+        var member = Enum.ToObject(typeof(T), value);
+        return Enum.IsDefined(typeof(T), member) ? (T)member : default;
     }
 
     // Enum.TryParse also accepts "3" or " 3"; a name is asked for here.

@@ -5,14 +5,12 @@ namespace Stompfall;
 /// <summary>The enemies standing now (shown and alive), for the HUD's pointers and the camera. Reuses its lists.</summary>
 public static class EnemyScan
 {
-    [ThreadStatic] private static List<FwEntity>? s_Scratch;
-
     /// <summary>Fills <paramref name="results"/> (cleared first) with the monsters, bosses and aircraft standing.</summary>
     public static void Living(List<MonsterBase> results)
     {
         results.Clear();
         if (!GameEntry.IsReady || GameEntry.Entity == null) return;
-        var all = s_Scratch ??= new List<FwEntity>(64);
+        var all = GameState.Current.EntityScratch;
         all.Clear();
         GameEntry.Entity.GetAllLoadedEntities(all);
         for (var i = 0; i < all.Count; i++)

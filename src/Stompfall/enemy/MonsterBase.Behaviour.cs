@@ -3,13 +3,9 @@ using Stompfall.Engine;
 
 namespace Stompfall;
 
+/// <summary>The patrol, chase and attack steps; subclasses change how they move and strike.</summary>
 public abstract partial class MonsterBase
 {
-    public const float AttackCdMin = 0.5f;
-    public const float ObstacleProbeLength = 2f;
-
-    private static int BuildingMask => 1 << Constant.Layer.BuildingLayer;
-
     /// <summary>
     /// One frame of behaviour: notice the hero within the viewing range, chase it, stand and strike
     /// when close; otherwise patrol the square around the origin.
@@ -79,11 +75,9 @@ public abstract partial class MonsterBase
     {
         var data = MonsterData;
         if (data == null) return;
-        m_AttackTimer += Time.DeltaTime;
-        if (m_AttackTimer <= m_AttackCd) return;
+        if (!m_AttackClock.Tick(Time.DeltaTime)) return;
         OnTryAttack();
-        m_AttackTimer -= m_AttackCd;
-        m_AttackCd = GameRandom.Range(AttackCdMin, data.AttackCd);
+        m_AttackClock.Spend(data.AttackCd);
         if (IsAircraft)
         {
             Shoot();
@@ -98,17 +92,5 @@ public abstract partial class MonsterBase
     {
         var transform = CachedTransform;
         return Physics.Raycast(transform.Position + new Vector3(0f, 0.05f, 0f), transform.Forward, ObstacleProbeLength, BuildingMask);
-    }
-
-    /// <summary>Whether the capsule's bottom touches a building (the city's ground counts as one).</summary>
-    protected bool IsGrounded()
-    {
-        var capsule = m_CapsuleCollider;
-        if (capsule == null) return false;
-        var bounds = capsule.Bounds;
-        var center = bounds.Center;
-        var radius = capsule.Radius;
-        var bottom = new Vector3(center.X, center.Y - bounds.Size.Y * 0.5f + radius - 0.05f, center.Z);
-        return Physics.CheckCapsule(center, bottom, radius, BuildingMask);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Animation;
@@ -11,8 +12,9 @@ namespace Stompfall;
 /// <summary>
 /// What every enemy that fights the hero shares: its record, placement at a spawn area, the
 /// minimap marker, the navigation agent, hit points reported to the HUD, knock-down and death.
-/// The patrol, chase and attack steps are in MonsterBase.Behaviour.cs, the knock-down in
-/// MonsterBase.KnockDown.cs.
+/// The patrol, chase and attack steps are in MonsterBase.Behaviour.cs (the attack's timing in
+/// <see cref="MonsterAttackClock"/>); the body under blows is <see cref="MonsterKnockDown"/>'s,
+/// the hit flash and death burst <see cref="MonsterFeedback"/>'s.
 /// </summary>
 public abstract partial class MonsterBase : TargetableObject
 {
@@ -21,6 +23,22 @@ public abstract partial class MonsterBase : TargetableObject
     public const int ShootSoundId = 13;
     public const int DeathSoundId = 12;
     public const int BulletTypeId = 25;
+
+    public const float AttackCdMin = 0.5f;
+    public const float ObstacleProbeLength = 2f;
+
+    public const float PushRestSpeed = 0.2f;
+    public const float PushLongest = 2f;
+
+    /// <summary>Seconds a struck monster shows white.</summary>
+    public const float HitFlashSeconds = 0.08f;
+    /// <summary>How far toward white the flash takes the model's colours.</summary>
+    public const float HitFlashWhiteness = 0.75f;
+
+    /// <summary>Height above the monster's feet of the burst's centre, as a share of its body.</summary>
+    public const float DeathBurstHeight = 0.5f;
+
+    internal static int BuildingMask => 1 << Constant.Layer.BuildingLayer;
 
     private AbsMonsterData? m_MonsterData;
     protected Vector3 m_OriginPosition;
@@ -31,11 +49,7 @@ public abstract partial class MonsterBase : TargetableObject
     protected CapsuleCollider? m_CapsuleCollider;
     private Player? m_PlayerEntity;
     protected Animator? m_Animator;
-    private float m_AttackTimer;
-    private float m_AttackCd;
     protected Vector3 m_NextPosition;
-    private Vector3 m_PendingVelocity;
-    private bool m_IsVelocityPending;
     protected WeaponPoint[] m_WeaponPoints = Array.Empty<WeaponPoint>();
     protected MonsterMap? m_MonsterMap;
 
@@ -43,10 +57,14 @@ public abstract partial class MonsterBase : TargetableObject
     private readonly List<MeshRenderer> m_Renderers = new();
     private readonly List<WeaponPoint> m_FoundWeaponPoints = new();
     private readonly EventHandler<GameEventArgs> m_OnSlowDown;
+    private readonly MonsterAttackClock m_AttackClock = new();
+    private readonly MonsterFeedback m_Feedback = new();
+    private readonly MonsterKnockDown m_KnockDown;
 
     protected MonsterBase()
     {
         m_OnSlowDown = OnSlowDownStageProperty;
+        m_KnockDown = new MonsterKnockDown(this);
     }
 
     /// <summary>Aircraft fly, shoot instead of striking, and are never knocked down.</summary>
@@ -69,7 +87,19 @@ public abstract partial class MonsterBase : TargetableObject
     public Vector3 NextPosition => m_NextPosition;
 
     /// <summary>The cooldown the attack timer must pass before the next attack.</summary>
-    public float AttackCd => m_AttackCd;
+    public float AttackCd => m_AttackClock.Cooldown;
+
+    /// <summary>A push is moving the monster's body (outside a knock-down).</summary>
+    public bool IsPushed => m_KnockDown.IsPushed;
+
+    /// <summary>The velocity waiting for the next physics step, if any.</summary>
+    public bool IsVelocityPending => m_KnockDown.IsVelocityPending;
+
+    /// <summary>True while the white flash of a blow shows.</summary>
+    public bool IsHitFlashing => m_Feedback.IsFlashing;
+
+    internal Rigidbody? Body => m_Rigidbody;
+    internal CapsuleCollider? Capsule => m_CapsuleCollider;
 
     public NavMeshAgent? NavMeshAgent => m_NavMeshAgent;
     public Animator? Animator => m_Animator;
@@ -109,7 +139,7 @@ public abstract partial class MonsterBase : TargetableObject
         var data = MonsterData;
         if (data == null) return;
 
-        m_AttackCd = data.AttackCd;
+        m_AttackClock.Begin(data.AttackCd);
         if (IsAircraft) CachedTransform.Position = BornPointUtility.GetRandomFlyPoint();
         else CachedTransform.LocalPosition = BornPointUtility.GetPositionFromBornPoints(data.Position.Y, data.Position);
 
@@ -132,7 +162,7 @@ public abstract partial class MonsterBase : TargetableObject
         m_OriginPosition = CachedTransform.Position;
         m_CapsuleCollider = GetComponent<CapsuleCollider>();
         m_IsBattle = false;
-        m_IsVelocityPending = false;
+        m_KnockDown.Reset();
         if (!IsAircraft)
         {
             m_NavMeshAgent = GetComponent<NavMeshAgent>() ?? GameObject.AddComponent<NavMeshAgent>();
@@ -189,15 +219,15 @@ public abstract partial class MonsterBase : TargetableObject
             events.Unsubscribe(PlayerSlowDownEventArgs.EventId, m_OnSlowDown);
         m_PlayerTransform = null;
         m_PlayerEntity = null;
-        m_PushCoroutine = null;
-        EndHitFlash();
+        m_KnockDown.ForgetPush();
+        m_Feedback.EndFlash();
         base.OnHide(isShutdown, userData);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        UpdateHitFlash(elapseSeconds);
+        m_Feedback.Update(elapseSeconds);
         Patrol();
     }
 
@@ -231,6 +261,35 @@ public abstract partial class MonsterBase : TargetableObject
     public override void ForceBack(float force, Vector3 center, float radius)
     {
         if (BeginPush()) m_Rigidbody!.AddExplosionForce(force, center, radius);
+    }
+
+    /// <summary>
+    /// Frees the body of a walking monster for a push, as the knock-down does: outside a knock-down
+    /// the body only follows the agent (kinematic), and a force would move it not at all. Once the
+    /// push has died away the agent takes the body back. False when there is no body to push.
+    /// </summary>
+    public bool BeginPush() => m_KnockDown.BeginPush();
+
+    /// <summary>Timed sequences hand their velocities here; the physics step applies them.</summary>
+    protected void SetPendingVelocity(Vector3 velocity) => m_KnockDown.SetPendingVelocity(velocity);
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        m_KnockDown.FixedStep();
+    }
+
+    /// <summary>Thrown up and back, falling, sliding to a stop, then getting up (or dying where it lies).</summary>
+    protected override IEnumerator KnockDownSequence(float force) => m_KnockDown.Sequence(force);
+
+    /// <summary>Whether the capsule's bottom touches a building (the city's ground counts as one).</summary>
+    protected bool IsGrounded() => m_KnockDown.IsGrounded();
+
+    protected override void OnBeaten()
+    {
+        m_Feedback.EndFlash();
+        if (IsAircraft) return; // an aircraft has its own explosion
+        MonsterFeedback.Burst(CachedTransform.Position, m_CapsuleCollider?.Height ?? 1f);
     }
 
     /// <summary>Tells the HUD the monster's name, portrait and hit points.</summary>
@@ -299,7 +358,7 @@ public abstract partial class MonsterBase : TargetableObject
         var wasShown = Available;
         base.ApplyDamage(attacker, damageHp, forceType, force);
         if (!wasShown) return;
-        if (Available && !IsDead) StartHitFlash();
+        if (Available && !IsDead) m_Feedback.StartFlash(GameObject);
         var height = m_CapsuleCollider?.Height ?? 0f;
         AIUtility.ShowHitEffect(CachedTransform.Position + Vector3.UnitY * (0.8f * height));
     }
@@ -338,5 +397,4 @@ public abstract partial class MonsterBase : TargetableObject
         var z = GameRandom.Range(m_OriginPosition.Z - range, m_OriginPosition.Z + range);
         return new Vector3(x, m_OriginPosition.Y, z);
     }
-
 }

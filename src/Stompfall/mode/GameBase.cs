@@ -8,12 +8,17 @@ namespace Stompfall;
 
 /// <summary>
 /// What both game modes share: the reserved ids of the player and the map camera, the level
-/// clock, the end flags, the minimap binding, the timed offers and the spawners. The main
+/// clock, the end flags, the minimap binding, the timed offers and their rewards
+/// (<see cref="GameOffers"/>) and the spawners (<see cref="MonsterSpawner"/>). The main
 /// procedure keeps one object per mode and runs Initialize, Update and Shutdown on it per game.
 /// </summary>
-public abstract partial class GameBase
+public abstract class GameBase
 {
     public const float AirDropTimerCd = 60f;
+    public const string AddTimeTipsKey = "Offer.AddTime";
+    public const string AddTimeButtonKey = "Offer.AddTimeButton";
+    public const string AirdropTipsKey = "Offer.Airdrop";
+    public const string AirdropButtonKey = "Offer.AirdropButton";
 
     /// <summary>Seconds the host's extra-time reward adds to the clock.</summary>
     public const int AddTimeRewardSeconds = 60;
@@ -21,8 +26,6 @@ public abstract partial class GameBase
     protected int _playerEntityId;
     protected int _mapEntityId;
     protected bool _isInitMap;
-    protected float _airdropTimer;
-    protected TooltipType _tooltipType;
     private bool _isRunning;
 
     private readonly EventHandler<GameEventArgs> _onShowEntitySuccess;
@@ -36,7 +39,9 @@ public abstract partial class GameBase
         _onShowEntitySuccess = OnShowEntitySuccess;
         _onShowEntityFailure = OnShowEntityFailure;
         _onGameOver = OnGameOver;
-        _onOpenUiFormSuccess = OnOpenUiFormSuccess;
+        Offers = new GameOffers(this);
+        var offers = Offers;
+        _onOpenUiFormSuccess = (_, e) => offers.OnFormOpened((OpenUIFormSuccessEventArgs)e);
     }
 
     public abstract GameMode GameMode { get; }
@@ -58,6 +63,26 @@ public abstract partial class GameBase
     /// <summary>The figures of the game being played (or last played).</summary>
     public MatchStats Stats { get; } = new();
 
+    /// <summary>The timed offers of the game being played and the rewards granted for them.</summary>
+    protected GameOffers Offers { get; }
+
+    public TooltipType PendingTooltip => Offers.Pending;
+
+    /// <summary>The mode started last in the current game (the one a match's figures and rewards go to).</summary>
+    public static GameBase? CurrentGame => Engine.World.HasCurrent ? GameState.Current.RewardGame : null;
+
+    /// <summary>Between Initialize and Shutdown, and neither lost nor won.</summary>
+    public bool IsPlaying => _isRunning && !GameOver && !GameSucceed;
+
+    /// <summary>One more minute on the clock; a game that is over takes none.</summary>
+    public bool GrantAddTime() => Offers.GrantAddTime();
+
+    /// <summary>The air drop; a game that is over takes none.</summary>
+    public bool GrantAirdrop() => Offers.GrantAirdrop();
+
+    /// <summary>Asks for the small tips form with this offer; false when it could not open, and then nothing is spent.</summary>
+    protected bool RequestOffer(TooltipType tooltipType) => Offers.Request(tooltipType);
+
     public virtual void Initialize()
     {
         _isInitMap = false;
@@ -74,7 +99,7 @@ public abstract partial class GameBase
 
         _playerEntityId = EntityExtension.GenerateSerialId();
         _mapEntityId = EntityExtension.GenerateSerialId();
-        _airdropTimer = AirDropTimerCd;
+        Offers.Reset();
         GameEntry.Platform?.ResetCurrentGameState();
         MatchPrewarm.Run();
         Corvane.NativeMsgReceiver.SetSimpleGame(this);
@@ -108,6 +133,15 @@ public abstract partial class GameBase
     }
 
     public void AddLevelTimer(int addTimer) => GameLevelTime += addTimer;
+
+    /// <summary>Shows ground monsters of that Monster row; each starts at a random point of the row's range.</summary>
+    public void GenerateEnemyByType(int monsterCount, int monsterId) => MonsterSpawner.Monsters(monsterCount, monsterId);
+
+    /// <summary>Shows bosses of that Boss row; the row (and so every record made from it) carries <paramref name="isNeedTooltip"/>.</summary>
+    public void GenerateBossByType(int monsterCount, int monsterId, bool isNeedTooltip) => MonsterSpawner.Bosses(monsterCount, monsterId, isNeedTooltip);
+
+    /// <summary>Shows aircraft of that Monster row, each at a random point of the sky box.</summary>
+    public void GenerateAircraftByType(int monsterCount, int monsterId) => MonsterSpawner.Aircraft(monsterCount, monsterId);
 
     protected virtual void OnShowEntitySuccess(object? sender, GameEventArgs e) { }
 

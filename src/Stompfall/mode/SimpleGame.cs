@@ -85,7 +85,7 @@ public sealed class SimpleGame : GameBase
 
         // A clock that starts at 0 or less (a level row without time) ends the game at once.
         GameLevelTime -= elapseSeconds;
-        _airdropTimer -= elapseSeconds;
+        Offers.CountDown(elapseSeconds);
         if (GameLevelTime <= 0)
         {
             Stats.Lose(LossReason.TimeUp);
@@ -105,7 +105,7 @@ public sealed class SimpleGame : GameBase
 
         var platform = GameEntry.Platform;
         var adsAllowed = platform != null && platform.AllowPlayPlatformAd(PlatformType.HuaWei);
-        if (adsAllowed && _airdropTimer <= 0) RequestOffer(TooltipType.Airdrop);
+        if (adsAllowed && Offers.IsAirdropDue) RequestOffer(TooltipType.Airdrop);
         // The once-a-game offer is spent only when its dialog has opened; else it is asked again.
         if (adsAllowed && platform!.IsAllowAddTime && GameLevelTime < AddTimeOfferBelow && RequestOffer(TooltipType.AddTime))
             platform.SetAddTimeState(false);

@@ -78,7 +78,7 @@ public class SurvivalGame : GameBase
     {
         base.Update(elapseSeconds, realElapseSeconds);
         currentMonsterCount = GameEntry.DataNode.TryGetData<int>(Constant.DataNode.EnemyCount, out var left) ? left : 0;
-        _airdropTimer -= elapseSeconds;
+        Offers.CountDown(elapseSeconds);
 
         var half = HalfWave;
         if (currentMonsterCount <= half)
@@ -95,7 +95,7 @@ public class SurvivalGame : GameBase
         }
 
         var platform = GameEntry.Platform;
-        if (platform != null && platform.AllowPlayPlatformAd(PlatformType.HuaWei) && _airdropTimer <= 0f)
+        if (platform != null && platform.AllowPlayPlatformAd(PlatformType.HuaWei) && Offers.IsAirdropDue)
             RequestOffer(TooltipType.Airdrop);
     }
 

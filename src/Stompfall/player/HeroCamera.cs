@@ -14,7 +14,7 @@ namespace Stompfall;
 ///   round the hero and tilts it within limits; walking brings it back behind the hero after a
 ///   moment; the tilt chosen is kept in the settings;
 /// - whatever stands between the hero and the camera pulls the camera in, and it never sinks
-///   below the height of the trees' crowns.
+///   below the height of the trees' crowns; hemmed in by buildings, it rises over their roofs.
 /// The shake moves the camera inside the rig (its local position), so it is never cancelled here.
 /// </summary>
 public sealed class HeroCamera
@@ -41,10 +41,18 @@ public sealed class HeroCamera
     public const float FrameDistance = 9.5f;
     /// <summary>Share of the framing weight gained (or lost) per second.</summary>
     public const float FrameBlendSpeed = 2.5f;
+    /// <summary>Where between the hero (0) and the enemy (1) the framing view looks.</summary>
+    public const float FocusShare = 0.35f;
     /// <summary>Walking with the framed enemy more than this many degrees off the hero's facing is leaving the fight.</summary>
     public const float LeaveAngle = 110f;
     /// <summary>Follow distances beyond this (the vehicles' far view) frame nothing.</summary>
     public const float FrameUpToFollowDistance = 10f;
+
+    /// <summary>Less room than this behind the focus, and the camera rises over the roofs to <see cref="LiftElevation"/> degrees.</summary>
+    public const float LiftBelow = 3.5f;
+    public const float LiftElevation = 58f;
+    /// <summary>Share of the rise gained (or lost) per second.</summary>
+    public const float LiftSpeed = 2f;
 
     public const float CollisionRadius = 0.5f;
     public const float MinPullIn = 1.5f;
@@ -61,6 +69,7 @@ public sealed class HeroCamera
     private float _frameWeight;
     private bool _leaving;
     private float _frameSide = 1f;
+    private float _framedLineYaw;
     private float _framedYaw;
     private bool _framedYawKnown;
     private Vector3 _framedFocus;
@@ -69,6 +78,8 @@ public sealed class HeroCamera
     private float _savedPitch;
     private float _sinceLook = float.MaxValue;
     private float _pull = float.MaxValue;
+    private float _heroPull = float.MaxValue;
+    private float _lift;
     private bool _dragging;
     private bool _sticking;
     private Vector2 _lastMouse;
@@ -109,12 +120,15 @@ public sealed class HeroCamera
         var pos = followPos;
         var focus = pivot;
 
+        var physics = PhysicsWorld.Of(rig.GameObject.World);
         if (_frameWeight > 0 && _framed != null)
         {
             var framedPitch = Math.Clamp(FramePitch + _pitch, MinPitch + CameraPitchInRig, MaxPitch + CameraPitchInRig);
-            var span = Flat(_framedFocus - heroPos).Length() * 2f;
+            // The distance between the two: the framing view stands farther back the farther apart they are.
+            var span = Flat(_framedFocus - heroPos).Length() / FocusShare;
             var forward = Forward(_framedYaw + _orbitYaw, framedPitch);
             var framedPos = _framedFocus - forward * (FrameDistance + span * 0.5f);
+            ChooseOpenSide(physics, framedPitch, FrameDistance + span * 0.5f, framedPos);
             var w = Smooth(_frameWeight);
             yaw = followYaw + MathUtil.DeltaAngle(followYaw, _framedYaw + _orbitYaw) * w;
             pitch = MathUtil.Lerp(_pitch, framedPitch - CameraPitchInRig, w);
@@ -122,7 +136,16 @@ public sealed class HeroCamera
             focus = Vector3.Lerp(pivot, _framedFocus, w);
         }
 
-        pos = KeepInView(PhysicsWorld.Of(rig.GameObject.World), focus, pos, heroPos, dt);
+        var lift = Smooth(Lift(physics, focus, pos, dt));
+        if (lift > 0)
+        {
+            // Hemmed in by buildings: the camera rises over their roofs and looks down on the hero.
+            var offset = pos - focus;
+            var back = RaisedBack(offset, LiftElevation * lift + Elevation(offset) * (1f - lift));
+            pos = focus + back * offset.Length();
+            pitch = MathUtil.Lerp(pitch, LiftElevation - CameraPitchInRig, lift);
+        }
+        pos = KeepInView(physics, focus, pos, heroPos, dt);
         rig.Rotation = MathUtil.FromEulerDegrees(pitch, yaw, 0);
         rig.Position = pos;
     }
@@ -136,6 +159,8 @@ public sealed class HeroCamera
         _orbitYaw = 0;
         _sinceLook = float.MaxValue;
         _pull = float.MaxValue;
+        _heroPull = float.MaxValue;
+        _lift = 0;
         _dragging = false;
         _settingsRead = false;
     }
@@ -228,8 +253,9 @@ public sealed class HeroCamera
         var line = Flat(enemy - hero);
         if (line.LengthSquared() < 0.01f) line = Flat(_framedFocus - hero);
         var lineYaw = line.LengthSquared() < 1e-6f ? _framedYaw : FlatYaw(line);
+        _framedLineYaw = lineYaw;
         var target = lineYaw + _frameSide * FrameSide;
-        var mid = Vector3.Lerp(hero, enemy, 0.5f);
+        var mid = Vector3.Lerp(hero, enemy, FocusShare);
         mid.Y = MathF.Max(hero.Y, enemy.Y) + 1.2f;
         // Swings gently as the two move about; a new target keeps the side the camera is on.
         if (_framedYawKnown)
@@ -270,7 +296,7 @@ public sealed class HeroCamera
         {
             // A fresh fight: frame it from the side the camera already looks from.
             var line = Flat(best.CachedTransform.Position - hero);
-            if (!_framedYawKnown) _framedFocus = Vector3.Lerp(hero, best.CachedTransform.Position, 0.5f) + Vector3.UnitY * 1.2f;
+            if (!_framedYawKnown) _framedFocus = Vector3.Lerp(hero, best.CachedTransform.Position, FocusShare) + Vector3.UnitY * 1.2f;
             _frameSide = current == null ? SideOf(line) : _frameSide;
         }
         return best;
@@ -293,22 +319,83 @@ public sealed class HeroCamera
         if (full < 1e-3f) return pos;
         var dir = offset / full;
         var allowed = full;
-        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingLayers()))
+        if (physics.SphereCast(focus, CollisionRadius, dir, out var hit, full, BuildingMask))
             allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
         // In at once (a wall must never show), back out gently.
         _pull = allowed < _pull ? allowed : MathF.Min(allowed, _pull + PullOutSpeed * dt);
         var placed = focus + dir * MathF.Min(_pull, full);
+        // A framed fight is looked at from its middle: the hero's own line of sight is checked too,
+        // or a building beside the hero hides it while the middle is seen.
+        var chest = hero + Vector3.UnitY * HeroFocusHeight;
+        if (Vector3.DistanceSquared(focus, chest) > 0.01f) placed = KeepHeroInView(physics, placed, chest, dt);
+        else _heroPull = float.MaxValue;
         placed.Y = MathF.Max(placed.Y, hero.Y + MinHeightAboveHero);
         return placed;
     }
 
-    private static int s_BuildingMask;
-
-    private static int BuildingLayers()
+    private Vector3 KeepHeroInView(PhysicsWorld physics, Vector3 pos, Vector3 chest, float dt)
     {
-        if (s_BuildingMask == 0) s_BuildingMask = 1 << Constant.Layer.BuildingLayer;
-        return s_BuildingMask;
+        var offset = pos - chest;
+        var full = offset.Length();
+        if (full < 1e-3f) return pos;
+        var dir = offset / full;
+        var allowed = full;
+        if (physics.SphereCast(chest, CollisionRadius, dir, out var hit, full, BuildingMask))
+            allowed = MathF.Max(hit.Distance - 0.2f, MinPullIn);
+        _heroPull = allowed < _heroPull ? allowed : MathF.Min(allowed, _heroPull + PullOutSpeed * dt);
+        return _heroPull >= full ? pos : chest + dir * _heroPull;
     }
+
+    // A building close behind the framing view on its side of the fight: the view goes round to
+    // the other side where that one has the room.
+    private void ChooseOpenSide(PhysicsWorld physics, float framedPitch, float distance, Vector3 framedPos)
+    {
+        if (Room(physics, _framedFocus, framedPos) >= LiftBelow) return;
+        var mirrored = _framedLineYaw - _frameSide * FrameSide;
+        var other = _framedFocus - Forward(mirrored + _orbitYaw, framedPitch) * distance;
+        if (Room(physics, _framedFocus, other) >= LiftBelow) _frameSide = -_frameSide;
+    }
+
+    /// <summary>
+    /// How far (0 … 1) the camera is raised over the roofs: it rises while buildings leave it less
+    /// than <see cref="LiftBelow"/> of room behind the focus and the way up is clearer, and comes
+    /// back down once there is room again.
+    /// </summary>
+    private float Lift(PhysicsWorld physics, Vector3 focus, Vector3 pos, float dt)
+    {
+        var offset = pos - focus;
+        if (offset.LengthSquared() < 1e-6f) return _lift;
+        var low = Room(physics, focus, pos);
+        var high = low < LiftBelow ? Room(physics, focus, focus + RaisedBack(offset, LiftElevation) * offset.Length()) : 0f;
+        var wanted = low < LiftBelow && high > low + 1f ? 1f : low >= LiftBelow + 1f || _lift <= 0f ? 0f : _lift;
+        _lift = MathUtil.MoveTowards(_lift, wanted, LiftSpeed * dt);
+        return _lift;
+    }
+
+    // How far a camera could go from a point toward a place before a building stops it.
+    private static float Room(PhysicsWorld physics, Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        var full = line.Length();
+        if (full < 1e-3f) return 0f;
+        return physics.SphereCast(from, CollisionRadius, line / full, out var hit, full, BuildingMask) ? hit.Distance : full;
+    }
+
+    // The angle above the horizontal at which the camera stands from the focus, degrees.
+    private static float Elevation(Vector3 offset) =>
+        MathF.Atan2(offset.Y, MathF.Max(Flat(offset).Length(), 1e-4f)) * MathUtil.Rad2Deg;
+
+    // The unit direction from the focus back to the camera, turned up to that elevation.
+    private static Vector3 RaisedBack(Vector3 offset, float elevation)
+    {
+        var flat = Flat(offset);
+        var across = flat.Length();
+        var way = across > 1e-4f ? flat / across : -Vector3.UnitZ;
+        var e = elevation * MathUtil.Deg2Rad;
+        return way * MathF.Cos(e) + Vector3.UnitY * MathF.Sin(e);
+    }
+
+    private const int BuildingMask = 1 << Constant.Layer.BuildingLayer;
 
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 

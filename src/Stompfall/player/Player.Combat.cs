@@ -4,6 +4,7 @@ using Stompfall.Framework;
 
 namespace Stompfall;
 
+/// <summary>The hero's fight: blows given and taken, its death, pickups and rewards, shots, water.</summary>
 public partial class Player
 {
     public const int HurtSoundId = 3;
@@ -24,7 +25,7 @@ public partial class Player
     {
         var data = playerData;
         // A fallen hero takes no more damage: its death, or its revive offer, is already under way.
-        if (data == null || data.HP <= 0 || IsInGrace) return;
+        if (data == null || data.HP <= 0 || grace.IsActive) return;
         data.HP -= damageHp;
         if (isPlayAnimation)
         {
@@ -35,15 +36,14 @@ public partial class Player
         FirePlayerHpChangeNow();
         if (data.HP != 0) return;
 
-        if (!OfferRevive()) Die();
+        if (!revive.Offer()) Die();
         OnDead(attacker);
     }
 
     /// <summary>The end of the hero: the match is lost and the body falls.</summary>
-    private void Die()
+    internal void Die()
     {
-        _isReviveOffered = false;
-        _isWaitingForRevive = false;
+        revive.Clear();
         FireGameOver();
         StartCoroutine(DeathSequence());
     }
@@ -51,7 +51,7 @@ public partial class Player
     protected override void OnDead(Entity attacker)
     {
         base.OnDead(attacker);
-        ShowFrostBeam(false);
+        looks.ShowFrostBeam(false);
         animator?.SetTrigger(PlayerStates.Die);
         GameEntry.Sound?.PlaySoundMp3(DeathSoundId);
     }
@@ -59,7 +59,7 @@ public partial class Player
     /// <summary>Falls to the ground, lies there for three seconds, then ends the match and goes.</summary>
     private IEnumerator DeathSequence()
     {
-        if (!IsGrounded() && HasJumpButton) vehicle.IsActive = false;
+        if (!IsGrounded() && jump.HasButton) vehicle.IsActive = false;
         while (!IsGrounded()) yield return null;
         if (characterController != null) characterController.Enabled = false;
         yield return _deathWait ??= new WaitForSeconds(DeathWaitSeconds);
@@ -72,12 +72,11 @@ public partial class Player
     {
         var data = playerData;
         if (data == null) return;
-        _isReviveOffered = false;
-        _isWaitingForRevive = false;
+        revive.Clear();
         data.HP = data.MaxHP;
         FirePlayerHpChangeNow();
         animator?.SetTrigger(PlayerStates.ReLife);
-        StartGrace();
+        grace.Start();
     }
 
     /// <summary>A pickup: only the last type is kept, the multiplications stay for this show.</summary>
@@ -111,7 +110,7 @@ public partial class Player
     // Pickups keep coming in a long game: the stat stops at the largest int instead of wrapping negative.
     private static int Tripled(int value) => (int)Math.Clamp(value * 3L, int.MinValue, int.MaxValue);
 
-    private void OnInvincibkeSuccess()
+    internal void OnInvincibkeSuccess()
     {
         // Held at the largest defence: a second reward must not wrap it round to a negative one.
         if (playerData != null) playerData.Defense = (int)Math.Min(playerData.Defense * 100L, int.MaxValue);
@@ -119,22 +118,7 @@ public partial class Player
     }
 
     /// <summary>One bullet from every weapon point, in the order they were found.</summary>
-    public virtual void Shoot()
-    {
-        for (var i = 0; i < weaponPoint.Length; i++)
-        {
-            var point = weaponPoint[i];
-            if (point == null || point.IsDestroyed) continue;
-            var data = BulletData.Acquire(EntityExtension.GenerateSerialId(), BulletTypeId);
-            data.Camp = CampType.Player;
-            data.Position = point.Transform.Position;
-            data.Rotation = point.Transform.Rotation;
-            data.Player = this;
-            bulletData = data;
-            GameEntry.Entity.ShowBullet(data);
-            GameEntry.Sound?.PlaySoundWav(BulletSoundId);
-        }
-    }
+    public virtual void Shoot() => gun.Shoot(this);
 
     protected override void OnTriggerEnter(Collider other)
     {

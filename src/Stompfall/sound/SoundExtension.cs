@@ -90,6 +90,19 @@ public static class SoundExtension
     public static bool IsMuted(this SoundComponent soundComponent, string soundGroupName) =>
         FindGroup(soundComponent, soundGroupName)?.Mute ?? true;
 
+    // What the settings form's mute and the menu's speaker silence together.
+    private static readonly string[] s_MutedTogether = { MusicGroup, SoundGroup, TooltipSoundGroup, UISoundGroup };
+
+    /// <summary>The game is muted: music and sounds (as the settings form's mute and the menu's speaker show it).</summary>
+    public static bool IsAllMuted(this SoundComponent soundComponent) =>
+        soundComponent.IsMuted(MusicGroup) && soundComponent.IsMuted(SoundGroup);
+
+    /// <summary>Mutes or unmutes music, sounds, boss voices and the interface together, and saves it.</summary>
+    public static void MuteAll(this SoundComponent soundComponent, bool mute)
+    {
+        foreach (var group in s_MutedTogether) soundComponent.Mute(group, mute);
+    }
+
     public static void Mute(this SoundComponent soundComponent, string soundGroupName, bool mute)
     {
         var group = FindGroup(soundComponent, soundGroupName);

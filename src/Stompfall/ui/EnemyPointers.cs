@@ -27,8 +27,13 @@ public sealed class EnemyPointers : Component
     public static readonly Color MonsterColor = new(0.906f, 0.435f, 0.318f, 0.92f);
     public static readonly Color BossColor = new(0.62f, 0.01f, 0.03f, 0.95f);
 
+    /// <summary>Canvas units kept between a marker and a control it must not cover.</summary>
+    public const float ClearGap = 4f;
+
     public float Marker { get; set; } = 46f;
     public float BossMarker { get; set; } = 62f;
+    /// <summary>HUD parts a marker must not lie over (the minimap, the action buttons); hidden ones do not count. Nor do markers lie over each other.</summary>
+    public RectTransform?[] KeepClearOf { get; set; } = Array.Empty<RectTransform?>();
 
     private readonly List<MonsterBase> _enemies = new(32);
     private RectTransform[] _rects = Array.Empty<RectTransform>();
@@ -38,8 +43,11 @@ public sealed class EnemyPointers : Component
     private float[] _chosenDistance = Array.Empty<float>();
     private Vector2[] _chosenScreen = Array.Empty<Vector2>();
     private bool[] _chosenInView = Array.Empty<bool>();
-    private static string[]? s_DistanceTexts;
+    // The distances a marker can show, made once: a frame only picks one.
+    private static readonly string[] DistanceTexts = MakeDistanceTexts();
     private Canvas? _canvas;
+    private LayoutRect[] _clear = Array.Empty<LayoutRect>();
+    private int _clearCount;
 
     /// <summary>How many markers are shown now.</summary>
     public int ShownCount { get; private set; }
@@ -62,7 +70,6 @@ public sealed class EnemyPointers : Component
             _images[i] = _rects[i].GetComponent<Image>();
             _texts[i] = _rects[i].GetComponentInChildren<Text>(includeInactive: true);
         }
-        s_DistanceTexts ??= MakeDistanceTexts();
     }
 
     protected override void LateUpdate()
@@ -79,6 +86,7 @@ public sealed class EnemyPointers : Component
         }
         _canvas ??= GetComponentInParent<Canvas>();
         var scale = _canvas?.RootCanvas.GetScaleFactor(width, height) ?? 1f;
+        if (shown > 0) GatherClear(width, height, scale);
         for (var i = 0; i < _rects.Length; i++)
         {
             var on = i < shown;
@@ -129,6 +137,9 @@ public sealed class EnemyPointers : Component
         var inset = EdgeMargin + size * 0.5f;
         var at = _chosenInView[i] ? Inside(_chosenScreen[i], width / scale, height / scale, scale, inset, inset + TopRoom)
             : EdgePoint(_chosenScreen[i], width / scale, height / scale, scale, inset, inset + TopRoom);
+        at = KeepClear(at, size, _clear.AsSpan(0, _clearCount), width / scale, height / scale, inset, inset + TopRoom);
+        // The markers placed after this one keep off it too: nearer enemies are placed first.
+        if (_clearCount < _clear.Length) _clear[_clearCount++] = new LayoutRect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size);
         var rect = _rects[i];
         rect.AnchoredPosition = at;
         rect.SizeDelta = new Vector2(size, size);
@@ -137,7 +148,7 @@ public sealed class EnemyPointers : Component
             image.Color = boss ? BossColor : MonsterColor;
             image.CornerRadius = size * 0.5f;
         }
-        var texts = s_DistanceTexts!;
+        var texts = DistanceTexts;
         var step = Math.Clamp((int)MathF.Round(_chosenDistance[i] / DistanceStep), 0, texts.Length - 1);
         if (_texts[i] is { } text && !ReferenceEquals(text.Content, texts[step])) text.Content = texts[step];
     }
@@ -167,6 +178,79 @@ public sealed class EnemyPointers : Component
         var down = MathF.Max(canvasHeight * 0.5f - inset, 1f);
         var d = new Vector2(pixel.X / scale - canvasWidth * 0.5f, canvasHeight * 0.5f - pixel.Y / scale);
         return new Vector2(Math.Clamp(d.X, -halfW, halfW), Math.Clamp(d.Y, -down, up));
+    }
+
+    // The shown controls to keep clear of, in canvas units about the centre (y up), as the markers are placed.
+    private void GatherClear(int width, int height, float scale)
+    {
+        _clearCount = 0;
+        if (_clear.Length < KeepClearOf.Length + _rects.Length) _clear = new LayoutRect[KeepClearOf.Length + _rects.Length];
+        for (var i = 0; i < KeepClearOf.Length; i++)
+        {
+            var part = KeepClearOf[i];
+            if (part == null || !part.GameObject.ActiveInHierarchy) continue;
+            var r = part.GetScreenRect();
+            _clear[_clearCount++] = new LayoutRect(r.X / scale - width / scale * 0.5f, height / scale * 0.5f - r.Bottom / scale,
+                r.Width / scale, r.Height / scale);
+        }
+    }
+
+    /// <summary>
+    /// The point nearest <paramref name="at"/> (canvas units about the centre, y up) where a marker of
+    /// <paramref name="size"/> covers none of <paramref name="clear"/> and stays inside the inset edges:
+    /// it slides along the edge past a control, or sits just inside the control's border. Where no such
+    /// point exists the marker stays where it was.
+    /// </summary>
+    public static Vector2 KeepClear(Vector2 at, float size, ReadOnlySpan<LayoutRect> clear, float canvasWidth, float canvasHeight,
+        float inset, float topInset)
+    {
+        var pad = size * 0.5f + ClearGap;
+        if (!Covers(at, pad, clear)) return at;
+        var halfW = MathF.Max(canvasWidth * 0.5f - inset, 1f);
+        var up = MathF.Max(canvasHeight * 0.5f - topInset, 1f);
+        var down = MathF.Max(canvasHeight * 0.5f - inset, 1f);
+        // The nearest free point has each coordinate either the marker's own, an edge's, or a side of a control.
+        var best = at;
+        var bestDistance = float.MaxValue;
+        var sides = clear.Length * 2 + 3;
+        for (var xi = 0; xi < sides; xi++)
+        {
+            var x = Side(xi, at.X, -halfW, halfW, clear, pad, horizontal: true);
+            if (x < -halfW - 1e-3f || x > halfW + 1e-3f) continue;
+            for (var yi = 0; yi < sides; yi++)
+            {
+                var y = Side(yi, at.Y, -down, up, clear, pad, horizontal: false);
+                if (y < -down - 1e-3f || y > up + 1e-3f) continue;
+                var candidate = new Vector2(x, y);
+                var distance = Vector2.DistanceSquared(candidate, at);
+                if (distance >= bestDistance || Covers(candidate, pad, clear)) continue;
+                best = candidate;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    private static float Side(int index, float own, float low, float high, ReadOnlySpan<LayoutRect> clear, float pad, bool horizontal)
+    {
+        if (index == 0) return own;
+        if (index == 1) return low;
+        if (index == 2) return high;
+        var r = clear[(index - 3) / 2];
+        var far = (index - 3) % 2 == 1;
+        return horizontal ? (far ? r.X + r.Width + pad : r.X - pad) : (far ? r.Y + r.Height + pad : r.Y - pad);
+    }
+
+    // Whether a marker centred at the point (its half size plus the gap is pad) overlaps a control.
+    private static bool Covers(Vector2 at, float pad, ReadOnlySpan<LayoutRect> clear)
+    {
+        for (var i = 0; i < clear.Length; i++)
+        {
+            var r = clear[i];
+            if (at.X > r.X - pad + 1e-3f && at.X < r.X + r.Width + pad - 1e-3f
+                && at.Y > r.Y - pad + 1e-3f && at.Y < r.Y + r.Height + pad - 1e-3f) return true;
+        }
+        return false;
     }
 
     private static string[] MakeDistanceTexts()

@@ -5,13 +5,13 @@ using Stompfall.Framework.UI;
 namespace Stompfall;
 
 /// <summary>
-/// The main menu: level mode (through the level selection), survival mode, music and sound
-/// effects on or off, the settings, leaving the game (after the player confirms it), and the
-/// host's privacy, contact and more-games pages.
+/// The main menu: level mode (through the level selection), survival mode, the speaker (the
+/// settings' mute: music and sound effects on or off together), the settings, leaving the game
+/// (after the player confirms it), and the host's privacy, contact and more-games pages.
 /// </summary>
 public sealed class MenuForm : UGuiForm
 {
-    /// <summary>Music and sound effects are on; a new menu object always starts with them on.</summary>
+    /// <summary>Music and sound effects are on: the speaker shows the stored mute from the first frame.</summary>
     public bool isPlayMusic = true;
 
     /// <summary>[0] the music button's "on" picture, [1] its "off" picture.</summary>
@@ -25,9 +25,6 @@ public sealed class MenuForm : UGuiForm
     private EventHandler<GameEventArgs>? _onFormOpened;
     private Action? _quit;
 
-    // The sound volume the player had (say from the settings form) when the button turned the sound off.
-    private float _soundVolumeBeforeOff = 1f;
-
     public ProcedureMenu? ProcedureMenu => procedureMenu;
 
     protected override void OnOpen(object? userData)
@@ -37,6 +34,14 @@ public sealed class MenuForm : UGuiForm
         _onFormOpened ??= OnFormOpened;
         GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, _onFormOpened);
         GameEntry.Ad.ShowInterstitialAd(Array.Empty<object>());
+        ShowSoundState();
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        // The settings form, opened over the menu, can mute or unmute: the speaker follows.
+        if (isPlayMusic == GameEntry.Sound.IsAllMuted()) ShowSoundState();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
@@ -77,27 +82,15 @@ public sealed class MenuForm : UGuiForm
     }
 
     /// <summary>
-    /// Switches music and sound effects together; the music group's own volume is left alone, and
-    /// turning on brings back the sound volume the player had chosen, not always the full one.
+    /// Switches music and sound effects together through the same mute the settings form shows and
+    /// saves, so the two always agree; the chosen volumes are left alone.
     /// </summary>
     public void OnMusicBtnClick()
     {
-        var wasOn = isPlayMusic;
-        isPlayMusic = !isPlayMusic;
-        if (wasOn)
-        {
-            GameEntry.Sound.StopMusic();
-            var before = GameEntry.Sound.GetVolume(SoundExtension.SoundGroup);
-            _soundVolumeBeforeOff = before > 0f ? before : 1f;
-            GameEntry.Sound.SetVolume(SoundExtension.SoundGroup, 0f);
-            ShowMusicSprite(1);
-        }
-        else
-        {
-            GameEntry.Sound.PlayMusic(1);
-            GameEntry.Sound.SetVolume(SoundExtension.SoundGroup, _soundVolumeBeforeOff);
-            ShowMusicSprite(0);
-        }
+        var on = !isPlayMusic;
+        GameEntry.Sound.MuteAll(!on);
+        if (on && SoundExtension.MusicSerialId == null) GameEntry.Sound.PlayMusic(1);
+        ShowSoundState();
     }
 
     public void OnPricayBtnClick() => GameEntry.Ad.PrivacyPolicy(Array.Empty<object>());
@@ -105,6 +98,12 @@ public sealed class MenuForm : UGuiForm
     public void OnShowBtnClick() => GameEntry.Ad.ContactCustomerService(Array.Empty<object>());
 
     public void OnMoreBtnClick() => GameEntry.Ad.MoreWonderful(Array.Empty<object>());
+
+    private void ShowSoundState()
+    {
+        isPlayMusic = !GameEntry.Sound.IsAllMuted();
+        ShowMusicSprite(isPlayMusic ? 0 : 1);
+    }
 
     private void ShowMusicSprite(int index)
     {

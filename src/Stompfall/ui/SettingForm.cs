@@ -243,15 +243,9 @@ public sealed partial class SettingForm : UGuiForm
         RefreshAll();
     }
 
-    private static readonly string[] MutedGroups =
-        { SoundExtension.MusicGroup, SoundExtension.SoundGroup, SoundExtension.TooltipSoundGroup, SoundExtension.UISoundGroup };
+    private static bool IsMuted() => GameEntry.Sound.IsAllMuted();
 
-    private static bool IsMuted() => GameEntry.Sound.IsMuted(SoundExtension.MusicGroup) && GameEntry.Sound.IsMuted(SoundExtension.SoundGroup);
-
-    private static void SetMuted(bool muted)
-    {
-        foreach (var group in MutedGroups) GameEntry.Sound.Mute(group, muted);
-    }
+    private static void SetMuted(bool muted) => GameEntry.Sound.MuteAll(muted);
 
     private static bool IsFullscreen() => GameWindow.Current?.IsFullscreen ?? GameEntry.Setting.GetBool(Constant.Setting.Fullscreen);
 

@@ -44,14 +44,20 @@ public sealed class TipsForm : UGuiForm
 
     public void OnWeapon(int index) => m_ChoseWeapon = index;
 
-    /// <summary>Asks for the video and ends the choice without waiting for the video's outcome; the form stays open.</summary>
+    /// <summary>
+    /// Asks for the video and ends the choice without waiting for the video's outcome. The offer
+    /// closes too: left open it stood over the game that followed the video, its watch button dead
+    /// and its decline button seeming to give back the reward just earned.
+    /// </summary>
     public void OnWatchVideoBtnClick()
     {
         // One video per offer: a second press would ask for a second one.
         if (_videoAsked || _closing) return;
         _videoAsked = true;
+        _closing = true;
         _rewardArgs[0] = RewardKeyPrefix + m_ChoseWeapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
         GameEntry.Ad.ShowRewardedVideoAd(_rewardArgs);
+        Close();
         GameEntry.Event.Fire(this, ReferencePool.Acquire<OnWeaponChoseFinishEventArgs>());
     }
 

@@ -97,7 +97,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Configs/DefaultConfig.txt:", StringComparison.Ordinal) && l.EndsWith("'Scene.Main' is '2', the chain needs scene 3", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/DataTables/Boss.txt:0: row 10008 is missing", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Assets/GameMain/Localization/English/Dictionaries/Default.xml:", StringComparison.Ordinal));
-        Assert.Contains("Assets/GameMain/Scenes/Menu.scene.json:3: unknown component type 'NoSuchThing'", lines);
+        Assert.Contains("Assets/GameMain/Scenes/Menu.scene.json:4: unknown component type 'NoSuchThing'", lines);
         // The boss row's new id asks for texts no dictionary has; Korean lacks a key the others have; a form asks for an unknown key.
         Assert.Contains("Assets/GameMain/DataTables/Boss.txt:" + LineOf("DataTables/Boss.txt", "\t10018\t") + ": the text 'Boss.10018.Name' is asked for, but no dictionary has it", lines);
         Assert.Contains("Assets/GameMain/Localization/Korean/Dictionaries/Default.xml:0: 'Settings.Back' is missing for Korean (ChineseSimplified, ChineseTraditional, English have it)", lines);
