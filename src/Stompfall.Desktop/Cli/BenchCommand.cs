@@ -13,8 +13,8 @@ namespace Stompfall.Desktop.Cli;
 /// (BenchmarkDotNet has the careful ones): launch to the first menu frame and the tables read
 /// and parsed, each cold in a fresh child process; steady play of levels 9001 and 9010 and of
 /// survival; survival's physics step during its first wave beside bare Jitter2 stepping the same
-/// solid bodies, and again with four times the city's walkers and cars; the managed bytes of the
-/// worst frame of a whole survival wave cycle; then, with a window, the drawn frames.
+/// solid bodies, and again with twice and four times the city's walkers and cars; the managed
+/// bytes of the worst frame of a whole survival wave cycle; then, with a window, the drawn frames.
 /// </summary>
 public static class BenchCommand
 {
