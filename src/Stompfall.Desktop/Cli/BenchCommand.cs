@@ -13,8 +13,8 @@ namespace Stompfall.Desktop.Cli;
 /// (BenchmarkDotNet has the careful ones): launch to the first menu frame and the tables read
 /// and parsed, each cold in a fresh child process; steady play of levels 9001 and 9010 and of
 /// survival; survival's physics step during its first wave beside bare Jitter2 stepping the same
-/// solid bodies, and again with four times the city's walkers and cars; the managed bytes of the
-/// worst frame of a whole survival wave cycle; then, with a window, the drawn frames.
+/// solid bodies, and again with twice and four times the city's walkers and cars; the managed
+/// bytes of the worst frame of a whole survival wave cycle; then, with a window, the drawn frames.
 /// </summary>
 public static class BenchCommand
 {
@@ -72,10 +72,15 @@ public static class BenchCommand
                 figures.Add("bare_jitter_step_ms", bare, "0.000");
                 figures.Add("bare_jitter_bodies", bodies, "0");
                 figures.Add("survival_step_vs_bare", bare > 0 ? step / bare : 0, "0.0");
+                CityPeople.WriteCrowdedCopy(root, crowded + "-x2", PeopleTimes / 2);
+                var (halfStep, _, _, _) = SurvivalSteps(crowded + "-x2", settings, withBare: false);
                 CityPeople.WriteCrowdedCopy(root, crowded, PeopleTimes);
                 var (crowdStep, crowdP95, _, _) = SurvivalSteps(crowded, settings, withBare: false);
+                figures.Add("people_x2_step_ms", halfStep, "0.000");
                 figures.Add("people_x4_step_ms", crowdStep, "0.000");
                 figures.Add("people_x4_step_p95_ms", crowdP95, "0.000");
+                // How the step grows from twice to four times the people, on a log-log scale: 1 is linear.
+                figures.Add("people_step_slope", halfStep > 0 && crowdStep > 0 ? Math.Log(crowdStep / halfStep) / Math.Log(2) : 0, "0.00");
                 var wave = WaveCycle(root, settings);
                 figures.Add("survival_wave_max_bytes_per_frame", wave.MaxBytes, "0");
                 figures.Add("survival_wave_max_bytes_frame", wave.MaxFrame, "0");
@@ -100,6 +105,7 @@ public static class BenchCommand
         {
             File.Delete(settings);
             if (Directory.Exists(crowded)) Directory.Delete(crowded, recursive: true);
+            if (Directory.Exists(crowded + "-x2")) Directory.Delete(crowded + "-x2", recursive: true);
         }
     }
 

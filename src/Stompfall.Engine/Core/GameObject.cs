@@ -46,7 +46,18 @@ public sealed class GameObject
     public World World { get; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Transform.PhysicsFollowers > 0) PhysicsWorld.OnObjectChanged(this);
+        }
+    }
+
+    private int _layer;
     public string Tag { get; set; } = Tags.Untagged;
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => _activeSelf;
@@ -84,14 +95,20 @@ public sealed class GameObject
         if (component.GameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Bind(this);
         _components.Add(component);
-        if ((component.Callbacks & ComponentCallbacks.Triggers) != 0) TriggerListeners++;
+        if ((component.Callbacks & ComponentCallbacks.Triggers) != 0) ListenersChanged(+1);
         if (ActiveInHierarchy) component.RunAwakeAndEnable();
         return component;
     }
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component) && (component.Callbacks & ComponentCallbacks.Triggers) != 0) TriggerListeners--;
+        if (_components.Remove(component) && (component.Callbacks & ComponentCallbacks.Triggers) != 0) ListenersChanged(-1);
+    }
+
+    private void ListenersChanged(int by)
+    {
+        TriggerListeners += by;
+        World.GetSystem<PhysicsWorld>()?.ListenersChanged();
     }
 
     /// <summary>Components on this object that take trigger or collision callbacks: contacts with none on either side are not looked for.</summary>

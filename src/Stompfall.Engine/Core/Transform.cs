@@ -227,11 +227,15 @@ public sealed class Transform
         _parent._children.Add(this);
     }
 
+    /// <summary>Colliders and rigid bodies on this object that follow it in the physics: it hears of each change.</summary>
+    internal int PhysicsFollowers;
+
     private void MarkDirty()
     {
-        if (_dirty) { Version++; return; }
-        _dirty = true;
         Version++;
+        if (PhysicsFollowers > 0) PhysicsWorld.OnObjectChanged(GameObject);
+        if (_dirty) return;
+        _dirty = true;
         Watcher?.TransformMoved();
         foreach (var c in _children) c.MarkDirty();
     }

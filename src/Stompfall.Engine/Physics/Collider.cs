@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Stompfall.Engine;
 
@@ -88,9 +89,40 @@ public abstract class Collider : Component
     internal int SyncedLayer;
     internal Vector3 SyncedScale;
     internal int ScanIndex = -1;
+    internal bool SyncQueued;
+    internal bool Following;
+
+    // The contact search this collider last changed before, and where its pairs of its own last
+    // search lie (for a listening trigger at rest that takes them again).
+    internal int ChangedSearch;
+    internal int PairSearch;
+    internal int PairStart;
+    internal int PairCount;
+    internal bool PairsDeduped;
     internal int TriggerIndex = -1;
     internal int StaticIndex = -1;
     internal int CountedLayer = -1;
+
+    // A trigger that is its own body keeps its shape in the trigger grid and its pose here: its
+    // body stays shapeless and asleep where it was made (moving a body wakes it). It has
+    // travelled once it is no longer city geometry standing still.
+    internal int GridIndex = -1;
+    internal bool Travelled;
+    internal JVector GridPosition;
+    internal JQuaternion GridOrientation;
+
+    /// <summary>Where the collider's shape stands in the simulation's space.</summary>
+    internal void GetPose(out JVector position, out JQuaternion orientation)
+    {
+        if (GridIndex >= 0)
+        {
+            position = GridPosition;
+            orientation = GridOrientation;
+            return;
+        }
+        position = Body!.Position;
+        orientation = Body.Orientation;
+    }
 
     // A collider that was its own body keeps that body and shape, shapeless in the simulation,
     // while it is off: pooled objects come back on without building them again.
@@ -104,11 +136,15 @@ public abstract class Collider : Component
     internal ColliderOffsetShape? KeptOffset;
 
     /// <summary>True for a collider with no rigid body that has never moved (city geometry).</summary>
-    internal bool IsStationary => AttachedRigidbody == null && Body != null && Body.MotionType == MotionType.Static;
+    internal bool IsStationary => AttachedRigidbody == null && Body != null
+        && (GridIndex >= 0 ? !Travelled : Body.MotionType == MotionType.Static);
 
     protected void MarkShapeDirty()
     {
-        if (PhysicsOwner != null) ShapeDirty = true;
+        if (PhysicsOwner == null) return;
+        ShapeDirty = true;
+        if (ScanIndex >= 0) PhysicsOwner.QueueSync(this);
+        else if (AttachedRigidbody != null) AttachedRigidbody.SyncDirty = true;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);

@@ -1,25 +1,27 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Stompfall.Engine;
 
 /// <summary>
 /// Trigger and collision bookkeeping. After each step every trigger whose object takes trigger
-/// callbacks runs an overlap query of its own shape (so triggers see static geometry and
-/// sleeping bodies too), and so does every solid collider whose object takes them, looking for
+/// callbacks runs an overlap query of its own shape in the simulation's tree and the trigger grid
+/// (so triggers see static geometry and sleeping bodies too), and so does every solid collider whose object takes them, looking for
 /// the triggers no one on their own side listens to (the city's walkers): a contact with no
 /// listener on either side is never looked for. Pairs found now and not before enter, pairs
 /// found again stay, pairs no longer found exit, including those whose collider was disabled or
-/// destroyed. Solid contacts that began during the step are reported as collision enters.
-/// Callbacks run after the simulation, on the stepping thread.
+/// destroyed. A listening trigger at rest among things at rest takes its pairs of the last step
+/// again instead of searching (see ContactTracker.Resting). Solid contacts that began during the
+/// step are reported as collision enters. Callbacks run after the simulation, on the stepping thread.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed partial class ContactTracker
 {
     private enum Kind { Enter, Stay, Exit, Collision }
 
     private readonly PhysicsWorld _world;
-    private List<ContactPair> _current = new();
+    private List<ContactPair> _current = new(256);
     private List<ContactPair> _previous = new();
     private List<ContactPair> _next = new();
     private readonly HashSet<long> _currentKeys = new();
@@ -29,6 +31,7 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _collisionSwap = new();
     private readonly HashSet<long> _collisionKeys = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Collider> _gridCandidates = new(64);
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -61,34 +64,39 @@ internal sealed class ContactTracker
         _ => null,
     };
 
-    public void FindTriggerPairs(List<Collider> triggers, List<Collider> ownBodies, List<Rigidbody> bodies)
+    public void FindTriggerPairs(List<Collider> triggers, List<Collider> solidListeners, List<Rigidbody> bodies)
     {
+        (_last, _current) = (_current, _last);
         _current.Clear();
         _currentKeys.Clear();
+        // A wide trigger may find the whole crowd: room is made once the crowd has joined, not mid-fight.
+        _gridCandidates.EnsureCapacity(_world.TriggerGrid.Count);
+        MarkMovers(bodies);
         for (var i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
             if (trigger.Shape == null || trigger.Body == null || !Listens(trigger)) continue;
             var first = _current.Count;
-            LookAround(trigger, passiveTriggersOnly: false);
-            SortByOther(_current, first);
+            if (!Reuse(trigger))
+            {
+                _deduped = false;
+                LookAround(trigger, passiveTriggersOnly: false);
+                SortByOther(_current, first);
+                trigger.PairsDeduped = _deduped;
+            }
+            trigger.PairSearch = _search;
+            trigger.PairStart = first;
+            trigger.PairCount = _current.Count - first;
         }
         // A trigger no one on its side listens to matters only where it meets a listener.
-        for (var i = 0; i < ownBodies.Count; i++)
+        for (var i = 0; i < solidListeners.Count; i++)
         {
-            var c = ownBodies[i];
-            if (!c.IsTrigger && c.Shape != null && c.Body != null && Listens(c)) LookAround(c, passiveTriggersOnly: true);
-        }
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var colliders = bodies[i].Colliders;
-            for (var j = 0; j < colliders.Count; j++)
-            {
-                var c = colliders[j];
-                if (!c.IsTrigger && c.Shape != null && c.Body != null && Listens(c)) LookAround(c, passiveTriggersOnly: true);
-            }
+            var c = solidListeners[i];
+            if (IsSolidListener(c)) LookAround(c, passiveTriggersOnly: true);
         }
         _candidates.Clear();
+        _gridCandidates.Clear();
+        EndSearch();
     }
 
     /// <summary>
@@ -99,31 +107,44 @@ internal sealed class ContactTracker
     {
         var shape = self.Shape!;
         var body = self.Body!;
-        var layers = _world.Layers;
         _candidates.Clear();
+        _gridCandidates.Clear();
         // Where the shape is now: a collider that travelled this step has its tree box from the
         // step's start (the leaves of the others are grown by their speed, so they still hold them).
-        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        self.GetPose(out var position, out var orientation);
+        shape.CalculateBoundingBox(orientation, position, out var box);
         _world.Simulation.DynamicTree.Query(_candidates, box);
+        _world.TriggerGrid.Query(box.Min, box.Max, _gridCandidates);
         var first = _current.Count;
         for (var j = 0; j < _candidates.Count; j++)
-        {
-            if (_candidates[j] is not IColliderShape found) continue;
-            var other = found.Collider;
-            var otherBody = other.Body;
-            if (other == self || otherBody == null || otherBody == body || other.GameObject == self.GameObject) continue;
-            if (passiveTriggersOnly && (!other.IsTrigger || Listens(other))) continue;
-            if (self.IsStationary && other.IsStationary) continue;
-            if (!layers.Collides(self.SyncedLayer, other.SyncedLayer)) continue;
-            var key = Key(self, other);
-            if (_currentKeys.Contains(key)) continue;
-            var otherShape = (RigidBodyShape)_candidates[j];
-            if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
-            _currentKeys.Add(key);
-            _current.Add(passiveTriggersOnly ? new ContactPair(other, self) : new ContactPair(self, other));
-        }
+            if (_candidates[j] is IColliderShape found) Consider(self, shape, body, position, orientation, found.Collider, (RigidBodyShape)_candidates[j], passiveTriggersOnly);
+        for (var j = 0; j < _gridCandidates.Count; j++)
+            Consider(self, shape, body, position, orientation, _gridCandidates[j], _gridCandidates[j].Shape!, passiveTriggersOnly);
         if (passiveTriggersOnly) SortByTrigger(_current, first);
     }
+
+    private void Consider(Collider self, RigidBodyShape shape, RigidBody body, in JVector position, in JQuaternion orientation,
+        Collider other, RigidBodyShape otherShape, bool passiveTriggersOnly)
+    {
+        var otherBody = other.Body;
+        if (other == self || otherBody == null || otherBody == body || other.GameObject == self.GameObject) return;
+        if (passiveTriggersOnly && (!other.IsTrigger || Listens(other))) return;
+        if (self.IsStationary && other.IsStationary) return;
+        if (!_world.Layers.Collides(self.SyncedLayer, other.SyncedLayer)) return;
+        var key = Key(self, other);
+        if (_currentKeys.Contains(key))
+        {
+            _deduped = true;
+            return;
+        }
+        other.GetPose(out var otherPosition, out var otherOrientation);
+        if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition)) return;
+        _currentKeys.Add(key);
+        _current.Add(passiveTriggersOnly ? new ContactPair(other, self) : new ContactPair(self, other));
+    }
+
+    /// <summary>A solid collider in the simulation whose side takes trigger or collision callbacks.</summary>
+    public static bool IsSolidListener(Collider c) => !c.IsTrigger && c.Shape != null && c.Body != null && Listens(c);
 
     /// <summary>Whether a component on the collider's object (or its rigid body's) takes trigger or collision callbacks.</summary>
     private static bool Listens(Collider c) =>

@@ -10,7 +10,8 @@ namespace Stompfall.Engine;
 /// Ray, sweep and overlap queries against one simulation, filtered by layer mask and trigger
 /// flag. The filters read fields set per query, so nothing is allocated once the candidate
 /// lists have grown. Queries that start inside a shape ignore that shape, as rays cast from
-/// within a body are expected to look past it.
+/// within a body are expected to look past it. Queries that take triggers also look in the
+/// trigger grid, where the triggers that are their own body live.
 /// </summary>
 internal sealed class PhysicsQueries
 {
@@ -20,6 +21,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Collider> _gridCandidates = new(64);
     private readonly List<Collider> _found = new();
     private readonly List<RaycastHit> _hits = new();
 
@@ -40,6 +42,11 @@ internal sealed class PhysicsQueries
 
     private DynamicTree Tree => _world.Simulation.DynamicTree;
 
+    private TriggerGrid Grid => _world.TriggerGrid;
+
+    /// <summary>Whether this query looks in the trigger grid: it takes triggers and the grid holds some.</summary>
+    private bool SearchGrid => _triggers && Grid.Count > 0;
+
     private void Setup(int layerMask, QueryTriggerInteraction triggers, RigidBody? ignore = null)
     {
         _world.PlaceUnsteppedBodies();
@@ -48,12 +55,14 @@ internal sealed class PhysicsQueries
             || (triggers == QueryTriggerInteraction.UseGlobal && _world.QueriesHitTriggers);
         _ignore = ignore;
         _solidOnlyMovable = false;
+        // A long or wide query may find the whole crowd: room is made once it has joined.
+        if (_triggers) _gridCandidates.EnsureCapacity(Grid.Count);
     }
 
-    private bool Accept(IDynamicTreeProxy proxy)
+    private bool Accept(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accept(s.Collider);
+
+    private bool Accept(Collider c)
     {
-        if (proxy is not IColliderShape s) return false;
-        var c = s.Collider;
         if (c.IsTrigger && !_triggers) return false;
         if (_ignore != null && c.Body == _ignore) return false;
         if (_skipIndexed && c.StaticIndex >= 0) return false;
@@ -73,6 +82,7 @@ internal sealed class PhysicsQueries
         Setup(layerMask, triggers);
         var found = _world.StaticBoxes.Count > 0 && _world.StaticBoxes.Raycast(origin, direction, maxDistance, _mask, _triggers, out hit);
         if ((_mask & _world.MovableLayers) == 0) return found;
+        if (SearchGrid) found |= GridRaycast(origin, direction, found ? hit.Distance : maxDistance, ref hit);
 
         var max = found ? hit.Distance : maxDistance;
         _skipIndexed = true;
@@ -86,6 +96,23 @@ internal sealed class PhysicsQueries
         if (!ok || proxy is not IColliderShape s || (found && !(lambda < max))) return found;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = s.Collider };
         return true;
+    }
+
+    /// <summary>The nearest grid trigger hit closer than <paramref name="best"/>, into <paramref name="hit"/>.</summary>
+    private bool GridRaycast(Vector3 origin, Vector3 direction, float best, ref RaycastHit hit)
+    {
+        _gridCandidates.Clear();
+        Grid.QueryPath(origin, direction, best, 0f, _gridCandidates);
+        var found = false;
+        foreach (var c in _gridCandidates)
+        {
+            if (!Accept(c) || !TriggerGrid.RayCast(c, origin, direction, out var distance, out var normal) || !(distance < best)) continue;
+            best = distance;
+            hit = new RaycastHit { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = c };
+            found = true;
+        }
+        _gridCandidates.Clear();
+        return found;
     }
 
     /// <summary>Every hit along the ray, nearest first, into the internal list (see <see cref="Hits"/>).</summary>
@@ -104,13 +131,28 @@ internal sealed class PhysicsQueries
             if (!shape.RayCast(o, d, out var normal, out var lambda)) continue;
             if (lambda <= 0f && normal.LengthSquared() == 0f) continue;
             if (lambda > maxDistance) continue;
-            var hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)p).Collider };
-            var at = _hits.Count;
-            while (at > 0 && _hits[at - 1].Distance > lambda) at--;
-            _hits.Insert(at, hit);
+            AddHit(new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)p).Collider });
         }
         _candidates.Clear();
+        if (SearchGrid)
+        {
+            _gridCandidates.Clear();
+            Grid.QueryPath(origin, direction, maxDistance, 0f, _gridCandidates);
+            foreach (var c in _gridCandidates)
+            {
+                if (!Accept(c) || !TriggerGrid.RayCast(c, origin, direction, out var distance, out var normal) || distance > maxDistance) continue;
+                AddHit(new RaycastHit { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = c });
+            }
+            _gridCandidates.Clear();
+        }
         return _hits.Count;
+    }
+
+    private void AddHit(RaycastHit hit)
+    {
+        var at = _hits.Count;
+        while (at > 0 && _hits[at - 1].Distance > hit.Distance) at--;
+        _hits.Insert(at, hit);
     }
 
     public List<RaycastHit> Hits => _hits;
@@ -134,14 +176,49 @@ internal sealed class PhysicsQueries
             ok = Tree.SweepCastSphere(radius, p, d, max, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
         else
             ok = Tree.SweepCastCapsule(radius, halfLength, q, p, d, max, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        Collider? struck = ok && proxy is IColliderShape s ? s.Collider : null;
+        if (SearchGrid)
+        {
+            var best = struck != null ? lambda : max;
+            var gridHit = halfLength <= 0f
+                ? GridSweep(SupportPrimitives.CreateSphere(radius), q, p, d, radius, ref best, out pointA, out pointB, out normal)
+                : GridSweep(SupportPrimitives.CreateCapsule(radius, halfLength), q, p, d, radius + halfLength, ref best, out pointA, out pointB, out normal);
+            if (gridHit != null)
+            {
+                struck = gridHit;
+                lambda = best;
+            }
+        }
         _ignore = null;
-        if (!ok || proxy is not IColliderShape s) return false;
+        if (struck == null) return false;
         // The sweep's normal points from the query toward what it hit; the surface faces back.
         var n = -(Vector3)normal;
         var len = n.Length();
-        hit = new RaycastHit { Point = pointB, Normal = len > 1e-9f ? n / len : -direction, Distance = lambda, Collider = s.Collider };
+        hit = new RaycastHit { Point = pointB, Normal = len > 1e-9f ? n / len : -direction, Distance = lambda, Collider = struck };
         pointOnQuery = pointA;
         return true;
+    }
+
+    /// <summary>The nearest grid trigger a swept primitive meets before <paramref name="best"/>; the points and normal of that meeting.</summary>
+    private Collider? GridSweep<T>(in T support, JQuaternion orientation, JVector position, JVector direction, float reach, ref float best,
+        out JVector pointA, out JVector pointB, out JVector normal) where T : struct, ISupportMappable
+    {
+        pointA = pointB = normal = default;
+        _gridCandidates.Clear();
+        Grid.QueryPath(position, direction, best, reach, _gridCandidates);
+        Collider? struck = null;
+        foreach (var c in _gridCandidates)
+        {
+            if (!Accept(c) || !TriggerGrid.Sweep(support, c, orientation, position, direction, out var distance, out var a, out var b, out var n)) continue;
+            if (!(distance < best)) continue;
+            best = distance;
+            struck = c;
+            pointA = a;
+            pointB = b;
+            normal = n;
+        }
+        _gridCandidates.Clear();
+        return struck;
     }
 
     /// <summary>Colliders overlapping a primitive, sorted by creation order, into <see cref="Found"/>.</summary>
@@ -167,6 +244,20 @@ internal sealed class PhysicsQueries
             if (firstOnly) break;
         }
         _candidates.Clear();
+        if (SearchGrid && !(firstOnly && _found.Count > 0))
+        {
+            _gridCandidates.Clear();
+            Grid.Query(bounds.Min, bounds.Max, _gridCandidates);
+            foreach (var c in _gridCandidates)
+            {
+                if (!Accept(c)) continue;
+                c.GetPose(out var at, out var turn);
+                if (!NarrowPhase.Overlap(support, c.Shape!, q, turn, p, at)) continue;
+                Insert(_found, c);
+                if (firstOnly) break;
+            }
+            _gridCandidates.Clear();
+        }
         _ignore = null;
         return _found.Count;
     }

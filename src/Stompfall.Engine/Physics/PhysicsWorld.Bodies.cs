@@ -7,7 +7,9 @@ namespace Stompfall.Engine;
 
 // Rigid bodies: one simulated body per Rigidbody component, holding the shapes of its colliders.
 // The body's origin is the centre of the first collider on the rigid body's own object, so a
-// single capsule or box turns about its own middle.
+// single capsule or box turns about its own middle. A kinematic body whose colliders are all
+// triggers (a car, a fire plug) keeps no shape in the simulation: its triggers are in the grid,
+// posed where the body is after each step.
 public sealed partial class PhysicsWorld
 {
     private readonly List<Rigidbody> _bodies = new();
@@ -18,6 +20,9 @@ public sealed partial class PhysicsWorld
     {
         if (rb.PhysicsOwner != null || _disposed) return;
         rb.PhysicsOwner = this;
+        _listenersChanged = true;
+        rb.SyncDirty = true;
+        rb.Transform.PhysicsFollowers++;
         var body = TakeSpare(rb);
         if (body == null)
         {
@@ -39,6 +44,7 @@ public sealed partial class PhysicsWorld
             {
                 if (c.ScanIndex >= 0) RemoveProxy(c);
                 if (c.StaticIndex >= 0) _staticBoxes.Remove((BoxCollider)c);
+                if (c.GridIndex >= 0) _grid.Remove(c);
                 // Its own body is kept for the next time it stands alone (a pooled enemy's capsule
                 // is enabled before its rigid body at every show).
                 KeepSpare(c);
@@ -48,6 +54,7 @@ public sealed partial class PhysicsWorld
             c.OwnsBody = false;
             c.Body = body;
             rb.Colliders.Add(c);
+            Follow(c);
         }
         _scratch.Clear();
 
@@ -78,12 +85,14 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = t.Version;
             BodyPose(rb, t.Position, t.Rotation, out var p, out var q);
             Place(rb.Body!, p, q);
+            MoveGridTriggers(rb);
         }
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
         if (rb.PhysicsOwner != this) return;
+        _listenersChanged = true;
         var last = _bodies.Count - 1;
         if (rb.ListIndex != last)
         {
@@ -94,6 +103,7 @@ public sealed partial class PhysicsWorld
         rb.ListIndex = -1;
         var body = rb.Body!;
         rb.PhysicsOwner = null;
+        rb.Transform.PhysicsFollowers--;
         rb.Body = null;
         rb.Primary = null;
         if (!_disposed) KeepSpare(rb, body);
@@ -104,6 +114,8 @@ public sealed partial class PhysicsWorld
         rb.Colliders.Clear();
         foreach (var c in _scratch)
         {
+            if (c.GridIndex >= 0) _grid.Remove(c);
+            Unfollow(c);
             c.PhysicsOwner = null;
             c.Body = null;
             c.Shape = null;
@@ -208,15 +220,18 @@ public sealed partial class PhysicsWorld
         c.OwnsBody = false;
         c.Body = rb.Body;
         rb.Colliders.Add(c);
+        Follow(c);
         RebuildShapes(rb);
     }
 
     private void DetachFromRigidbody(Collider c, Rigidbody rb)
     {
         rb.Colliders.Remove(c);
-        if (c.Shape != null && rb.Body != null) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        Unfollow(c);
+        if (c.GridIndex >= 0) _grid.Remove(c);
+        if (c.Shape != null && rb.Body != null && c.Shape.RigidBody == rb.Body) rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Shape = null;
-        if (rb.Primary == c) RebuildShapes(rb);
+        if (rb.Primary == c || TriggersInGrid(rb) != HasGridTriggers(rb)) RebuildShapes(rb);
         else ApplyMass(rb);
     }
 
@@ -226,6 +241,7 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         // One by one from the last: clearing them all at once copies the list.
         for (var i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        var inGrid = TriggersInGrid(rb);
         var t = rb.Transform;
         rb.Primary = null;
         foreach (var c in rb.Colliders)
@@ -263,10 +279,43 @@ public sealed partial class PhysicsWorld
             c.SyncedLayer = c.GameObject.Layer;
             CountLayer(c, c.SyncedLayer);
             c.ShapeDirty = false;
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!inGrid)
+            {
+                if (c.GridIndex >= 0) _grid.Remove(c);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                continue;
+            }
+            c.GridPosition = position;
+            c.GridOrientation = rotation;
+            if (c.GridIndex >= 0) _grid.Update(c);
+            else _grid.Add(c);
         }
         rb.SyncedVersion = t.Version;
         ApplyMass(rb);
+    }
+
+    /// <summary>Whether the body keeps its colliders in the trigger grid: it is kinematic and they are all triggers.</summary>
+    private static bool TriggersInGrid(Rigidbody rb)
+    {
+        if (!rb.IsKinematic || rb.Colliders.Count == 0) return false;
+        foreach (var c in rb.Colliders)
+            if (!c.IsTrigger) return false;
+        return true;
+    }
+
+    private static bool HasGridTriggers(Rigidbody rb) => rb.Colliders.Count > 0 && rb.Colliders[0].GridIndex >= 0;
+
+    /// <summary>Poses the body's grid triggers where the body now is.</summary>
+    private void MoveGridTriggers(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.GridIndex < 0) continue;
+            c.GridPosition = body.Position;
+            c.GridOrientation = body.Orientation;
+            _grid.Update(c);
+        }
     }
 
     internal void ApplyMass(Rigidbody rb)
@@ -317,6 +366,8 @@ public sealed partial class PhysicsWorld
         body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = rb.UseGravity;
         if (!rb.IsKinematic) ApplyMass(rb);
+        // Turned dynamic, its triggers go into its body (and out again when kinematic).
+        if (TriggersInGrid(rb) != HasGridTriggers(rb)) RebuildShapes(rb);
         body.SetActivationState(true);
         body.ClearContactCache();
     }

@@ -16,7 +16,12 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             rb.Driven = false;
             rb.DrivenFromTransform = false;
-            if (ShapesChanged(rb)) RebuildShapes(rb);
+            // Asleep and still, with nothing asked of it and nothing about it changed: nothing to do.
+            if (!rb.SyncDirty && !rb.Unstepped && !body.IsActive && !rb.HasPending
+                && (Vector3)body.Velocity == Vector3.Zero && (Vector3)body.AngularVelocity == Vector3.Zero) continue;
+            var changed = rb.SyncDirty || rb.Unstepped;
+            rb.SyncDirty = false;
+            if (changed && ShapesChanged(rb)) RebuildShapes(rb);
 
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion)
@@ -164,6 +169,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.Body!;
+            if (body.IsActive && HasGridTriggers(rb)) MoveGridTriggers(rb);
             if (rb.IsKinematic)
             {
                 // A kinematic body that followed its transform leaves the transform as it was.

@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         _layers.Ignore(a, b, ignore);
+        _contacts.ChangedEverything();
         // Contacts made before the change would otherwise survive it.
         foreach (var rb in _bodies)
         {
@@ -168,7 +169,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _sim.Step(dt, false);
         WriteBackRigidbodies();
         StepCount++;
-        _contacts.FindTriggerPairs(_triggers, _proxies, _bodies);
+        _contacts.FindTriggerPairs(_triggers, SolidListeners(), _bodies);
         _contacts.Dispatch();
         StepEnded(started);
     }

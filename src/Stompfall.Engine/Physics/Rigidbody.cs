@@ -36,6 +36,14 @@ public sealed class Rigidbody : Component
     internal Collider? Primary;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 SyncedScale = Vector3.One;
+
+    /// <summary>Its object or a collider's object moved, was rescaled or changed layer, or a collider changed shape.</summary>
+    internal bool SyncDirty = true;
+
+    internal bool HasPending =>
+        HasVelocity || HasAngularVelocity || HasPosition || HasRotation || HasMovePosition || HasMoveRotation
+        || PendingImpulse != Vector3.Zero || PendingAngularImpulse != Vector3.Zero || PendingAngularVelocityChange != Vector3.Zero
+        || PendingPointImpulses.Count > 0;
     internal int ListIndex = -1;
     internal bool Driven;
     /// <summary>Joined the simulation since its last step: a move of its object until then is a placement.</summary>

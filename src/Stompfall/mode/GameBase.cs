@@ -101,6 +101,10 @@ public abstract class GameBase
         _mapEntityId = EntityExtension.GenerateSerialId();
         Offers.Reset();
         GameEntry.Platform?.ResetCurrentGameState();
+        // The city's walkers, civilians, cars and street furniture never act on one another (each
+        // reacts to the hero, a monster or a blow only): their contacts with each other, which grow
+        // with the square of the crowd, are not looked for.
+        Stompfall.Engine.Physics.IgnoreLayerCollision(Constant.Layer.FreeManLayer, Constant.Layer.FreeManLayer);
         MatchPrewarm.Run();
         Corvane.NativeMsgReceiver.SetSimpleGame(this);
     }
