@@ -14,8 +14,21 @@ internal static class Allocations
     public static long During(Action action, int warmUps = 0)
     {
         for (var i = 0; i < warmUps; i++) action();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        // No collection while counting: one started by another thread retires this thread's
+        // allocation buffer, and its unused rest (up to 8 KB) can show up in the count.
+        var quiet = GC.TryStartNoGCRegion(NoCollectionBudget);
+        try
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
     }
+
+    // What the whole process may allocate while a count runs before a collection comes anyway.
+    private const long NoCollectionBudget = 64L << 20;
 }
