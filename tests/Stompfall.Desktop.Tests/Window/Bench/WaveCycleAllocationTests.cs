@@ -23,9 +23,8 @@ public sealed class WaveCycleAllocationTests : IDisposable
 
     public void Dispose() => _boot.Dispose();
 
-    [Fact(Skip = "16 of 4,773 frames still allocate (40 B to 1.2 KB): the hero's first change into the car (1.1 KB: its event "
-        + "records' first use), a monster's knock-down sequence (224 B), a boss's hint dropping a pickup, a few trigger and contact "
-        + "handlers, a spark going and the next wave's show (1.2 KB, 0.9 KB). Run it without Skip to list the frames.")]
+    [Fact(Skip = "4 of 4,773 frames still allocate, all inside the physics: a boss's strike collider enabled (40 B, twice), "
+        + "a contact in a fight's physics step (88 B) and a struck traffic light's first body (1.2 KB). Run it without Skip to list the frames.")]
     public void No_frame_of_a_survival_wave_cycle_allocates()
     {
         using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, GameMode.Survival, 0);
