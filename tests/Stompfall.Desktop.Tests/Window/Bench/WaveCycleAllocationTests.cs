@@ -23,8 +23,7 @@ public sealed class WaveCycleAllocationTests : IDisposable
 
     public void Dispose() => _boot.Dispose();
 
-    [Fact(Skip = "4 of 4,773 frames still allocate, all inside the physics: a boss's strike collider enabled (40 B, twice), "
-        + "a contact in a fight's physics step (88 B) and a struck traffic light's first body (1.2 KB). Run it without Skip to list the frames.")]
+    [Fact]
     public void No_frame_of_a_survival_wave_cycle_allocates()
     {
         using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, GameMode.Survival, 0);
