@@ -67,6 +67,8 @@ public abstract class Component
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
+    /// <summary>Stops the sequence on <paramref name="handle"/> and starts <paramref name="routine"/> on the same handle.</summary>
+    public Coroutine RestartCoroutine(Coroutine? handle, IEnumerator routine) => World.Coroutines.Restart(handle, this, routine);
     public void StopCoroutine(Coroutine? coroutine) { if (coroutine != null) World.Coroutines.Stop(coroutine); }
     public void StopAllCoroutines() => World.Coroutines.StopOwnedBy(this);
 

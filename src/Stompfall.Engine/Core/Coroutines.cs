@@ -5,8 +5,10 @@ namespace Stompfall.Engine;
 /// <summary>Handle of a running timed sequence; <see cref="IsDone"/> once it has finished or was stopped.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    internal readonly Stack<IEnumerator> Stack = new(4);
     internal Component Owner = null!;
+    // Counts the handle's starts: a wait queued by an earlier run of a restarted handle is dropped.
+    internal int Run;
     internal object? Waiting;
     internal double WakeTime;
     public bool IsDone { get; internal set; }
@@ -56,10 +58,16 @@ public sealed class CoroutineScheduler
     private readonly World _world;
     // Room for a fight's worth of running sequences, so that waiting ones do not grow the lists in play.
     private const int Room = 64;
-    private readonly List<Coroutine> _frame = new(Room);
-    private readonly List<Coroutine> _fixed = new(Room);
-    private readonly List<Coroutine> _endOfFrame = new(Room);
-    private readonly List<Coroutine> _swap = new(Room);
+    private readonly List<Queued> _frame = new(Room);
+    private readonly List<Queued> _fixed = new(Room);
+    private readonly List<Queued> _endOfFrame = new(Room);
+    private readonly List<Queued> _swap = new(Room);
+
+    // A waiting sequence and the run of its handle it was queued by.
+    private readonly record struct Queued(Coroutine Co, int Run)
+    {
+        public bool IsLive => Co.Run == Run && !Co.IsDone;
+    }
 
     internal CoroutineScheduler(World world) => _world = world;
 
@@ -68,7 +76,28 @@ public sealed class CoroutineScheduler
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine { Owner = owner };
+        return Begin(new Coroutine(), owner, routine);
+    }
+
+    /// <summary>
+    /// Stops <paramref name="handle"/> if it still runs and starts <paramref name="routine"/> on it
+    /// (on a new handle when it is null): a sequence started again and again, as a knock-down is,
+    /// reuses its handle instead of making one each time.
+    /// </summary>
+    public Coroutine Restart(Coroutine? handle, Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (handle == null) return Begin(new Coroutine(), owner, routine);
+        Stop(handle);
+        handle.Run++;
+        handle.Waiting = null;
+        handle.IsDone = false;
+        return Begin(handle, owner, routine);
+    }
+
+    private Coroutine Begin(Coroutine co, Component owner, IEnumerator routine)
+    {
+        co.Owner = owner;
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             _world.Warn($"Coroutine couldn't be started because '{owner.GameObject.Name}' is inactive.");
@@ -100,14 +129,17 @@ public sealed class CoroutineScheduler
         StopWhere(_endOfFrame, null, obj);
     }
 
-    private static void StopWhere(List<Coroutine> list, Component? owner, GameObject? obj)
+    private static void StopWhere(List<Queued> list, Component? owner, GameObject? obj)
     {
-        foreach (var co in list)
-            if (owner != null ? co.Owner == owner : co.Owner.GameObject == obj)
+        foreach (var q in list)
+        {
+            var co = q.Co;
+            if (q.IsLive && (owner != null ? co.Owner == owner : co.Owner.GameObject == obj))
             {
                 co.IsDone = true;
                 co.Stack.Clear();
             }
+        }
     }
 
     internal void RunFrame() => Run(_frame, Phase.Frame);
@@ -116,16 +148,17 @@ public sealed class CoroutineScheduler
 
     private enum Phase { Frame, Fixed, EndOfFrame }
 
-    private void Run(List<Coroutine> list, Phase phase)
+    private void Run(List<Queued> list, Phase phase)
     {
         if (list.Count == 0) return;
         _swap.Clear();
         _swap.AddRange(list);
         list.Clear();
-        foreach (var co in _swap)
+        foreach (var q in _swap)
         {
-            if (co.IsDone) continue;
-            if (phase == Phase.Frame && !Ready(co)) { list.Add(co); continue; }
+            if (!q.IsLive) continue;
+            var co = q.Co;
+            if (phase == Phase.Frame && !Ready(co)) { list.Add(q); continue; }
             co.Waiting = null;
             Advance(co);
         }
@@ -171,25 +204,25 @@ public sealed class CoroutineScheduler
                     continue;
                 case WaitForFixedUpdate:
                     co.Waiting = y;
-                    _fixed.Add(co);
+                    _fixed.Add(new Queued(co, co.Run));
                     return;
                 case WaitForEndOfFrame:
                     co.Waiting = y;
-                    _endOfFrame.Add(co);
+                    _endOfFrame.Add(new Queued(co, co.Run));
                     return;
                 case WaitForSeconds w:
                     co.Waiting = y;
                     co.WakeTime = _world.Time.Time + w.Seconds;
-                    _frame.Add(co);
+                    _frame.Add(new Queued(co, co.Run));
                     return;
                 case WaitForSecondsRealtime r:
                     co.Waiting = y;
                     co.WakeTime = _world.Time.UnscaledTime + r.Seconds;
-                    _frame.Add(co);
+                    _frame.Add(new Queued(co, co.Run));
                     return;
                 default:
                     co.Waiting = y;
-                    _frame.Add(co);
+                    _frame.Add(new Queued(co, co.Run));
                     return;
             }
         }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Stompfall.Engine;
@@ -19,6 +20,15 @@ internal static class BodyRoom
 
     private static readonly FieldInfo? ConnectionsField =
         typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+
+    private static readonly FieldInfo? ShapesField =
+        typeof(RigidBody).GetField("InternalShapes", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+
+    /// <summary>Room in a body's list of shapes for <paramref name="count"/>, so that a shape added in play does not grow it.</summary>
+    public static void RoomForShapes(RigidBody? body, int count)
+    {
+        if (body != null && ShapesField?.GetValue(body) is List<RigidBodyShape> shapes && shapes.Capacity < count) shapes.Capacity = count;
+    }
 
     public static RigidBody Made(RigidBody body)
     {

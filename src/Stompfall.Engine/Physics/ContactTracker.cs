@@ -21,17 +21,20 @@ internal sealed partial class ContactTracker
     private enum Kind { Enter, Stay, Exit, Collision }
 
     private readonly PhysicsWorld _world;
+    // Room for a crowded fight's pairs and for what a trigger's box finds around it, made with the
+    // tracker: the first busier step of a match must not grow the lists.
+    private const int Room = 64;
     private List<ContactPair> _current = new(256);
-    private List<ContactPair> _previous = new();
-    private List<ContactPair> _next = new();
-    private readonly HashSet<long> _currentKeys = new();
-    private HashSet<long> _previousKeys = new();
-    private HashSet<long> _nextKeys = new();
-    private readonly List<ContactPair> _collisions = new();
-    private readonly List<ContactPair> _collisionSwap = new();
-    private readonly HashSet<long> _collisionKeys = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<Collider> _gridCandidates = new(64);
+    private List<ContactPair> _previous = new(256);
+    private List<ContactPair> _next = new(256);
+    private readonly HashSet<long> _currentKeys = new(Room);
+    private HashSet<long> _previousKeys = new(Room);
+    private HashSet<long> _nextKeys = new(Room);
+    private readonly List<ContactPair> _collisions = new(Room);
+    private readonly List<ContactPair> _collisionSwap = new(Room);
+    private readonly HashSet<long> _collisionKeys = new(Room);
+    private readonly List<IDynamicTreeProxy> _candidates = new(Room);
+    private readonly List<Collider> _gridCandidates = new(Room);
 
     public ContactTracker(PhysicsWorld world)
     {

@@ -160,7 +160,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Gives the rigid bodies and colliders of an object built ahead but not yet shown their
     /// simulated bodies and shapes now, kept spare as a hidden object's are: its first show then
-    /// allocates no more than a later one. Parts already in the world or already holding spares are left.
+    /// allocates no more than a later one. Parts already in the world or already holding spares keep
+    /// their bodies; a rigid body gets room for all its colliders, and colliders under one the shapes they take onto it.
     /// </summary>
     public void PrepareSpareBodies(GameObject root)
     {
@@ -168,20 +169,28 @@ public sealed partial class PhysicsWorld
         root.GetComponentsInChildren(_preparing, includeInactive: true);
         foreach (var rb in _preparing)
         {
-            if (rb.PhysicsOwner != null || rb.SpareBody != null) continue;
-            var body = BodyRoom.Made(_sim.CreateRigidBody());
-            body.BeginCollide += _contacts.BeginCollideHandler;
-            body.MotionType = MotionType.Static;
-            rb.SpareOwner = this;
-            rb.SpareBody = body;
+            if (rb.PhysicsOwner == null && rb.SpareBody == null)
+            {
+                var body = BodyRoom.Made(_sim.CreateRigidBody());
+                body.BeginCollide += _contacts.BeginCollideHandler;
+                body.MotionType = MotionType.Static;
+                rb.SpareOwner = this;
+                rb.SpareBody = body;
+            }
+            // Colliders that are off now (a boss's strike boxes) join the body when they come on: room for them all.
+            rb.GameObject.GetComponentsInChildren(_preparingColliders, includeInactive: true);
+            BodyRoom.RoomForShapes(rb.Body ?? rb.SpareBody, _preparingColliders.Count);
+            rb.Colliders.EnsureCapacity(_preparingColliders.Count);
+            _preparingColliders.Clear();
         }
         _preparing.Clear();
         root.GetComponentsInChildren(_preparingColliders, includeInactive: true);
         foreach (var c in _preparingColliders)
         {
-            if (c.PhysicsOwner != null || c is CharacterController) continue;
+            if (c is CharacterController) continue;
             var scale = c.Transform.LossyScale;
-            if (c.SpareBody == null)
+            // One already in the physics needs no spare body, but the shapes it takes onto the rigid body above it.
+            if (c.PhysicsOwner == null && c.SpareBody == null)
             {
                 var body = BodyRoom.Made(_sim.CreateRigidBody());
                 body.Damping = (0f, 0f);

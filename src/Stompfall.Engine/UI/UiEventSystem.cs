@@ -26,8 +26,11 @@ public sealed partial class UiEventSystem : IFrameSystem
     private readonly List<Joystick> _joysticks = new(Room);
     private readonly List<VirtualButton> _virtualButtons = new(Room);
     private readonly List<VirtualButton> _buttonScratch = new(Room);
-    private readonly List<PointerTrack> _tracks = new();
-    private readonly Stack<PointerTrack> _freeTracks = new();
+    // Tracks for as many fingers as a hand puts on a screen, made ahead: a second finger's first
+    // touch in the middle of a fight takes one instead of making it.
+    private const int TrackRoom = 5;
+    private readonly List<PointerTrack> _tracks = new(TrackRoom);
+    private readonly Stack<PointerTrack> _freeTracks = new(TrackRoom);
     private int _nextCanvasIndex;
 
     private sealed class PointerTrack
@@ -42,7 +45,11 @@ public sealed partial class UiEventSystem : IFrameSystem
         public bool Seen;
     }
 
-    private UiEventSystem(World world) => _world = world;
+    private UiEventSystem(World world)
+    {
+        _world = world;
+        for (var i = 0; i < TrackRoom; i++) _freeTracks.Push(new PointerTrack());
+    }
 
     public int Order => SystemOrder;
 

@@ -92,7 +92,14 @@ public sealed class EntityGroup
 
     internal Entity? TakePooled(string assetName) => _pool.Take(assetName);
 
-    internal void Reserve(Entity entity) => _reserve.Add(entity);
+    internal void Reserve(Entity entity)
+    {
+        _reserve.Add(entity);
+        // Room, made now, for what taking it out in play lists: its colliders and its place among the shown.
+        entity.GameObject.GetComponentsInChildren(_colliders, includeInactive: true);
+        _colliders.Clear();
+        _entities.EnsureCapacity(_entities.Count + _reserve.Count);
+    }
 
     /// <summary>The latest instance of that asset built ahead, taken out; null when none is left.</summary>
     internal Entity? TakeReserved(string assetName)

@@ -85,4 +85,7 @@ public sealed class GameState
     // Records of a wave's monsters and bosses, taken back when their instance is shown with another.
     internal readonly SpareRecords<MonsterData> SpareMonsters = new();
     internal readonly SpareRecords<BossData> SpareBosses = new();
+    // Records of the skill visuals and the pickups bosses bring, made as the match starts.
+    internal readonly SpareRecords<BossSkillData> SpareBossSkills = new();
+    internal readonly SpareRecords<StagePropertyData> SpareStageProperties = new();
 }

@@ -28,7 +28,7 @@ public partial class Boss
             return;
         }
 
-        var skill = new BossSkillData(EntityExtension.GenerateSerialId(), row, CachedTransform.Position) { Parent = CachedTransform };
+        var skill = BossSkillData.Acquire(EntityExtension.GenerateSerialId(), row, CachedTransform.Position, CachedTransform);
         GameEntry.Entity.ShowBossSkill(skill);
 
         switch (row.BossSkillType)
@@ -64,7 +64,7 @@ public partial class Boss
 
         var row = DataTableUtility.GetData<DRStageProperty>(data.StagePropertyType);
         if (row == null) Log.Warning("Can not load stage property '{0}' from data table.", data.StagePropertyType);
-        else GameEntry.Entity.ShowStageProperty(new StagePropertyData(EntityExtension.GenerateSerialId(), row));
+        else GameEntry.Entity.ShowStageProperty(StagePropertyData.Acquire(EntityExtension.GenerateSerialId(), row));
         m_IsHinted = true;
     }
 }

@@ -39,7 +39,8 @@ public partial class Boss : MonsterBase
         InitAnimatorInfo<BossAnimation>();
         SetSpeed();
         GameEntry.Event.Subscribe(AirDropEventArgs.EventId, m_OnAirDrop);
-        m_GameMode = GameEntry.DataNode.TryGetData<GameMode>(Constant.ProcedureData.GameMode, out var mode) ? mode : default;
+        // The menu stores the mode as an int: read as the enum it would be boxed on every show.
+        m_GameMode = GameEntry.DataNode.TryGetData<int>(Constant.ProcedureData.GameMode, out var mode) ? (GameMode)mode : default;
         BindAttackEffect();
     }
 

@@ -34,6 +34,7 @@ public class BossSkill : NormalEntityLogic
     protected override void OnHide(bool isShutdown, object? userData)
     {
         base.OnHide(isShutdown, userData);
+        BossSkillData.Release(m_BossSkillData);
         m_BossSkillData = null;
     }
 }

@@ -23,7 +23,13 @@ public sealed class MonsterKnockDown
     private Vector3 _pendingVelocity;
     private bool _isVelocityPending;
 
-    public MonsterKnockDown(MonsterBase monster) => _monster = monster;
+    private readonly KnockDownSteps _sequence;
+
+    public MonsterKnockDown(MonsterBase monster)
+    {
+        _monster = monster;
+        _sequence = new KnockDownSteps(this);
+    }
 
     /// <summary>A push is moving the body (outside a knock-down).</summary>
     public bool IsPushed => _push != null;
@@ -96,52 +102,114 @@ public sealed class MonsterKnockDown
         KeepInsideCity();
     }
 
+    /// <summary>
+    /// The knock-down, step by step: thrown up and back, rising, falling, sliding to a stop on the
+    /// ground, then dying there or getting up and walking on. The one sequence object is made with
+    /// the monster and started afresh by each knock-down.
+    /// </summary>
     public IEnumerator Sequence(float force)
     {
-        var m = _monster;
-        var agent = m.NavMeshAgent;
-        var body = m.Body;
-        // Aircraft have no agent and are never knocked down.
-        if (agent == null || body == null) yield break;
+        _sequence.Begin(force);
+        return _sequence;
+    }
 
-        StopPush();
-        agent.Enabled = false;
-        // In the air the body is the physics' own; the agent takes it back once the monster is up.
-        body.IsKinematic = false;
-        SetTrigger("KnockDown_Up");
-        var transform = m.CachedTransform;
-        SetPendingVelocity((transform.Up - transform.Forward) * force * 2f);
-        yield return WaitForFixedUpdate.Instance;
+    private sealed class KnockDownSteps(MonsterKnockDown owner) : IEnumerator
+    {
+        private enum Step { Throw, Rising, Falling, Sliding, StandUp, AgentBack, Done }
 
-        while (body.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
-        SetTrigger("KnockDown_Down");
+        private Step _step = Step.Done;
+        private float _force;
+        private NavMeshAgent? _agent;
+        private Rigidbody? _body;
+        private Vector3 _landing;
+        private float _t;
 
-        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
-        SetTrigger("KnockDown_End");
+        public object? Current { get; private set; }
 
-        var landing = body.Velocity;
-        var t = 0f;
-        while (t < 1f)
+        public void Begin(float force)
         {
-            var vertical = body.Velocity.Y;
-            var from = new Vector3(landing.X, vertical + Physics.Gravity.Y * Time.FixedDeltaTime, landing.Z);
-            var to = new Vector3(0f, vertical, 0f);
-            SetPendingVelocity(Vector3.Lerp(from, to, t));
-            t += Time.DeltaTime * 2f;
-            yield return WaitForFixedUpdate.Instance;
+            _force = force;
+            _step = Step.Throw;
+            Current = null;
         }
 
-        if (m.IsDead)
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
         {
-            SetTrigger("KnockDie");
-            yield break;
+            var m = owner._monster;
+            switch (_step)
+            {
+                case Step.Throw:
+                    _agent = m.NavMeshAgent;
+                    _body = m.Body;
+                    // Aircraft have no agent and are never knocked down.
+                    if (_agent == null || _body == null) return Finish();
+                    owner.StopPush();
+                    _agent.Enabled = false;
+                    // In the air the body is the physics' own; the agent takes it back once the monster is up.
+                    _body.IsKinematic = false;
+                    owner.SetTrigger("KnockDown_Up");
+                    var transform = m.CachedTransform;
+                    owner.SetPendingVelocity((transform.Up - transform.Forward) * _force * 2f);
+                    return WaitStep(Step.Rising);
+                case Step.Rising:
+                    if (_body!.Velocity.Y >= 0f) return WaitStep(Step.Rising);
+                    owner.SetTrigger("KnockDown_Down");
+                    goto case Step.Falling;
+                case Step.Falling:
+                    if (!owner.IsGrounded()) return WaitStep(Step.Falling);
+                    owner.SetTrigger("KnockDown_End");
+                    _landing = _body!.Velocity;
+                    _t = 0f;
+                    goto case Step.Sliding;
+                case Step.Sliding:
+                    if (_t < 1f)
+                    {
+                        var vertical = _body!.Velocity.Y;
+                        var from = new Vector3(_landing.X, vertical + Physics.Gravity.Y * Time.FixedDeltaTime, _landing.Z);
+                        var to = new Vector3(0f, vertical, 0f);
+                        owner.SetPendingVelocity(Vector3.Lerp(from, to, _t));
+                        _t += Time.DeltaTime * 2f;
+                        return WaitStep(Step.Sliding);
+                    }
+                    if (m.IsDead)
+                    {
+                        owner.SetTrigger("KnockDie");
+                        return Finish();
+                    }
+                    _step = Step.StandUp;
+                    Current = owner.m_StandUpDelay;
+                    return true;
+                case Step.StandUp:
+                    owner.SetTrigger("StandUp");
+                    _step = Step.AgentBack;
+                    Current = owner.m_AgentBackDelay;
+                    return true;
+                case Step.AgentBack:
+                    _body!.IsKinematic = true;
+                    _agent!.Enabled = true;
+                    return Finish();
+                default:
+                    return false;
+            }
         }
 
-        yield return m_StandUpDelay;
-        SetTrigger("StandUp");
-        yield return m_AgentBackDelay;
-        body.IsKinematic = true;
-        agent.Enabled = true;
+        private bool WaitStep(Step next)
+        {
+            _step = next;
+            Current = WaitForFixedUpdate.Instance;
+            return true;
+        }
+
+        private bool Finish()
+        {
+            _step = Step.Done;
+            Current = null;
+            _agent = null;
+            _body = null;
+            return false;
+        }
     }
 
     private void SetTrigger(string name) => _monster.Animator?.SetTrigger(name);

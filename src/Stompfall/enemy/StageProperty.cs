@@ -55,7 +55,7 @@ public class StageProperty : NormalEntityLogic
         var model = player?.GetComponentInChildren<Animator>()?.Transform;
         var row = DataTableUtility.GetData<DRBossSkill>(data.EffectId);
         if (row == null) Log.Warning("Can not load boss skill '{0}' from data table.", data.EffectId);
-        else GameEntry.Entity.ShowBossSkill(new BossSkillData(EntityExtension.GenerateSerialId(), row, Vector3.Zero) { Parent = model });
+        else GameEntry.Entity.ShowBossSkill(BossSkillData.Acquire(EntityExtension.GenerateSerialId(), row, Vector3.Zero, model));
 
         player?.AddProperty(data.StagePropertyType);
         HideEntitySafe();
@@ -66,6 +66,7 @@ public class StageProperty : NormalEntityLogic
         m_MonsterMap?.Reset();
         m_MonsterMap = null;
         base.OnHide(isShutdown, userData);
+        StagePropertyData.Release(m_StagePropertyData);
         m_StagePropertyData = null;
     }
 }

@@ -21,10 +21,40 @@ public static class MatchPrewarm
     /// <summary>Hit-point notices a flurry of blows fires before the HUD has read them.</summary>
     public const int HpNotices = 32;
 
+    /// <summary>Entities shown or hidden in one frame before their notices are delivered.</summary>
+    public const int EntityNotices = 32;
+
+    private static void Stock<T>(int count) where T : class, IReference, new()
+    {
+        var spare = ReferencePool.UnusedCount(typeof(T));
+        if (spare < count) ReferencePool.Add<T>(count - spare);
+    }
+
     public static void Run()
     {
-        var spare = ReferencePool.UnusedCount(typeof(MonsterInfoChangeEventArgs));
-        if (spare < HpNotices) ReferencePool.Add<MonsterInfoChangeEventArgs>(HpNotices - spare);
+        Stock<MonsterInfoChangeEventArgs>(HpNotices);
+        // A skill may fell a crowd and a wave arrives all at once: the entity manager's notices of
+        // those shows and hides wait together for the next update.
+        Stock<Framework.Entity.ShowEntitySuccessEventArgs>(EntityNotices);
+        Stock<Framework.Entity.HideEntityCompleteEventArgs>(EntityNotices);
+        // The HUD's controls each fire their own notice: the first press of one would make its record.
+        Stock<PlayerJumpEventArgs>(1);
+        Stock<PlayerAttack1EventArgs>(1);
+        Stock<PlayerAttack2EventArgs>(1);
+        Stock<PlayerSkill1EventArgs>(1);
+        Stock<PlayerSkill2EventArgs>(1);
+        Stock<PlayerSkill3EventArgs>(1);
+        Stock<PlayerFlyEventArgs>(1);
+        Stock<PlayerUpEventArgs>(1);
+        Stock<PlayerDownEventArgs>(1);
+        // And so would the first of each notice the hero's play fires.
+        Stock<PlayerFlyingToGroundEventArgs>(1);
+        Stock<PlayerJumpToGroundEventArgs>(1);
+        Stock<PlayerHpChangeEventArgs>(1);
+        Stock<PlayerSlowDownEventArgs>(1);
+        Stock<AirDropEventArgs>(1);
+        Stock<AttackFreeManEventArgs>(1);
+        Stock<ShowTooltipEventArgs>(1);
 
         // A blow's first sound would otherwise read its file in the middle of the fight.
         GameEntry.Sound?.PreloadSounds();

@@ -57,8 +57,11 @@ public static class WavePrewarm
             var pickups = tables.GetDataTable<DRStageProperty>();
             ReserveBossSkills();
             if (pickups != null)
+            {
                 foreach (var pickup in pickups.GetAllDataRows())
                     Reserve(entities, typeof(StageProperty), pickup.TypeId, StagePropertyGroup, PickupsPerKind, () => new StagePropertyData(0, pickup));
+                StagePropertyData.Stock(pickups.Count * PickupsPerKind);
+            }
             foreach (var data in made)
             {
                 if (data is BossData boss) BossData.Release(boss);
@@ -82,6 +85,7 @@ public static class WavePrewarm
         if (entities == null || skills == null) return;
         foreach (var skill in skills.GetAllDataRows())
             Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
+        BossSkillData.Stock(skills.Count * SkillsPerKind);
     }
 
     private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count, Func<object?>? rehearseWith = null)

@@ -119,6 +119,27 @@ public sealed class LifecycleTests
         public IEnumerator Seconds(float s) { Marks.Add("begin"); yield return new WaitForSeconds(s); Marks.Add($"after {World.Time.Time:F2}"); }
         public IEnumerator Fixed() { yield return WaitForFixedUpdate.Instance; Marks.Add($"fixed {World.Time.FixedStepCount}"); }
         public IEnumerator Nested() { yield return Seconds(0.1f); Marks.Add("outer done"); }
+        public IEnumerator TwoFixed()
+        {
+            for (var i = 0; i < 2; i++) { yield return WaitForFixedUpdate.Instance; Marks.Add($"fixed {World.Time.FixedStepCount}"); }
+        }
+    }
+
+    [Fact]
+    public void A_restarted_handle_runs_its_new_routine_once_per_wait_and_drops_the_old_wait()
+    {
+        var (_, host) = NewWorld();
+        var s = new GameObject("s").AddComponent<Sequencer>();
+        var co = s.StartCoroutine(s.TwoFixed());
+        // The first run's wait for the fixed step is still queued when the handle starts again.
+        Assert.Same(co, s.RestartCoroutine(co, s.TwoFixed()));
+        host.RunFrames(10);
+        Assert.Equal(new[] { "fixed 1", "fixed 2" }, s.Marks);
+        Assert.True(co.IsDone);
+        s.RestartCoroutine(co, s.TwoFixed());
+        s.StopCoroutine(co);
+        host.RunFrames(10);
+        Assert.Equal(2, s.Marks.Count);
     }
 
     [Fact]

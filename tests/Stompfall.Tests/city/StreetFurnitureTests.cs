@@ -18,7 +18,8 @@ public sealed class StreetFurnitureTests : IDisposable
     {
         var light = _street.Part("TrafficLight", new Vector3(0, 0, 3)).GetComponent<TrafficLight>()!;
         _street.Frames(2);
-        Assert.Null(light.GetComponent<Rigidbody>());
+        Assert.Null(light.Body);
+        Assert.Null(light.GetComponentInChildren<Collider>()!.AttachedRigidbody);
 
         _street.Attacker.Rotation = MathUtil.FromEulerDegrees(0, heroYaw, 0);
         light.OnAttacked(_street.Attacker);

@@ -86,4 +86,30 @@ public class EntityDataTests
         var pickup = new StagePropertyData(-4, Rows.Parse<DRStageProperty>("\t30002\tn\t302\t0.08\t30002\t破防\t20012"));
         Assert.Equal((302, StagePropertyType.IgnoreDefense, 0.08f, "破防", 20012), (pickup.TypeId, pickup.StagePropertyType, pickup.MoveSpeed, pickup.DesDescription, pickup.EffectId));
     }
+
+    [Fact]
+    public void Spare_skill_and_pickup_records_read_as_new_ones_of_their_next_row()
+    {
+        var speed = Rows.Parse<DRBossSkill>("\t20001\tn\t201\t14\t20004\t5\t加速");
+        var shield = Rows.Parse<DRBossSkill>("\t20002\tn\t202\t15\t20002\t3\t护盾");
+        var boss = new GameObject("boss").Transform;
+        BossSkillData.Stock(1);
+        var first = BossSkillData.Acquire(-5, speed, new Vector3(1, 0, 1), boss);
+        first.Position = new Vector3(9, 9, 9);
+        BossSkillData.Release(first);
+        var next = BossSkillData.Acquire(-6, shield, Vector3.Zero, null);
+        Assert.Same(first, next);
+        Assert.Equal((-6, 202, 15, BossSkillType.Defense, 3f, "护盾", Vector3.Zero, Vector3.Zero), (next.Id, next.TypeId, next.SoundId, next.BossSkillType, next.SkillTime, next.Description, next.StartPosition, next.Position));
+        Assert.Null(next.Parent);
+
+        StagePropertyData.Stock(1);
+        var pickup = StagePropertyData.Acquire(-7, Rows.Parse<DRStageProperty>("\t30002\tn\t302\t0.08\t30002\t破防\t20012"));
+        Assert.Equal((-7, 302, StagePropertyType.IgnoreDefense, 0.08f, "破防", 20012), (pickup.Id, pickup.TypeId, pickup.StagePropertyType, pickup.MoveSpeed, pickup.DesDescription, pickup.EffectId));
+        // Given back twice, it is kept once: two later pickups never share it.
+        StagePropertyData.Release(pickup);
+        StagePropertyData.Release(pickup);
+        var a = StagePropertyData.Acquire(-8, Rows.Parse<DRStageProperty>("\t30002\tn\t302\t0.08\t30002\t破防\t20012"));
+        var b = StagePropertyData.Acquire(-9, Rows.Parse<DRStageProperty>("\t30002\tn\t302\t0.08\t30002\t破防\t20012"));
+        Assert.NotSame(a, b);
+    }
 }

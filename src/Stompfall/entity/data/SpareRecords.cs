@@ -27,6 +27,18 @@ internal sealed class SpareRecords<T> where T : EntityData
     /// <summary>Whether <paramref name="data"/> was made here and is out in use, so that giving it back keeps it.</summary>
     public static bool IsOut([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] T? data) => data is { FromSpares: true, IsSpare: false };
 
+    /// <summary>Makes records ahead with <paramref name="make"/> until <paramref name="count"/> are spare.</summary>
+    public void Stock(int count, Func<T> make)
+    {
+        while (_spare.Count < count)
+        {
+            var data = make();
+            data.FromSpares = true;
+            data.IsSpare = true;
+            _spare.Push(data);
+        }
+    }
+
     public void Give(T? data)
     {
         if (!IsOut(data)) return;

@@ -16,7 +16,8 @@ public abstract class TargetableObject : Entity
 
     protected TargetableObjectData? m_TargetableObjectData;
     protected GameMode m_GameMode;
-    private Coroutine? m_KnockDownCoroutine;
+    // One handle for every knock-down of the entity's lives: hiding stops its sequence, the next knock-down restarts it.
+    private readonly Coroutine m_KnockDownCoroutine = new();
 
     /// <summary>The record of the current show, or none when it was shown with a record of another kind.</summary>
     public TargetableObjectData? TargetableObjectData => m_TargetableObjectData;
@@ -33,8 +34,8 @@ public abstract class TargetableObject : Entity
     {
         base.OnShow(userData);
         m_TargetableObjectData = userData as TargetableObjectData;
-        m_GameMode = GameEntry.DataNode.TryGetData<GameMode>(Constant.ProcedureData.GameMode, out var mode) ? mode : default;
-        m_KnockDownCoroutine = null;
+        // The menu stores the mode as an int: read as the enum it would be boxed on every show.
+        m_GameMode = GameEntry.DataNode.TryGetData<int>(Constant.ProcedureData.GameMode, out var mode) ? (GameMode)mode : default;
         if (m_TargetableObjectData == null)
         {
             Log.Error("Targetable object data is invalid.");
@@ -72,11 +73,7 @@ public abstract class TargetableObject : Entity
     }
 
     /// <summary>Restarts the knock-down sequence.</summary>
-    public virtual void KnockDown(float force)
-    {
-        if (m_KnockDownCoroutine != null) StopCoroutine(m_KnockDownCoroutine);
-        m_KnockDownCoroutine = StartCoroutine(KnockDownSequence(force));
-    }
+    public virtual void KnockDown(float force) => RestartCoroutine(m_KnockDownCoroutine, KnockDownSequence(force));
 
     /// <summary>What a knock-down does; here nothing, for one frame.</summary>
     protected virtual IEnumerator KnockDownSequence(float force)

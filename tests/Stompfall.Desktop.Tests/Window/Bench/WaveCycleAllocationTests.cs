@@ -23,9 +23,7 @@ public sealed class WaveCycleAllocationTests : IDisposable
 
     public void Dispose() => _boot.Dispose();
 
-    [Fact(Skip = "16 of 4,773 frames still allocate (40 B to 1.2 KB): the hero's first change into the car (1.1 KB: its event "
-        + "records' first use), a monster's knock-down sequence (224 B), a boss's hint dropping a pickup, a few trigger and contact "
-        + "handlers, a spark going and the next wave's show (1.2 KB, 0.9 KB). Run it without Skip to list the frames.")]
+    [Fact]
     public void No_frame_of_a_survival_wave_cycle_allocates()
     {
         using var play = PlayWorkload.Start(_boot.ContentRoot, _boot.SettingsFile, GameMode.Survival, 0);
