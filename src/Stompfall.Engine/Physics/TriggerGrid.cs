@@ -31,7 +31,8 @@ internal sealed class TriggerGrid
 
     private Entry[] _entries = new Entry[64];
     private int _used;
-    private int[] _freeEntries = new int[16];
+    // As long as the entries: a removal never has to make room for the free index.
+    private int[] _freeEntries = new int[64];
     private int _freeEntryCount;
 
     // Each bucket is a chain of nodes, one node for each column an entry covers; columns share
@@ -64,7 +65,11 @@ internal sealed class TriggerGrid
         else
         {
             index = _used++;
-            if (index >= _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (index >= _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                Array.Resize(ref _freeEntries, _entries.Length);
+            }
         }
         _entries[index] = new Entry { Collider = c };
         c.GridIndex = index;
@@ -80,7 +85,6 @@ internal sealed class TriggerGrid
         if (index < 0) return;
         Unlink(index);
         _entries[index] = default;
-        if (_freeEntryCount == _freeEntries.Length) Array.Resize(ref _freeEntries, _freeEntries.Length * 2);
         _freeEntries[_freeEntryCount++] = index;
         c.GridIndex = -1;
         Count--;
