@@ -28,6 +28,13 @@ internal sealed class DynamicScene : IDisposable
     private const int SpareBatches = 64;
     private const int SpareStreams = 64;
 
+    /// <summary>
+    /// A frame that made more records, batches and merged meshes of its own than this (spares ran
+    /// out: a scene came in) has the spares made again as the next frame begins, so play after a
+    /// load starts with all of them.
+    /// </summary>
+    private const int BulkMade = 16;
+
     // Room for the looks of a busy city from the start.
     private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(512);
     private readonly List<InstanceBatch> _all = new(512);
@@ -42,6 +49,7 @@ internal sealed class DynamicScene : IDisposable
     private readonly Stack<StreamedBatch> _spareStreams = new(SpareStreams);
     private long _frame;
     private int _pass;
+    private int _madeThisFrame;
 
     /// <summary>A renderer with its batch, world box and layer, as the first view of the frame found them.</summary>
     private struct Candidate
@@ -76,6 +84,8 @@ internal sealed class DynamicScene : IDisposable
     {
         _frame = frame;
         _pass = -1;
+        if (_madeThisFrame > BulkMade) FillSpares();
+        _madeThisFrame = 0;
         if (frame % PruneInterval == 0)
         {
             Prune();
@@ -227,7 +237,11 @@ internal sealed class DynamicScene : IDisposable
     {
         if (r.BackendData is DynamicEntry entry) return entry;
         if (r.BackendData != null && r.IsStatic) return null; // baked or refused: not ours
-        entry = fromSpares && _spareEntries.TryPop(out var spare) ? spare : new DynamicEntry();
+        if (!fromSpares || !_spareEntries.TryPop(out entry!))
+        {
+            entry = new DynamicEntry();
+            _madeThisFrame++;
+        }
         r.BackendData = entry;
         return entry;
     }
@@ -239,7 +253,12 @@ internal sealed class DynamicScene : IDisposable
         var key = new BatchKey(mesh, texture, r.SharedMaterial, r.TextureScale, r.TextureMapping == TextureMapping.World);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = TakeSpare(key) ?? new InstanceBatch(key);
+            batch = TakeSpare(key);
+            if (batch == null)
+            {
+                batch = new InstanceBatch(key);
+                _madeThisFrame++;
+            }
             _batches[key] = batch;
             _all.Add(batch);
         }
@@ -266,7 +285,11 @@ internal sealed class DynamicScene : IDisposable
 
     private StreamedBatch TakeStream(in BatchKey key)
     {
-        if (!_spareStreams.TryPop(out var stream)) return new StreamedBatch(key.Mesh, key.UvScale, _log);
+        if (!_spareStreams.TryPop(out var stream))
+        {
+            _madeThisFrame++;
+            return new StreamedBatch(key.Mesh, key.UvScale, _log);
+        }
         stream.Retarget(key.Mesh, key.UvScale);
         return stream;
     }

@@ -25,8 +25,10 @@ public sealed partial class RendererPictureTests
         var (world, cam) = NewScene();
         cam.Transform.Position = new Vector3(0, 0, -30);
         var fade = new EngineMaterial { Name = "fade", Transparent = true };
-        // As a scene comes in: more new parts at once than the renderer keeps records ready for.
-        var earlier = Crowd(0, DynamicScene.SpareEntries + 100, new EngineMaterial { Name = "earlier" }, active: true);
+        // As a scene comes in: more new parts and looks at once than the renderer keeps ready for.
+        var earlier = Crowd(0, DynamicScene.SpareEntries + 100, null, active: true);
+        var looks = Enumerable.Range(0, 100).Select(i => new EngineMaterial { Name = $"earlier {i}" }).ToArray();
+        for (var i = 0; i < earlier.Count; i++) earlier[i].GetComponent<MeshRenderer>()!.SharedMaterial = looks[i % looks.Length];
         var later = new List<GameObject>();
         later.AddRange(Crowd(60, 400, null, active: false));
         later.AddRange(Crowd(460, 200, fade, active: false));
