@@ -219,6 +219,8 @@ internal sealed class BakedScene : IDisposable
 internal sealed class DynamicEntry
 {
     public InstanceBatch? Batch;
+    /// <summary>The batch's <see cref="InstanceBatch.Generation"/> when it was looked up: another one means it was put aside since.</summary>
+    public int BatchGeneration;
     public int Version = -1;
     public int MeshVersion = -1;
 

@@ -17,14 +17,39 @@ internal sealed class DynamicScene : IDisposable
 {
     private const int PruneInterval = 600;
 
-    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new();
-    private readonly List<InstanceBatch> _all = new();
-    private readonly List<InstanceBatch> _used = new();
+    /// <summary>
+    /// Records made ahead for renderers first seen in play (pieces of a car breaking up, a light
+    /// knocked over). A sorting that meets more new renderers than there are spares is a scene
+    /// coming in: it makes records of its own and leaves the spares for play.
+    /// </summary>
+    internal const int SpareEntries = 1024;
+
+    /// <summary>Batches made ahead for looks first seen in play (a shot, the fading pieces of a car).</summary>
+    private const int SpareBatches = 64;
+    private const int SpareStreams = 64;
+
+    /// <summary>
+    /// A frame that made more records, batches and merged meshes of its own than this (spares ran
+    /// out: a scene came in) has the spares made again as the next frame begins, so play after a
+    /// load starts with all of them.
+    /// </summary>
+    private const int BulkMade = 16;
+
+    // Room for the looks of a busy city from the start.
+    private readonly Dictionary<BatchKey, InstanceBatch> _batches = new(512);
+    private readonly List<InstanceBatch> _all = new(512);
+    private readonly List<InstanceBatch> _used = new(512);
     private readonly GpuMeshes _meshes;
     private readonly RenderLog _log;
     private readonly RenderGroups _groups = new();
+    private readonly Stack<DynamicEntry> _spareEntries = new(SpareEntries);
+    // Batches nobody used for a while and those made ahead, waiting for a key: looks that come
+    // and go (a car's pieces fading every few fights) reuse them rather than build new ones.
+    private readonly List<InstanceBatch> _spareBatches = new(SpareBatches * 4);
+    private readonly Stack<StreamedBatch> _spareStreams = new(SpareStreams);
     private long _frame;
     private int _pass;
+    private int _madeThisFrame;
 
     /// <summary>A renderer with its batch, world box and layer, as the first view of the frame found them.</summary>
     private struct Candidate
@@ -49,6 +74,7 @@ internal sealed class DynamicScene : IDisposable
     {
         _meshes = meshes;
         _log = log;
+        FillSpares();
     }
 
     public int BatchCount => _all.Count;
@@ -58,6 +84,8 @@ internal sealed class DynamicScene : IDisposable
     {
         _frame = frame;
         _pass = -1;
+        if (_madeThisFrame > BulkMade) FillSpares();
+        _madeThisFrame = 0;
         if (frame % PruneInterval == 0)
         {
             Prune();
@@ -133,10 +161,14 @@ internal sealed class DynamicScene : IDisposable
         for (var i = 0; i < _modelGroups.Count; i++) _modelGroups[i].Members.Clear();
         _modelGroups.Clear();
         _ungrouped.Clear();
+        var newcomers = 0;
+        for (var i = 0; i < dynamic.Count; i++)
+            if (dynamic[i].BackendData is not DynamicEntry) newcomers++;
+        var fromSpares = newcomers <= _spareEntries.Count;
         for (var i = 0; i < dynamic.Count; i++)
         {
             var r = dynamic[i];
-            var entry = EntryOf(r);
+            var entry = EntryOf(r, fromSpares);
             if (entry == null) continue;
             var group = entry.GroupHierarchy == hierarchyVersion ? entry.Group : _groups.Find(r);
             // A part that joined its model, or came back to it (shown again), may reach further than the model was measured.
@@ -186,25 +218,30 @@ internal sealed class DynamicScene : IDisposable
     /// <summary>The batch a renderer goes into, looked up again only when one of its properties changed; null when it draws nothing.</summary>
     private InstanceBatch? BatchOf(MeshRenderer r)
     {
-        var entry = EntryOf(r);
+        var entry = EntryOf(r, fromSpares: false);
         if (entry == null) return null;
         var mesh = r.SourceMesh;
         if (mesh == null) return null;
-        if (entry.Version != r.Version || entry.Batch == null || entry.MeshVersion != mesh.Version)
+        if (entry.Version != r.Version || entry.Batch == null || entry.BatchGeneration != entry.Batch.Generation || entry.MeshVersion != mesh.Version)
         {
             entry.Batch = _meshes.TryGet(mesh, out _) ? BatchFor(r, mesh) : null;
+            entry.BatchGeneration = entry.Batch?.Generation ?? 0;
             entry.Version = r.Version;
             entry.MeshVersion = mesh.Version;
         }
         return entry.Batch;
     }
 
-    /// <summary>This backend's record of a renderer, made on first sight; null for a static renderer baked or refused.</summary>
-    private static DynamicEntry? EntryOf(MeshRenderer r)
+    /// <summary>This backend's record of a renderer, given on first sight; null for a static renderer baked or refused.</summary>
+    private DynamicEntry? EntryOf(MeshRenderer r, bool fromSpares)
     {
         if (r.BackendData is DynamicEntry entry) return entry;
         if (r.BackendData != null && r.IsStatic) return null; // baked or refused: not ours
-        entry = new DynamicEntry();
+        if (!fromSpares || !_spareEntries.TryPop(out entry!))
+        {
+            entry = new DynamicEntry();
+            _madeThisFrame++;
+        }
         r.BackendData = entry;
         return entry;
     }
@@ -216,11 +253,45 @@ internal sealed class DynamicScene : IDisposable
         var key = new BatchKey(mesh, texture, r.SharedMaterial, r.TextureScale, r.TextureMapping == TextureMapping.World);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch(key);
+            batch = TakeSpare(key);
+            if (batch == null)
+            {
+                batch = new InstanceBatch(key);
+                _madeThisFrame++;
+            }
             _batches[key] = batch;
             _all.Add(batch);
         }
         return batch;
+    }
+
+    /// <summary>A batch put aside, given the key: one made for the same mesh first, so its streamed meshes serve again.</summary>
+    private InstanceBatch? TakeSpare(in BatchKey key)
+    {
+        var n = _spareBatches.Count;
+        if (n == 0) return null;
+        var at = n - 1;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var k = _spareBatches[i].Key;
+            if (ReferenceEquals(k.Mesh, key.Mesh) && k.UvScale == key.UvScale) { at = i; break; }
+        }
+        var batch = _spareBatches[at];
+        _spareBatches[at] = _spareBatches[n - 1];
+        _spareBatches.RemoveAt(n - 1);
+        batch.Rekey(key);
+        return batch;
+    }
+
+    private StreamedBatch TakeStream(in BatchKey key)
+    {
+        if (!_spareStreams.TryPop(out var stream))
+        {
+            _madeThisFrame++;
+            return new StreamedBatch(key.Mesh, key.UvScale, _log);
+        }
+        stream.Retarget(key.Mesh, key.UvScale);
+        return stream;
     }
 
     /// <summary>Adds an extra batch (blob shadows) to this pass.</summary>
@@ -250,7 +321,7 @@ internal sealed class DynamicScene : IDisposable
     private bool DrawStreamed(SurfaceDrawer drawer, InstanceBatch b)
     {
         var slot = Math.Clamp(_pass, 0, b.Streams.Length - 1);
-        var stream = b.Streams[slot] ??= new StreamedBatch(b.Key.Mesh, b.Key.UvScale, _log);
+        var stream = b.Streams[slot] ??= TakeStream(b.Key);
         var per = stream.MaxInstances;
         for (var first = 0; first < b.Count; first += per)
         {
@@ -268,17 +339,31 @@ internal sealed class DynamicScene : IDisposable
             var b = _all[i];
             if (_frame - b.LastUsedFrame < PruneInterval) continue;
             _batches.Remove(b.Key);
-            b.DisposeStreams();
+            // Kept for the next new look; a spare too many is let go.
+            if (_spareBatches.Count < _spareBatches.Capacity)
+            {
+                b.PutAside();
+                _spareBatches.Add(b);
+            }
+            else b.Dispose();
             _all[i] = _all[^1];
             _all.RemoveAt(_all.Count - 1);
         }
     }
 
-    /// <summary>Forgets every batch (a new world: its meshes and materials are other objects).</summary>
+    /// <summary>Forgets every batch (a new world: its meshes and materials are other objects), and makes the spare records afresh.</summary>
     public void Reset()
     {
-        foreach (var b in _all) b.DisposeStreams();
+        Forget();
+        FillSpares();
+    }
+
+    private void Forget()
+    {
+        foreach (var b in _all) b.Dispose();
         _all.Clear();
+        foreach (var b in _spareBatches) b.Dispose();
+        _spareBatches.Clear();
         _batches.Clear();
         _used.Clear();
         Array.Clear(_candidates, 0, _candidateCount);
@@ -291,5 +376,18 @@ internal sealed class DynamicScene : IDisposable
         _groups.Clear();
     }
 
-    public void Dispose() => Reset();
+    private void FillSpares()
+    {
+        while (_spareEntries.Count < SpareEntries) _spareEntries.Push(new DynamicEntry());
+        var anyKey = new BatchKey(PrimitiveMeshes.Get(MeshShape.Box)!, null, null, Vector2.One, false);
+        while (_spareBatches.Count < SpareBatches)
+        {
+            var b = new InstanceBatch(anyKey);
+            b.PutAside();
+            _spareBatches.Add(b);
+        }
+        while (_spareStreams.Count < SpareStreams) _spareStreams.Push(new StreamedBatch(anyKey.Mesh, anyKey.UvScale, _log));
+    }
+
+    public void Dispose() => Forget();
 }

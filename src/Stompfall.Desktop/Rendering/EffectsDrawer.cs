@@ -27,8 +27,9 @@ internal sealed class EffectsDrawer : IDisposable
     private static readonly EngineMaterial Glow = new() { Name = "Effects", Unlit = true, Transparent = true };
     private static readonly EngineMaterial Debris = new() { Name = "Debris" };
 
-    private readonly List<ParticleSystem> _particles = new();
-    private readonly List<LineRenderer> _lines = new();
+    // Room for the effects of a busy fight from the start: the copies are made every frame.
+    private readonly List<ParticleSystem> _particles = new(256);
+    private readonly List<LineRenderer> _lines = new(64);
     private readonly QuadStream[] _soft = new QuadStream[Passes];
     private readonly QuadStream[] _glows = new QuadStream[Passes];
     private readonly QuadStream[] _strips = new QuadStream[Passes];
@@ -213,5 +214,6 @@ internal sealed class EffectsDrawer : IDisposable
         foreach (var s in _soft) s.Dispose();
         foreach (var s in _glows) s.Dispose();
         foreach (var s in _strips) s.Dispose();
+        _cubes.Dispose();
     }
 }

@@ -75,30 +75,47 @@ internal sealed class GpuMeshes : IDisposable
     public static unsafe RlMesh Upload(string name, Vector3[] positions, Vector3[]? normals, Vector2[]? uvs, byte[]? colors,
         ushort[] indices, RenderLog log, out bool valid, bool dynamic = false)
     {
-        var mesh = new RlMesh(positions.Length, indices.Length / 3);
-        mesh.AllocVertices();
+        var mesh = Allocate(positions.Length, indices.Length / 3, colors != null);
         positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
-        mesh.AllocNormals();
         if (normals != null) normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
         else mesh.NormalsAs<Vector3>().Fill(Vector3.UnitY);
-        mesh.AllocTexCoords();
         if (uvs != null) uvs.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
-        else mesh.TexCoordsAs<Vector2>().Clear();
-        if (colors != null)
-        {
-            mesh.AllocColors();
-            colors.AsSpan().CopyTo(mesh.ColorsAs<byte>());
-        }
-        mesh.AllocIndices();
+        if (colors != null) colors.AsSpan().CopyTo(mesh.ColorsAs<byte>());
         indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, dynamic);
-        valid = mesh.VaoId != 0;
-        if (!valid)
-        {
-            log.Warning($"Could not upload mesh '{name}' ({positions.Length} vertices); it is not drawn.");
-            Raylib.UnloadMesh(mesh);
-        }
+        valid = Upload(ref mesh, name, log, dynamic);
         return mesh;
+    }
+
+    /// <summary>
+    /// A mesh with its arrays in raylib's memory, zeroed (colours only when asked), to be filled in
+    /// place and handed to <see cref="Upload(ref RlMesh, string, RenderLog, bool)"/>. The buffers the
+    /// renderer refills every frame write there directly: raylib keeps that copy anyway, so a
+    /// second one on the managed heap would only double the memory and make growing allocate.
+    /// </summary>
+    public static RlMesh Allocate(int vertices, int triangles, bool colors)
+    {
+        var mesh = new RlMesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        if (colors) mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
+    /// <summary>
+    /// Uploads a mesh filled in raylib's memory; false (with a warning, the mesh freed) when it
+    /// could not be. The warning names it "<paramref name="kind"/> <paramref name="name"/>", a
+    /// name made only then.
+    /// </summary>
+    public static bool Upload(ref RlMesh mesh, string name, RenderLog log, bool dynamic, string? kind = null)
+    {
+        Raylib.UploadMesh(ref mesh, dynamic);
+        if (mesh.VaoId != 0) return true;
+        log.Warning($"Could not upload mesh '{(kind == null ? name : kind + " " + name)}' ({mesh.VertexCount} vertices); it is not drawn.");
+        Raylib.UnloadMesh(mesh);
+        mesh = default;
+        return false;
     }
 
     public void Dispose()

@@ -7,9 +7,11 @@ namespace Stompfall.Desktop.Rendering;
 /// <summary>
 /// A vertex buffer of camera-facing quads (particles, line segments) refilled every camera pass:
 /// the caller writes corners and colours, then draws the quads written so far. Texture
-/// coordinates and indices never change, so only positions and colours are uploaded.
+/// coordinates and indices never change, so only positions and colours are uploaded. Corners and
+/// colours are written straight into raylib's copy of the mesh: growing puts nothing on the
+/// managed heap.
 /// </summary>
-internal sealed class QuadStream : IDisposable
+internal sealed unsafe class QuadStream : IDisposable
 {
     /// <summary>Quads one buffer holds with 16-bit indices.</summary>
     public const int MaxQuads = 65535 / 4;
@@ -18,8 +20,8 @@ internal sealed class QuadStream : IDisposable
     private readonly RenderLog _log;
     private RlMesh _mesh;
     private bool _valid;
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private byte[] _colors = Array.Empty<byte>();
+    private Vector3* _positions;
+    private byte* _colors;
 
     public QuadStream(string name, RenderLog log)
     {
@@ -67,13 +69,13 @@ internal sealed class QuadStream : IDisposable
     }
 
     /// <summary>Uploads what was added and hands back the mesh to draw; false when there is nothing.</summary>
-    public unsafe bool Upload(out RlMesh mesh)
+    public bool Upload(out RlMesh mesh)
     {
         mesh = _mesh;
         if (Count == 0 || !_valid) return false;
         var v = Count * 4;
-        fixed (Vector3* p = _positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, v * sizeof(Vector3), 0);
-        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, v * 4, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 0, _positions, v * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 3, _colors, v * 4, 0);
         mesh.TriangleCount = Count * 2;
         return true;
     }
@@ -82,13 +84,16 @@ internal sealed class QuadStream : IDisposable
     {
         if (Capacity >= MaxQuads) return false;
         var capacity = Math.Min(MaxQuads, Math.Max(atLeast, Math.Max(256, Capacity * 2)));
-        var positions = new Vector3[capacity * 4];
-        var colors = new byte[capacity * 16];
-        _positions.AsSpan(0, Count * 4).CopyTo(positions);
-        _colors.AsSpan(0, Count * 16).CopyTo(colors);
-        var uvs = new Vector2[capacity * 4];
-        var normals = new Vector3[capacity * 4];
-        var indices = new ushort[capacity * 6];
+        var mesh = GpuMeshes.Allocate(capacity * 4, capacity * 2, colors: true);
+        // The quads of this pass written so far come along.
+        if (_valid)
+        {
+            new ReadOnlySpan<Vector3>(_positions, Count * 4).CopyTo(mesh.VerticesAs<Vector3>());
+            new ReadOnlySpan<byte>(_colors, Count * 16).CopyTo(mesh.ColorsAs<byte>());
+        }
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
         for (var q = 0; q < capacity; q++)
         {
             var v = q * 4;
@@ -105,20 +110,25 @@ internal sealed class QuadStream : IDisposable
             indices[i + 4] = (ushort)(v + 2);
             indices[i + 5] = (ushort)(v + 3);
         }
-        if (_valid) Raylib.UnloadMesh(_mesh);
-        _mesh = GpuMeshes.Upload(_name, positions, normals, uvs, colors, indices, _log, out _valid, dynamic: true);
-        _positions = positions;
-        _colors = colors;
+        Release();
+        _valid = GpuMeshes.Upload(ref mesh, _name, _log, dynamic: true);
+        _mesh = mesh;
+        _positions = _valid ? (Vector3*)mesh.Vertices : null;
+        _colors = _valid ? mesh.Colors : null;
         Capacity = _valid ? capacity : 0;
         return _valid;
     }
 
     private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 
-    public void Dispose()
+    private void Release()
     {
         if (_valid) Raylib.UnloadMesh(_mesh);
         _valid = false;
+        _positions = null;
+        _colors = null;
         Capacity = 0;
     }
+
+    public void Dispose() => Release();
 }

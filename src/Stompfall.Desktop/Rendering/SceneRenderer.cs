@@ -267,7 +267,7 @@ public sealed class SceneRenderer : IDisposable
 /// </summary>
 internal sealed class ShadowSpots : IDisposable
 {
-    public void Dispose() => _batch.DisposeStreams();
+    public void Dispose() => _batch.Dispose();
 
     private static readonly EngineMaterial SpotMaterial = new()
     {

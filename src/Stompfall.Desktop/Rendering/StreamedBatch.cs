@@ -9,7 +9,8 @@ namespace Stompfall.Desktop.Rendering;
 /// Many copies of a small mesh (the box parts of a crowd) merged on the CPU into one vertex
 /// buffer each frame and drawn in a single call. A software rasteriser pays a fixed price per
 /// instance of an instanced draw; transforming a few dozen vertices per part in C# is cheaper.
-/// The buffers are sized for the largest crowd seen and reused.
+/// The buffers are sized for the largest crowd seen and reused; they live in raylib's memory
+/// only, so growing for a bigger crowd puts nothing on the managed heap.
 /// </summary>
 internal sealed class StreamedBatch : IDisposable
 {
@@ -19,29 +20,40 @@ internal sealed class StreamedBatch : IDisposable
     /// <summary>Fewer instances than this are not worth the copying.</summary>
     public const int MinInstances = 8;
 
-    private readonly EngineMesh _source;
-    private readonly Vector2 _uvScale;
+    private EngineMesh _source;
+    private Vector2 _uvScale;
     private readonly RenderLog _log;
     private RlMesh _mesh;
     private bool _valid;
     private int _capacity;
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private Vector3[] _normals = Array.Empty<Vector3>();
-    private uint[] _colors = Array.Empty<uint>();
     private int _sourceVersion;
 
     // The source's distinct normals and which one each vertex uses: a box has 24 vertices but six
     // normals, so each instance transforms and normalises six, not 24.
-    private Vector3[] _normalSet = Array.Empty<Vector3>();
-    private int[] _normalOf = Array.Empty<int>();
-    private Vector3[] _instanceNormals = Array.Empty<Vector3>();
+    // Sized for the largest source, so a batch given another mesh makes nothing new.
+    private readonly Vector3[] _normalSet = new Vector3[MaxSourceVertices];
+    private readonly int[] _normalOf = new int[MaxSourceVertices];
+    private readonly Vector3[] _instanceNormals = new Vector3[MaxSourceVertices];
+    private int _normalCount;
 
     public StreamedBatch(EngineMesh source, Vector2 uvScale, RenderLog log)
     {
+        _log = log;
+        _source = source;
+        Retarget(source, uvScale);
+    }
+
+    /// <summary>Whether this merges copies of that mesh with that tiling.</summary>
+    public bool Merges(EngineMesh source, Vector2 uvScale) => ReferenceEquals(source, _source) && uvScale == _uvScale;
+
+    /// <summary>Makes this merge copies of another mesh (one that <see cref="Suits"/>): its buffer is made again at the next fill.</summary>
+    public void Retarget(EngineMesh source, Vector2 uvScale)
+    {
+        Release();
         _source = source;
         _uvScale = uvScale;
-        _log = log;
         _sourceVersion = source.Version;
+        GroupNormals();
     }
 
     /// <summary>Most instances one buffer holds with 16-bit indices.</summary>
@@ -58,6 +70,7 @@ internal sealed class StreamedBatch : IDisposable
         {
             Release();
             _sourceVersion = _source.Version;
+            GroupNormals();
         }
         // Room to spare, so a crowd drifting in and out of view does not regrow it every few frames.
         if (count > _capacity && !Grow(Math.Min(MaxInstances, Math.Max(count * 3 / 2, _capacity * 2)))) return false;
@@ -69,12 +82,15 @@ internal sealed class StreamedBatch : IDisposable
         var normalOf = _normalOf;
         var set = _normalSet;
         var turned = _instanceNormals;
+        var positions = _mesh.VerticesAs<Vector3>();
+        var normals = _mesh.NormalsAs<Vector3>();
+        var colors = _mesh.ColorsAs<uint>();
         var v = 0;
         for (var k = 0; k < count; k++)
         {
             ref readonly var m = ref batch.World[first + k];
             var tint = batch.Tints[first + k];
-            for (var j = 0; j < set.Length; j++)
+            for (var j = 0; j < _normalCount; j++)
             {
                 var n = Vector3.TransformNormal(set[j], m);
                 var len = n.LengthSquared();
@@ -83,14 +99,14 @@ internal sealed class StreamedBatch : IDisposable
             var packed = srcColors == null ? Pack(tint) : 0u;
             for (var i = 0; i < vc; i++, v++)
             {
-                _positions[v] = Vector3.Transform(src[i], m);
-                _normals[v] = turned[normalOf[i]];
-                _colors[v] = srcColors == null ? packed : Pack(srcColors[i] * tint);
+                positions[v] = Vector3.Transform(src[i], m);
+                normals[v] = turned[normalOf[i]];
+                colors[v] = srcColors == null ? packed : Pack(srcColors[i] * tint);
             }
         }
-        fixed (Vector3* p = _positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, v * sizeof(Vector3), 0);
-        fixed (Vector3* n = _normals) Raylib.UpdateMeshBuffer(_mesh, 2, n, v * sizeof(Vector3), 0);
-        fixed (uint* c = _colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, v * 4, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, v * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, v * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, v * 4, 0);
         mesh = _mesh;
         // Draw only the triangles of the instances filled in this frame.
         mesh.TriangleCount = count * _source.TriangleCount;
@@ -102,20 +118,16 @@ internal sealed class StreamedBatch : IDisposable
         Release();
         var vc = _source.VertexCount;
         var ic = _source.Indices.Length;
-        _positions = new Vector3[capacity * vc];
-        _normals = new Vector3[capacity * vc];
-        _colors = new uint[capacity * vc];
-        GroupNormals();
-        var uvs = new Vector2[capacity * vc];
-        var indices = new ushort[capacity * ic];
+        _mesh = GpuMeshes.Allocate(capacity * vc, capacity * ic / 3, colors: true);
+        var uvs = _mesh.TexCoordsAs<Vector2>();
+        var indices = _mesh.IndicesAs<ushort>();
         var srcUvs = _source.Uvs;
         for (var k = 0; k < capacity; k++)
         {
             for (var i = 0; i < vc; i++) uvs[k * vc + i] = (srcUvs != null ? srcUvs[i] : Vector2.Zero) * _uvScale;
             for (var i = 0; i < ic; i++) indices[k * ic + i] = (ushort)(k * vc + _source.Indices[i]);
         }
-        var colorBytes = new byte[capacity * vc * 4];
-        _mesh = GpuMeshes.Upload($"streamed {_source.Name}", _positions, _normals, uvs, colorBytes, indices, _log, out _valid, dynamic: true);
+        _valid = GpuMeshes.Upload(ref _mesh, _source.Name, _log, dynamic: true, kind: "streamed");
         _capacity = _valid ? capacity : 0;
         return _valid;
     }
@@ -123,22 +135,19 @@ internal sealed class StreamedBatch : IDisposable
     private void GroupNormals()
     {
         var normals = _source.Normals;
-        var vc = _source.VertexCount;
-        var set = new List<Vector3>();
-        _normalOf = new int[vc];
+        var vc = Math.Min(_source.VertexCount, MaxSourceVertices);
+        _normalCount = 0;
         for (var i = 0; i < vc; i++)
         {
             var n = normals != null ? normals[i] : Vector3.UnitY;
-            var at = set.IndexOf(n);
+            var at = Array.IndexOf(_normalSet, n, 0, _normalCount);
             if (at < 0)
             {
-                at = set.Count;
-                set.Add(n);
+                at = _normalCount++;
+                _normalSet[at] = n;
             }
             _normalOf[i] = at;
         }
-        _normalSet = set.ToArray();
-        _instanceNormals = new Vector3[_normalSet.Length];
     }
 
     /// <summary>RGBA bytes in memory order (little-endian), as one word.</summary>

@@ -124,7 +124,7 @@ internal sealed unsafe class SurfaceDrawer : IDisposable
             fixed (Matrix4x4* m = batch.Instances) Raylib.DrawMeshInstanced(mesh, _instanced, m, batch.Count);
             DrawCalls++;
             Recording?.Surface(FrameRecording.Op.Instanced, mesh, tex, _instanced.Maps[0].Color, batch.Key.UvScale, material?.TextureOffset ?? Vector2.Zero,
-                batch.Key.WorldUv, material?.Emission ?? EngineColor.Black, material?.Unlit ?? false, batch.Instances.AsSpan(0, batch.Count));
+                batch.Key.WorldUv, material?.Emission ?? EngineColor.Black, material?.Unlit ?? false, batch.Instances);
             return;
         }
         _plain.Maps[0].Texture = tex;

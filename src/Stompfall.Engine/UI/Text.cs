@@ -7,8 +7,10 @@ namespace Stompfall.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<int> _codepoints = new();
-    private readonly List<TextRun> _runs = new();
+    // Room for a short line from the start, like the layout's: a text first shown in play (a
+    // marker's distance) then parses without growing them.
+    private readonly List<int> _codepoints = new(32);
+    private readonly List<TextRun> _runs = new(4);
     private readonly RichTextParser _parser = new();
     private readonly TextLayout _layout = new();
     // Content is either a string, or characters in the reused buffer whose string is made only

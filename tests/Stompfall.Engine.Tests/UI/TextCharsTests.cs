@@ -59,4 +59,23 @@ public sealed class TextCharsTests
         Assert.Equal(0, Allocations.During(() => { for (var hp = 990; hp > 0; hp -= 7) Write(hp); }));
         Assert.Equal("3/1000", Visible(text));
     }
+
+    [Fact]
+    public void A_short_text_laid_out_for_the_first_time_allocates_nothing()
+    {
+        new UiFixture();
+        var metrics = new Mono();
+        Text Fresh(string content)
+        {
+            var t = new GameObject("t").AddComponent<Text>();
+            t.Content = content;
+            return t;
+        }
+        Fresh("<b>warm</b>").GetLayout(metrics, 200, 50);   // code paths jitted
+        // A marker's distance, shown for the first time in play.
+        var marker = Fresh("240");
+
+        Assert.Equal(0, Allocations.During(() => marker.GetLayout(metrics, 200, 50)));
+        Assert.Equal(3, marker.GetLayout(metrics, 200, 50).GlyphCount);
+    }
 }
