@@ -96,14 +96,7 @@ public sealed partial class PhysicsWorld
         var shape = c.RawShape!;
         if (InGrid(c) && c.GridIndex < 0)
         {
-            if (shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            if (body.MotionType != MotionType.Static)
-            {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                body.MotionType = MotionType.Static;
-                c.Travelled = true;
-            }
+            if (Shelve(body, shape)) c.Travelled = true;
             c.Moving = false;
             PutInGrid(c);
         }
@@ -127,17 +120,22 @@ public sealed partial class PhysicsWorld
         _grid.Add(c);
     }
 
+    /// <summary>Takes the shape out of its body and stops the body, static and asleep; true when it was moving.</summary>
+    private static bool Shelve(RigidBody body, RigidBodyShape shape)
+    {
+        if (shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (body.MotionType == MotionType.Static) return false;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        return true;
+    }
+
     /// <summary>Takes the collider's shape out of the simulation and keeps the body, asleep and shapeless, for its return.</summary>
     private void KeepSpare(Collider c)
     {
         var body = c.Body!;
-        if (c.RawShape!.RigidBody == body) body.RemoveShape(c.RawShape, MassInertiaUpdateMode.Preserve);
-        if (body.MotionType != MotionType.Static)
-        {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
-        }
+        Shelve(body, c.RawShape!);
         c.SpareOwner = this;
         c.SpareBody = body;
         c.SpareShape = c.RawShape;
