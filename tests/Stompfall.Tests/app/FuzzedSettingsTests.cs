@@ -1,9 +1,9 @@
 using System.Text.Json;
 using CsCheck;
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.App;
 
 /// <summary>
 /// Broken settings files go through the real start of the headless game: it always reaches the

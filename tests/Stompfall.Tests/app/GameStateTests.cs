@@ -1,8 +1,8 @@
 using System.Numerics;
 using Stompfall.Engine;
-using Stompfall.Tests.Forms;
+using Stompfall.Tests.UI;
 
-namespace Stompfall.Tests.Startup;
+namespace Stompfall.Tests.App;
 
 [Collection(GameCollection.Name)]
 public sealed class GameStateTests

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
 
-namespace Stompfall.Tests.Startup;
+namespace Stompfall.Tests.App;
 
 [Collection(GameCollection.Name)]
 public sealed class KeyControlsTests : IDisposable

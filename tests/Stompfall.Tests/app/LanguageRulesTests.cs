@@ -1,6 +1,6 @@
 using Stompfall.Framework.Localization;
 
-namespace Stompfall.Tests.Startup;
+namespace Stompfall.Tests.App;
 
 public class LanguageRulesTests
 {

@@ -1,6 +1,6 @@
 using Stompfall.Engine;
 
-namespace Stompfall.Tests.Platform;
+namespace Stompfall.Tests.App;
 
 public class LayerTableTests
 {

@@ -3,9 +3,9 @@ using Stompfall.Engine;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
 using Stompfall.Framework.Localization;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Flow;
+namespace Stompfall.Tests.App;
 
 /// <summary>The shipped level 9001 lost three ways: the result form says which, under its headline, with the game's figures.</summary>
 [Collection(GameCollection.Name)]

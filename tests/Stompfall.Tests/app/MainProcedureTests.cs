@@ -1,9 +1,9 @@
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
 using Stompfall.Framework.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Flow;
+namespace Stompfall.Tests.App;
 
 public sealed class TimeStringTests
 {

@@ -1,7 +1,7 @@
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Flow;
+namespace Stompfall.Tests.App;
 
 /// <summary>
 /// A level row with negative counts: each is taken as 0 with a warning naming the row, the level

@@ -1,6 +1,6 @@
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Cycles;
+namespace Stompfall.Tests.App;
 
 /// <summary>
 /// Round after round of what a player does between the menu and play, pressing the same

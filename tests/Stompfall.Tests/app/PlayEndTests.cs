@@ -1,11 +1,10 @@
 using Corvane;
 using Stompfall.Engine.UI;
 using Stompfall.Framework.Event;
-using Stompfall.Tests.Cycles;
-using Stompfall.Tests.Forms;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.UI;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Flow;
+namespace Stompfall.Tests.App;
 
 /// <summary>
 /// The shipped game in a level on the store with every offer, on a machine without a host (the

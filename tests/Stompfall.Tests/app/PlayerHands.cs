@@ -1,9 +1,9 @@
 using Stompfall.Engine;
 using Stompfall.Engine.UI;
 using Stompfall.Framework.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Cycles;
+namespace Stompfall.Tests.App;
 
 /// <summary>
 /// What a player's finger can do with the booted game: wait for a form to open and press one

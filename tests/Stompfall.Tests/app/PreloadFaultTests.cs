@@ -1,7 +1,7 @@
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.App;
 
 /// <summary>Content faults the fuzzing found, each pinned down with the smallest file that shows it.</summary>
 [Collection(GameCollection.Name)]

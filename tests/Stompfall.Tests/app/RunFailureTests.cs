@@ -1,7 +1,7 @@
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.App;
 
 /// <summary>What makes a run count as failed, the reason a headless run exits non-zero with.</summary>
 [Collection(GameCollection.Name)]

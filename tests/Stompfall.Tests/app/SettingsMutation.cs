@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.App;
 
 /// <summary>The ways a settings file is broken: by hand-editing, by another program, by a disk that lost its tail.</summary>
 public enum SettingsDamage

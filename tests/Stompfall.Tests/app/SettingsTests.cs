@@ -1,7 +1,7 @@
 using Stompfall.Framework;
 using Stompfall.Framework.Localization;
 
-namespace Stompfall.Tests.Startup;
+namespace Stompfall.Tests.App;
 
 [Collection(GameCollection.Name)]
 public sealed class SettingsTests : IDisposable

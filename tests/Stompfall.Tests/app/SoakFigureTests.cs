@@ -1,8 +1,8 @@
 using Stompfall.Framework;
 using Stompfall.TestSupport;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.App;
 
 /// <summary>
 /// The soak figures of the summary line over two minutes of play and a restart. The first

@@ -1,6 +1,6 @@
 using Stompfall.TestSupport;
 
-namespace Stompfall.Tests.Startup;
+namespace Stompfall.Tests.App;
 
 [Collection(GameCollection.Name)]
 public sealed class SteadyFrameTests : IDisposable

@@ -1,7 +1,8 @@
 using Stompfall.Engine;
 using Stompfall.Framework;
 using Stompfall.Framework.Localization;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
 namespace Stompfall.Tests.Autoplay;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Navigation;
 
-namespace Stompfall.Tests.CityLife;
+namespace Stompfall.Tests.City;
 
 /// <summary>
 /// In a match the city's walkers, civilians, cars and street furniture are not looked at for

@@ -4,7 +4,7 @@ using Stompfall.Engine.Navigation;
 using Stompfall.Engine.Tweens;
 using Stompfall.TestSupport;
 
-namespace Stompfall.Tests.CityLife;
+namespace Stompfall.Tests.City;
 
 [Collection(PlayCollection.Name)]
 public sealed class CityLifeFrameTests : IDisposable

@@ -3,7 +3,7 @@ using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
 using Stompfall.Engine.Tweens;
 
-namespace Stompfall.Tests.CityLife;
+namespace Stompfall.Tests.City;
 
 [Collection(PlayCollection.Name)]
 public sealed class CivilianTests : IDisposable

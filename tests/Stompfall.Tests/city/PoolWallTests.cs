@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Input;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
 namespace Stompfall.Tests.City;
 

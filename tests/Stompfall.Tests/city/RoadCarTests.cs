@@ -3,7 +3,7 @@ using Stompfall.Engine;
 using Stompfall.Engine.Navigation;
 using Stompfall.Engine.Rendering;
 
-namespace Stompfall.Tests.CityLife;
+namespace Stompfall.Tests.City;
 
 [Collection(PlayCollection.Name)]
 public sealed class RoadCarTests : IDisposable

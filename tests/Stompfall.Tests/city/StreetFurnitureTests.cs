@@ -2,7 +2,7 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Effects;
 
-namespace Stompfall.Tests.CityLife;
+namespace Stompfall.Tests.City;
 
 [Collection(PlayCollection.Name)]
 public sealed class StreetFurnitureTests : IDisposable

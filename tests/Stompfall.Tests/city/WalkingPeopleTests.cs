@@ -4,7 +4,7 @@ using Stompfall.Engine.Animation;
 using Stompfall.Engine.Navigation;
 using Stompfall.Engine.Rendering;
 
-namespace Stompfall.Tests.CityLife;
+namespace Stompfall.Tests.City;
 
 [Collection(PlayCollection.Name)]
 public sealed class WalkingPeopleTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.Data;
 
 /// <summary>The ways a content file is broken: by hand, by a bad merge or by a disk that lost its tail.</summary>
 public enum MutationKind

@@ -1,4 +1,5 @@
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
 namespace Stompfall.Tests.Data;
 

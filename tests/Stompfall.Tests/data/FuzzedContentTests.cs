@@ -1,8 +1,9 @@
 using CsCheck;
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.Data;
 
 /// <summary>
 /// Broken tables, config and dictionaries go through the real preload of the headless game: it

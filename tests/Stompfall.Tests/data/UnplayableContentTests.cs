@@ -1,6 +1,7 @@
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Holds;
+namespace Stompfall.Tests.Data;
 
 /// <summary>
 /// Content every file of which reads well, but that the game could not play: the content check

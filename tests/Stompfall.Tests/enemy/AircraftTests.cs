@@ -1,11 +1,12 @@
 using System.Numerics;
 using Stompfall.Framework.Entity;
 using Stompfall.Tests.Enemy;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 using GameAircraft = global::Stompfall.Aircraft;
 using Stompfall.TestSupport;
 
-namespace Stompfall.Tests.Aircraft;
+namespace Stompfall.Tests.Enemy;
 
 /// <summary>The gunship of the shipped template in the enemies' world: cruising, shadowing a flying hero, shooting, ramming, dying.</summary>
 [Collection(PlayCollection.Name)]

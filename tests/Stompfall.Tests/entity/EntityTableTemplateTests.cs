@@ -2,7 +2,7 @@ using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
 using Stompfall.Engine.UI;
 
-namespace Stompfall.Tests.Models;
+namespace Stompfall.Tests.Entity;
 
 public class EntityTableTemplateTests
 {

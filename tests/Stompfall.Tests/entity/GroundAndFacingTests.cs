@@ -3,7 +3,7 @@ using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Rendering;
 
-namespace Stompfall.Tests.Models;
+namespace Stompfall.Tests.Entity;
 
 /// <summary>Where the entity logic puts a template is where its feet are: y=0 of the entity, facing +Z.</summary>
 public class GroundAndFacingTests

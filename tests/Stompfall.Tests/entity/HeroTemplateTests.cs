@@ -4,7 +4,7 @@ using Stompfall.Engine.Animation;
 using Stompfall.Engine.Effects;
 using Stompfall.Engine.Rendering;
 
-namespace Stompfall.Tests.Models;
+namespace Stompfall.Tests.Entity;
 
 public class HeroTemplateTests
 {

@@ -3,7 +3,7 @@ using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Templates;
 
-namespace Stompfall.Tests.Models;
+namespace Stompfall.Tests.Entity;
 
 /// <summary>The shipped entity templates, read from the repository's Assets and built in a fresh headless world.</summary>
 internal static class ModelContent

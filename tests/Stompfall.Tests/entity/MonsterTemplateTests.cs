@@ -2,7 +2,7 @@ using Stompfall.Engine;
 using Stompfall.Engine.Animation;
 using Stompfall.Engine.Rendering;
 
-namespace Stompfall.Tests.Models;
+namespace Stompfall.Tests.Entity;
 
 public class MonsterTemplateTests
 {

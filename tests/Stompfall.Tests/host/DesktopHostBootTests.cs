@@ -1,6 +1,7 @@
 using Corvane;
 using Stompfall.Framework.Event;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
 namespace Stompfall.Tests.Host;
 

@@ -1,10 +1,10 @@
 using Corvane;
 using Stompfall.Framework;
-using Stompfall.Tests.Cycles;
-using Stompfall.Tests.Forms;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.UI;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.HostFuzz;
+namespace Stompfall.Tests.Host;
 
 /// <summary>
 /// Ten thousand host messages into the receiver of a game in play: only the five reward keys,

@@ -1,7 +1,7 @@
 using System.Text;
 using Corvane;
 
-namespace Stompfall.Tests.HostFuzz;
+namespace Stompfall.Tests.Host;
 
 /// <summary>
 /// Seeded messages as a faulty or hostile host might send them: the reward keys themselves and

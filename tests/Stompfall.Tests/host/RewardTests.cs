@@ -1,7 +1,7 @@
 using Corvane;
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
-using Stompfall.Tests.Survival;
+using Stompfall.Tests.Mode;
 
 namespace Stompfall.Tests.Host;
 

@@ -1,5 +1,5 @@
 using Corvane;
-using Stompfall.Tests.Survival;
+using Stompfall.Tests.Mode;
 
 namespace Stompfall.Tests.Host;
 

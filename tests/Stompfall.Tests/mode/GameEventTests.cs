@@ -1,7 +1,7 @@
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
 
-namespace Stompfall.Tests.Events;
+namespace Stompfall.Tests.Mode;
 
 public class GameEventTests
 {

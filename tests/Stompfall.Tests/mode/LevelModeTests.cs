@@ -1,8 +1,9 @@
 using Stompfall.Framework;
-using Stompfall.Tests.Hud;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.UI;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Level;
+namespace Stompfall.Tests.Mode;
 
 [Collection(GameCollection.Name)]
 public sealed class LevelModeTests

@@ -1,4 +1,4 @@
-namespace Stompfall.Tests.Level;
+namespace Stompfall.Tests.Mode;
 
 public sealed class LevelRulesTests
 {

@@ -1,4 +1,4 @@
-namespace Stompfall.Tests.Events;
+namespace Stompfall.Tests.Mode;
 
 public sealed class MonsterHpTextTests
 {

@@ -1,7 +1,7 @@
 using Corvane;
 using Stompfall.Framework;
 
-namespace Stompfall.Tests.Survival;
+namespace Stompfall.Tests.Mode;
 
 [Collection(PlayCollection.Name)]
 public sealed class SurvivalGameTests

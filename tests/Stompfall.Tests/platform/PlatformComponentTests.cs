@@ -1,5 +1,6 @@
 using Corvane;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
 namespace Stompfall.Tests.Platform;
 

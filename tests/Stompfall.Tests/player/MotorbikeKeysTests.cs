@@ -2,7 +2,7 @@ using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
 
-namespace Stompfall.Tests.Startup;
+namespace Stompfall.Tests.Hero;
 
 /// <summary>The flying motorbike taken the way a player does it: keys on the real game and level.</summary>
 [Collection(GameCollection.Name)]

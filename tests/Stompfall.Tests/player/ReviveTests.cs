@@ -2,8 +2,8 @@ using Corvane;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
 using Stompfall.Framework.Event;
-using Stompfall.Tests.Forms;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.UI;
+using Stompfall.Tests.App;
 
 namespace Stompfall.Tests.Hero;
 

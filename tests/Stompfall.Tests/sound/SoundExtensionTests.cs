@@ -1,6 +1,7 @@
 using Stompfall.Framework;
 using Stompfall.Framework.Sound;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
 namespace Stompfall.Tests.Sound;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 /// <summary>The camera's tilt a player drags in the shipped game is kept in the settings and comes back in the next game.</summary>
 [Collection(GameCollection.Name)]

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Stompfall.Engine.Rendering;
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class EnemyPointerClearanceTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 public sealed class EnemyPointerTests
 {

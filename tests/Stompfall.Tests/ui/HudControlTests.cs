@@ -3,9 +3,10 @@ using Stompfall.Engine;
 using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class HudControlTests

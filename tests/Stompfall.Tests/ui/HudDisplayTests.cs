@@ -1,8 +1,9 @@
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class HudDisplayTests

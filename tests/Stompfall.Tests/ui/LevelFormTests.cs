@@ -1,8 +1,9 @@
 using Stompfall.Engine;
 using Stompfall.Framework;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class LevelFormTests : IDisposable

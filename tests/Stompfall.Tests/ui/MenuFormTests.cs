@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
 using Corvane;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class MenuFormTests : IDisposable

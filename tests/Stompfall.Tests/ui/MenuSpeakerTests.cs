@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 /// <summary>The menu's speaker and the settings form's mute are one switch, whichever shows it.</summary>
 [Collection(GameCollection.Name)]

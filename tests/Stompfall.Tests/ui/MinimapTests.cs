@@ -2,9 +2,10 @@ using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Input;
 using Stompfall.Engine.Rendering;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class MinimapTests

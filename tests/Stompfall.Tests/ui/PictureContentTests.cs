@@ -1,9 +1,8 @@
 using System.Text.Json;
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Hud;
-using Stompfall.Tests.Models;
+using Stompfall.Tests.Entity;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 /// <summary>
 /// The UI pictures the content names are shipped: a missing one only warns at run time and

@@ -2,10 +2,10 @@ using Corvane;
 using Stompfall.Engine;
 using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Cycles;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Hud;
+namespace Stompfall.Tests.UI;
 
 /// <summary>
 /// The shipped game in level 9001 played with keys, as a person at the keyboard does: the HUD's

@@ -1,8 +1,9 @@
 using Stompfall.Engine;
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 /// <summary>The result form opened over the menu with a main procedure of its own as user data.</summary>
 [Collection(GameCollection.Name)]

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 /// <summary>The settings form on the booted game: every change applies at once, is saved at once, and is there after a restart.</summary>
 [Collection(GameCollection.Name)]

@@ -1,7 +1,8 @@
 using Stompfall.Engine.UI;
-using Stompfall.Tests.Startup;
+using Stompfall.Tests.App;
+using Stompfall.Tests.Hero;
 
-namespace Stompfall.Tests.Forms;
+namespace Stompfall.Tests.UI;
 
 [Collection(GameCollection.Name)]
 public sealed class TipsAndLoadFormTests : IDisposable
