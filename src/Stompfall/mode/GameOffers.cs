@@ -40,10 +40,13 @@ public sealed class GameOffers
     /// <summary>
     /// Asks for the small tips form with this offer; the form is filled when it has opened. False
     /// when the form could not open (another small dialog is up): the offer is not made then, so
-    /// nothing about it counts as spent (the air-drop timer runs on).
+    /// nothing about it counts as spent (the air-drop timer runs on). Nor is one made while the
+    /// game is paused or the pause form is up (it lets a moment of play run before it stops the
+    /// game): the offer comes once play goes on.
     /// </summary>
     public bool Request(TooltipType tooltipType)
     {
+        if (GameEntry.Base is { IsGamePaused: true } || GameEntry.Procedure?.GetProcedure<ProcedureMain>() is { IsGamePause: true }) return false;
         if (GameEntry.UI.OpenUIForm(UIFormId.TipsSmallForm, _game) == null) return false;
         Pending = tooltipType;
         if (tooltipType == TooltipType.Airdrop) AirdropTimer = GameBase.AirDropTimerCd;

@@ -166,6 +166,23 @@ public sealed class PlayEndTests : IDisposable
     }
 
     [Fact]
+    public void No_offer_opens_over_the_pause_form_and_it_comes_once_play_goes_on()
+    {
+        var (main, _) = Start();
+        // The pause form first runs a moment of play before it stops the game: an offer falling
+        // due then must wait for the game to go on.
+        ((GameForm)GameEntry.UI.GetUIForm(UIFormId.GameForm)!).OnPauseBgnClick();
+        main.CurrentGame!.GameLevelTime = 29f;
+        _game.Host.RunFrames(30);
+        Assert.Null(GameEntry.UI.GetUIForm(UIFormId.TipsSmallForm));
+        Assert.True(GameEntry.Platform.IsAllowAddTime, "the extra minute was spent without being offered");
+
+        ((ResultForm)GameEntry.UI.GetUIForm(UIFormId.ResultForm)!).OnGoBtnClick();
+        Dialog("再给我一分钟的时间！");
+        Assert.False(GameEntry.Platform.IsAllowAddTime);
+    }
+
+    [Fact]
     public void An_air_drop_due_while_another_dialog_is_up_comes_once_that_dialog_has_gone()
     {
         var (main, hero) = Start();
