@@ -21,6 +21,24 @@ public sealed partial class RendererPictureTests
     public void A_bigger_crowd_with_new_looks_comes_into_view_without_allocating()
     {
         NeedWindow();
+        // The first time through also pays the runtime's own first-time work on this thread (a
+        // type made ready, a method compiled again while the process is young), which says
+        // nothing of the renderer; a fresh renderer then goes through the same scene again and
+        // must grow all it keeps anew.
+        CrowdComesIntoView();
+        var (few, many, drawn) = CrowdComesIntoView();
+
+        Assert.True(many > few + 400, $"the crowd came into view: {few} then {many} instances");
+        Assert.Equal(0, drawn);
+    }
+
+    /// <summary>
+    /// One scene with a fresh renderer: as many parts as ever were on the field come and go, a few
+    /// new ones and a first new look run the code paths once, then the big new crowd comes in.
+    /// Gives the instances drawn before and after it, and the bytes its five frames allocated.
+    /// </summary>
+    private static (int Few, int Many, long Drawn) CrowdComesIntoView()
+    {
         using var renderer = new SceneRenderer(new RenderLog(_ => { }, _ => { }));
         var (world, cam) = NewScene();
         cam.Transform.Position = new Vector3(0, 0, -30);
@@ -56,9 +74,7 @@ public sealed partial class RendererPictureTests
         foreach (var go in later) go.SetActive(true);
         drawn = 0;
         host.RunFrames(5);
-
-        Assert.True(renderer.Instances > few + 400, $"the crowd came into view: {few} then {renderer.Instances} instances");
-        Assert.Equal(0, drawn);
+        return (few, renderer.Instances, drawn);
     }
 
     // Small boxes on a grid facing the camera, each of its own colour.
