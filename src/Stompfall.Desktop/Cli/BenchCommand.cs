@@ -66,16 +66,19 @@ public static class BenchCommand
                 figures.Add($"play_{name}_bytes_per_frame", play.BytesPerFrame, "0.0");
             }
             {
-                var (step, p95, bare, bodies) = SurvivalSteps(root, settings, withBare: true);
+                var (step, p95, bare) = SurvivalSteps(root, settings, withBare: true);
                 figures.Add("survival_step_ms", step, "0.000");
                 figures.Add("survival_step_p95_ms", p95, "0.000");
-                figures.Add("bare_jitter_step_ms", bare, "0.000");
-                figures.Add("bare_jitter_bodies", bodies, "0");
-                figures.Add("survival_step_vs_bare", bare > 0 ? step / bare : 0, "0.0");
+                figures.Add("bare_jitter_step_ms", bare.StillMs, "0.000");
+                figures.Add("bare_jitter_bodies", bare.Bodies, "0");
+                figures.Add("survival_step_vs_bare", bare.StillMs > 0 ? step / bare.StillMs : 0, "0.0");
+                figures.Add("bare_jitter_moving_step_ms", bare.MovingMs, "0.000");
+                figures.Add("bare_jitter_moving_bodies", bare.Moving, "0");
+                figures.Add("survival_step_vs_moving_bare", bare.MovingMs > 0 ? step / bare.MovingMs : 0, "0.0");
                 CityPeople.WriteCrowdedCopy(root, crowded + "-x2", PeopleTimes / 2);
-                var (halfStep, _, _, _) = SurvivalSteps(crowded + "-x2", settings, withBare: false);
+                var (halfStep, _, _) = SurvivalSteps(crowded + "-x2", settings, withBare: false);
                 CityPeople.WriteCrowdedCopy(root, crowded, PeopleTimes);
-                var (crowdStep, crowdP95, _, _) = SurvivalSteps(crowded, settings, withBare: false);
+                var (crowdStep, crowdP95, _) = SurvivalSteps(crowded, settings, withBare: false);
                 figures.Add("people_x2_step_ms", halfStep, "0.000");
                 figures.Add("people_x4_step_ms", crowdStep, "0.000");
                 figures.Add("people_x4_step_p95_ms", crowdP95, "0.000");
@@ -140,11 +143,17 @@ public static class BenchCommand
         return play.Measure(PlayFrames);
     }
 
+    /// <summary>Bare Jitter2 on the survival scene's solid bodies: median ms of a step.</summary>
+    private readonly record struct BareFigures(double StillMs, int Bodies, double MovingMs, int Moving);
+
     /// <summary>
-    /// Survival's fixed steps during its first wave fight: median and p95 in ms; and the same
-    /// solid bodies copied at the end into a bare Jitter2 world, stepped alone (median ms, bodies).
+    /// Survival's fixed steps during its first wave fight: median and p95 in ms; and bare Jitter2 on
+    /// the same solid bodies, twice: copied as they stand and stepped alone (nothing moves but what
+    /// was already under way), and copied then told step by step what the game told its bodies over
+    /// the steps that followed (the cars driven, the hero and monsters pushed), as a program on
+    /// Jitter2 alone would have to.
     /// </summary>
-    private static (double Median, double P95, double Bare, int Bodies) SurvivalSteps(string root, string settings, bool withBare)
+    private static (double Median, double P95, BareFigures Bare) SurvivalSteps(string root, string settings, bool withBare)
     {
         using var play = PlayWorkload.Start(root, settings, GameMode.Survival, 0);
         play.Run(PlayWorkload.DefaultWarmUpFrames);
@@ -157,20 +166,40 @@ public static class BenchCommand
             if (physics.StepCount != before) steps.Add(physics.LastStepTicks * 1000.0 / Stopwatch.Frequency);
         }
         var stats = FrameStats.Of(steps.ToArray());
-        if (!withBare) return (stats.MedianMs, stats.P95Ms, 0, 0);
+        if (!withBare) return (stats.MedianMs, stats.P95Ms, default);
 
-        using var bare = physics.CopySolidBodies();
-        var bodies = bare.RigidBodies.Count - 1;
+        // Each bare step is taken between frames of the game going on, as the game's own steps are:
+        // stepped back to back instead, Jitter2 finds its buffers still in the cache and the
+        // baseline runs faster than any step a player's frame could have.
         var dt = play.World.Time.FixedDeltaTime;
-        for (var i = 0; i < BareWarmUpSteps; i++) bare.Step(dt, false);
-        var bareTimes = new double[BareSteps];
-        for (var i = 0; i < BareSteps; i++)
+        double still;
+        int bodies;
+        using (var bare = physics.CopySolidBodies())
         {
-            var start = Stopwatch.GetTimestamp();
-            bare.Step(dt, false);
-            bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bodies = bare.RigidBodies.Count - 1;
+            for (var i = 0; i < BareWarmUpSteps; i++) bare.Step(dt, false);
+            still = MedianOf(BareSteps, () => bare.Step(dt, false), play);
         }
-        return (stats.MedianMs, stats.P95Ms, FrameStats.Of(bareTimes).MedianMs, bodies);
+        using var replay = physics.RecordSolidBodies(BareWarmUpSteps + BareSteps);
+        for (var i = 0; !replay.Done && i < 10 * (BareWarmUpSteps + BareSteps); i++) play.Run(1);
+        if (!replay.Done) throw new InvalidOperationException("the survival scene stopped stepping its physics");
+        for (var i = 0; i < BareWarmUpSteps; i++) replay.ReplayStep(dt);
+        var moving = MedianOf(BareSteps, () => replay.ReplayStep(dt), play);
+        return (stats.MedianMs, stats.P95Ms, new BareFigures(still, bodies, moving, replay.MovingBodies));
+    }
+
+    /// <summary>Median ms of <paramref name="step"/>, taken once after each frame of <paramref name="between"/>.</summary>
+    private static double MedianOf(int runs, Action step, PlayWorkload between)
+    {
+        var times = new double[runs];
+        for (var i = 0; i < runs; i++)
+        {
+            between.Run(1);
+            var start = Stopwatch.GetTimestamp();
+            step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        return FrameStats.Of(times).MedianMs;
     }
 
     private readonly record struct WaveFigures(long MaxBytes, int MaxFrame, long TotalBytes, int Frames, int ArrivedAt, long ArrivalBytes,

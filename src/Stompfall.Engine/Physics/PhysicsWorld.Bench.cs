@@ -17,7 +17,29 @@ public sealed partial class PhysicsWorld
     /// same poses, motion types, masses, velocities and sleep states, without the game's layers,
     /// triggers or bookkeeping. The caller steps and disposes it.
     /// </summary>
-    public JWorld CopySolidBodies()
+    public JWorld CopySolidBodies() => CopySolidBodies(null);
+
+    /// <summary>
+    /// A copy of the solid bodies as <see cref="CopySolidBodies()"/> makes it, which then takes down
+    /// what each of the next <paramref name="steps"/> game steps tells the bodies, to replay later.
+    /// </summary>
+    public SolidReplay RecordSolidBodies(int steps)
+    {
+        if (steps <= 0) throw new ArgumentOutOfRangeException(nameof(steps), steps, "Record at least one step.");
+        var pairs = new List<(RigidBody, RigidBody)>();
+        var replay = new SolidReplay(this, CopySolidBodies(pairs), pairs, steps);
+        _replay = replay;
+        return replay;
+    }
+
+    private SolidReplay? _replay;
+
+    internal void StopRecording(SolidReplay replay)
+    {
+        if (_replay == replay) _replay = null;
+    }
+
+    private JWorld CopySolidBodies(List<(RigidBody Source, RigidBody Twin)>? pairs)
     {
         var copy = new JWorld { SolveMode = _sim.SolveMode, Gravity = _sim.Gravity, SubstepCount = _sim.SubstepCount };
         foreach (var body in _sim.RigidBodies)
@@ -38,6 +60,7 @@ public sealed partial class PhysicsWorld
                 twin.AddShape(clone, MassInertiaUpdateMode.Preserve);
             }
             if (twin == null) continue;
+            pairs?.Add((body, twin));
             twin.AffectedByGravity = body.AffectedByGravity;
             twin.Damping = body.Damping;
             twin.AllowedMotion = body.AllowedMotion;

@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         SyncColliders(dt);
         SyncRigidbodies(dt);
         _contacts.BeginStep();
+        _replay?.Record();
         _sim.Step(dt, false);
         WriteBackRigidbodies();
         StepCount++;
