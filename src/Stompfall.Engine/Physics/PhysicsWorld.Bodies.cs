@@ -314,16 +314,22 @@ public sealed partial class PhysicsWorld
 
     private static bool HasGridTriggers(Rigidbody rb) => rb.Colliders.Count > 0 && rb.Colliders[0].GridIndex >= 0;
 
-    /// <summary>Poses the body's grid triggers where the body now is.</summary>
+    /// <summary>
+    /// Poses the body's grid triggers where the body now is. A body off the simulation moves
+    /// asleep, so the contact searches are told here that its triggers moved.
+    /// </summary>
     private void MoveGridTriggers(Rigidbody rb)
     {
         var body = rb.Body!;
+        JVector position = body.Position;
+        JQuaternion orientation = body.Orientation;
         foreach (var c in rb.Colliders)
         {
-            if (c.GridIndex < 0) continue;
-            c.GridPosition = body.Position;
-            c.GridOrientation = body.Orientation;
+            if (c.GridIndex < 0 || c.GridPosition == position && c.GridOrientation == orientation) continue;
+            c.GridPosition = position;
+            c.GridOrientation = orientation;
             _grid.Update(c);
+            if (!body.IsActive) _contacts.Changed(c);
         }
     }
 

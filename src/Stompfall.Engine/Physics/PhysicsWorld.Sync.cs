@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
             var objectRotation = rb.HasRotation ? rb.PendingRotation : (Quaternion)body.Orientation;
             var objectPosition = rb.HasPosition ? rb.PendingPosition : ObjectPosition(rb);
             BodyPose(rb, objectPosition, objectRotation, out var p, out var q);
-            Place(body, p, q);
+            Place(rb, body, p, q);
             rb.Driven = rb.IsKinematic;
         }
         if (rb.HasMovePosition || rb.HasMoveRotation)
@@ -144,16 +144,52 @@ public sealed partial class PhysicsWorld
         var delta = position - current;
         if (delta.Length() > TeleportDistance)
         {
-            Place(body, position, rotation);
+            Place(rb, body, position, rotation);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             rb.Driven = !fromTransform;
             return;
         }
-        body.Velocity = delta / dt;
-        body.AngularVelocity = AngularVelocityBetween(body.Orientation, rotation, dt);
+        var velocity = delta / dt;
+        var spin = AngularVelocityBetween(body.Orientation, rotation, dt);
         rb.Driven = true;
         rb.DrivenFromTransform = fromTransform;
+        if (Shapeless(rb, body))
+        {
+            // Put there rather than sent there. Still awake, it is told to sleep and given no
+            // velocity meanwhile, so the simulation does not carry it on past the pose.
+            var awake = body.IsActive;
+            if (awake) body.SetActivationState(false);
+            ref var data = ref body.Data;
+            data.Position = position;
+            data.Orientation = rotation;
+            data.Velocity = awake ? JVector.Zero : velocity;
+            data.AngularVelocity = awake ? JVector.Zero : spin;
+            return;
+        }
+        body.Velocity = velocity;
+        body.AngularVelocity = spin;
+    }
+
+    /// <summary>
+    /// A kinematic body with no shape in the simulation (its colliders are all grid triggers: a car
+    /// in the traffic, a fire plug) has nothing there to push or to be pushed by. It is posed by
+    /// writing its data, which leaves it asleep (the simulation's own setters would wake it), so the
+    /// simulation steps past it however many drive. Its velocities stay readable once it sleeps.
+    /// </summary>
+    private static bool Shapeless(Rigidbody rb, RigidBody body) => rb.IsKinematic && body.Shapes.Count == 0;
+
+    /// <summary>Puts a body at a pose: a shapeless kinematic one is left asleep, any other wakes.</summary>
+    private static void Place(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (!Shapeless(rb, body))
+        {
+            Place(body, position, rotation);
+            return;
+        }
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
     }
 
     private static void Place(RigidBody body, Vector3 position, Quaternion rotation)
@@ -169,7 +205,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (body.IsActive && HasGridTriggers(rb)) MoveGridTriggers(rb);
+            if (HasGridTriggers(rb)) MoveGridTriggers(rb);
             if (rb.IsKinematic)
             {
                 // A kinematic body that followed its transform leaves the transform as it was.

@@ -169,7 +169,8 @@ public sealed class Rigidbody : Component
     /// <summary>Where the simulation's body origin is: the centre of the first collider on this object.</summary>
     public Vector3 WorldCenterOfMass => Body != null ? (Vector3)Body.Position : Transform.Position;
 
-    public bool IsSleeping => Body != null && !Body.IsActive;
+    /// <summary>Asleep in the simulation and not moved by its last step (a car in the traffic drives on without waking it).</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive && !Driven;
 
     /// <summary>Adds a force of the given kind; it acts at the next fixed step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

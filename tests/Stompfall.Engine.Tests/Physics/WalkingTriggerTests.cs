@@ -190,6 +190,45 @@ public class WalkingTriggerTests
         Assert.Equal(5.2f, hit.Distance, 3);
     }
 
+    /// <summary>
+    /// A car of the traffic, driven by its object, keeps no shape in the simulation: it drives on
+    /// asleep there, reads as moving at its speed, and a fire plug at rest hears it come and go
+    /// (the plug takes its contacts of the last step again only while nothing near it moves).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_driving_asleep_in_the_simulation_is_heard_by_a_plug_at_rest(bool byMovePosition)
+    {
+        using var s = new PhysicsScene();
+        var plug = s.Box("plug", new Vector3(10, 0.5f, 0), new Vector3(0.5f), PhysicsScene.Building, trigger: true);
+        var log = plug.GameObject.AddComponent<ContactLog>();
+        var car = s.Box("car", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 2), PhysicsScene.FreeMan, trigger: true);
+        var body = car.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        s.Frames(10);
+        var perStep = 0.5f / s.World.Time.FixedDeltaTime;
+        for (var i = 1; i <= 40; i++)
+        {
+            var to = new Vector3(i * 0.5f, 0.5f, 0);
+            if (byMovePosition) body.MovePosition(to);
+            else car.Transform.Position = to;
+            s.Frames(1);
+            Assert.Equal(to, byMovePosition ? car.Transform.Position : (Vector3)body.Body!.Position);
+            if (i < 5) continue;
+            Assert.False(body.Body!.IsActive, $"the car is awake in the simulation at step {i}");
+            Assert.False(body.IsSleeping);
+            Assert.Equal(perStep, body.Velocity.X, 2);
+        }
+
+        Assert.Equal(new[] { "enter car", "exit car" }, log.Events.Where(e => !e.StartsWith("stay")));
+        Assert.Equal(new Collider[] { car }, s.Physics.OverlapSphere(new Vector3(20, 0.5f, 0), 0.3f, triggers: QueryTriggerInteraction.Collide));
+        // Parked, it reads as still and asleep.
+        s.Frames(2);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
     /// <summary>Walkers crowding the same grid columns, taken away and brought back, are each found once and only while on.</summary>
     [Fact]
     public void A_crowd_going_off_and_on_is_found_once_each_and_only_while_on()
