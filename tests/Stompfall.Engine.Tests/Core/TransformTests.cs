@@ -74,4 +74,24 @@ public sealed class TransformTests
         t.Translate(new Vector3(0, 0, 2), Space.World);
         Near(new Vector3(2, 0, 2), t.Position);
     }
+
+    /// <summary>
+    /// The matrix of a moved object is written in one go instead of multiplied out of three: the
+    /// very same floats, for any scale (mirrored and squashed ones too), so that nothing placed
+    /// from it (bodies, bones, the pilot's path) drifts from what it was.
+    /// </summary>
+    [Fact]
+    public void A_composed_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit()
+    {
+        var random = new Random(7);
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        for (var i = 0; i < 2000; i++)
+        {
+            var scale = i % 10 == 0 ? Vector3.One : new Vector3(Next(3), Next(3), Next(3));
+            var rotation = Quaternion.Normalize(new Quaternion(Next(1), Next(1), Next(1), Next(1)));
+            var position = new Vector3(Next(500), Next(50), Next(500));
+            var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            Assert.Equal(product, Transform.Compose(scale, rotation, position));
+        }
+    }
 }
