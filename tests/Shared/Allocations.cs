@@ -14,14 +14,27 @@ internal static class Allocations
     public static long During(Action action, int warmUps = 0)
     {
         for (var i = 0; i < warmUps; i++) action();
-        // No collection while counting: one started by another thread retires this thread's
-        // allocation buffer, and its unused rest (up to 8 KB) can show up in the count.
-        var quiet = GC.TryStartNoGCRegion(NoCollectionBudget);
-        try
+        long bytes = 0;
+        Quietly(() =>
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             action();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        return bytes;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with no collection meanwhile, for a test that counts bytes
+    /// itself inside it: one started by another thread retires this thread's allocation buffer,
+    /// and its unused rest (up to 8 KB) can show up in the count.
+    /// </summary>
+    public static void Quietly(Action action)
+    {
+        var quiet = GC.TryStartNoGCRegion(NoCollectionBudget);
+        try
+        {
+            action();
         }
         finally
         {

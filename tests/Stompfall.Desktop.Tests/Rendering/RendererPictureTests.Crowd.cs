@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stompfall.Desktop.Rendering;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
+using Stompfall.TestSupport;
 using EngineColor = Stompfall.Engine.Color;
 using EngineMaterial = Stompfall.Engine.Rendering.Material;
 
@@ -24,7 +25,7 @@ public sealed partial class RendererPictureTests
         // The first time through also pays the runtime's own first-time work on this thread (a
         // type made ready, a method compiled again while the process is young), which says
         // nothing of the renderer; a fresh renderer then goes through the same scene again and
-        // must grow all it keeps anew.
+        // must grow all it keeps anew. The counted frames run with no collection meanwhile.
         CrowdComesIntoView();
         var (few, many, drawn) = CrowdComesIntoView();
 
@@ -73,7 +74,7 @@ public sealed partial class RendererPictureTests
 
         foreach (var go in later) go.SetActive(true);
         drawn = 0;
-        host.RunFrames(5);
+        Allocations.Quietly(() => host.RunFrames(5));
         return (few, renderer.Instances, drawn);
     }
 
