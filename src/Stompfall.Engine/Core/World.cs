@@ -210,8 +210,10 @@ public sealed partial class World
         _pendingStart.Clear();
         foreach (var c in _startSwap)
         {
-            if (c.Started || c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            // Switched off before its start (a pooled enemy stocked and hidden at once): it waits
+            // outside the list, which it joins again as it is switched on (see Register), so a
+            // stocked pool is not walked every frame.
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             Guard(c, static x => x.Start(), "Start");
         }

@@ -66,6 +66,31 @@ public sealed class LifecycleTests
             r.Calls.Where(c => c != "FixedUpdate"));
     }
 
+    /// <summary>
+    /// Stocked as a pool is (shown and hidden at once, again and again, frames going by hidden),
+    /// a component starts once, in the frame it is first on when a frame begins, never while off.
+    /// </summary>
+    [Fact]
+    public void A_component_switched_off_before_its_start_starts_once_when_it_is_on()
+    {
+        var (_, host) = NewWorld();
+        var go = new GameObject("pooled");
+        var r = go.AddComponent<Recorder>();
+        go.SetActive(false);
+        go.SetActive(true);
+        go.SetActive(false);
+        host.RunFrames(3);
+        Assert.DoesNotContain("Start", r.Calls);
+
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        host.RunFrames(2);
+
+        Assert.Single(r.Calls, c => c == "Start");
+        Assert.Equal("Start", r.Calls.SkipWhile(c => c is "Awake" or "OnEnable" or "OnDisable").First());
+    }
+
     [Fact]
     public void Components_on_inactive_objects_wake_only_when_activated()
     {
