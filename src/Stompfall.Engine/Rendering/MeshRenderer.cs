@@ -192,6 +192,10 @@ public sealed class MeshRenderer : Component, IRegistryItem
     /// <summary>Slot for the drawing backend's own per-renderer record (batch, bake slot); the engine never reads it.</summary>
     public object? BackendData { get; set; }
 
+    protected internal override void Awake() => RenderWorld.Of(World).MeshRendererMade();
+
+    protected internal override void OnDestroy() => RenderWorld.Of(World).MeshRendererGone();
+
     protected internal override void OnEnable()
     {
         _renderWorld = RenderWorld.Of(World);

@@ -38,6 +38,22 @@ public sealed class RenderWorld : ITransformWatcher
 
     public RegistryList<MeshRenderer> StaticRenderers { get; } = new();
     public RegistryList<MeshRenderer> DynamicRenderers { get; } = new();
+
+    private int _meshRenderers;
+
+    /// <summary>
+    /// A mesh renderer came into being (as its object is built or first shown: at load, or as a
+    /// pool is stocked): both lists keep room for every one there is, shown or hidden, so that a
+    /// crowd shown later in play (a wave's monsters) never grows them in the middle of a frame.
+    /// </summary>
+    internal void MeshRendererMade()
+    {
+        _meshRenderers++;
+        StaticRenderers.Reserve(_meshRenderers);
+        DynamicRenderers.Reserve(_meshRenderers);
+    }
+
+    internal void MeshRendererGone() => _meshRenderers--;
     public RegistryList<Camera> Cameras { get; } = new();
     public RegistryList<Light> Lights { get; } = new();
     public RegistryList<ProjectedShadow> Shadows { get; } = new();
@@ -107,6 +123,9 @@ public sealed class RegistryList<T> where T : class, IRegistryItem
 
     /// <summary>Bumped on every add and removal, so a reader can tell the list is the one it saw.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Makes room for <paramref name="count"/> items in all, growing as a list does (by doubling).</summary>
+    public void Reserve(int count) => _items.EnsureCapacity(count);
 
     public bool Contains(T item) => item.RegistryIndex >= 0 && item.RegistryIndex < _items.Count && ReferenceEquals(_items[item.RegistryIndex], item);
 

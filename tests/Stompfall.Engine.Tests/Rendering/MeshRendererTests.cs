@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompfall.Engine.Rendering;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Engine.Tests.Rendering;
 
@@ -105,5 +106,32 @@ public sealed class MeshRendererTests
         NewRenderer("c").Texture = "windows";
         Assert.Single(warnings);
         Assert.Contains("no-such-picture", warnings[0]);
+    }
+
+    /// <summary>
+    /// A pool stocked one at a time (each shown once and hidden, as a match stocks its waves)
+    /// never holds all of them in the render lists at once; shown together later in play, they
+    /// still find room there, and destroyed ones give theirs back to the count.
+    /// </summary>
+    [Fact]
+    public void A_stocked_pool_shown_all_at_once_grows_no_render_list()
+    {
+        var world = new World(1).MakeCurrent();
+        var pool = new List<GameObject>();
+        for (var i = 0; i < 3000; i++)
+        {
+            var r = NewRenderer("pooled " + i);
+            r.GameObject.SetActive(false);
+            pool.Add(r.GameObject);
+        }
+        // Stocked in one frame and waiting since; what waits for its start is taken in the next.
+        var lists = RenderWorld.Of(world).DynamicRenderers;
+        Assert.Equal(0, lists.Count);
+
+        world.RunFrame(1 / 60f);
+        var bytes = Allocations.During(() => { foreach (var go in pool) go.SetActive(true); });
+
+        Assert.Equal(3000, lists.Count);
+        Assert.Equal(0, bytes);
     }
 }
