@@ -6,8 +6,15 @@ namespace Stompfall.Engine.Animation;
 /// </summary>
 internal sealed class MemberList<T> where T : class
 {
-    private readonly List<T?> _items = new();
-    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+    private readonly List<T?> _items;
+    private readonly Dictionary<T, int> _index;
+
+    /// <summary>A list with room for <paramref name="capacity"/> members from the start.</summary>
+    public MemberList(int capacity = 0)
+    {
+        _items = new List<T?>(capacity);
+        _index = new Dictionary<T, int>(capacity, ReferenceEqualityComparer.Instance);
+    }
     private int _walking;
     private int _holes;
 

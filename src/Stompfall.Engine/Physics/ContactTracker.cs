@@ -72,8 +72,8 @@ internal sealed partial class ContactTracker
         (_last, _current) = (_current, _last);
         _current.Clear();
         _currentKeys.Clear();
-        // A wide trigger may find the whole crowd: room is made once the crowd has joined, not mid-fight.
-        _gridCandidates.EnsureCapacity(_world.TriggerGrid.Count);
+        // A wide trigger may find the whole crowd.
+        _world.TriggerGrid.MakeRoom(_gridCandidates);
         MarkMovers(bodies);
         for (var i = 0; i < triggers.Count; i++)
         {

@@ -55,8 +55,8 @@ internal sealed class PhysicsQueries
             || (triggers == QueryTriggerInteraction.UseGlobal && _world.QueriesHitTriggers);
         _ignore = ignore;
         _solidOnlyMovable = false;
-        // A long or wide query may find the whole crowd: room is made once it has joined.
-        if (_triggers) _gridCandidates.EnsureCapacity(Grid.Count);
+        // A long or wide query may find the whole crowd.
+        if (_triggers) Grid.MakeRoom(_gridCandidates);
     }
 
     private bool Accept(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accept(s.Collider);

@@ -58,6 +58,16 @@ internal sealed class TriggerGrid
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// Room in a list of candidates for everything held and a quarter more, made twice over when
+    /// it runs short: it grows as a crowd joins (at load), not when one more trigger joins the
+    /// crowd in play (a skill's first beam).
+    /// </summary>
+    public void MakeRoom(List<Collider> candidates)
+    {
+        if (candidates.Capacity < Count + Count / 4) candidates.Capacity = 2 * Count;
+    }
+
     public void Add(Collider c)
     {
         int index;

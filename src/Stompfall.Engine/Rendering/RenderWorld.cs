@@ -58,8 +58,9 @@ public sealed class RenderWorld : ITransformWatcher
     public RegistryList<Light> Lights { get; } = new();
     public RegistryList<ProjectedShadow> Shadows { get; } = new();
 
-    private readonly MemberList<ParticleSystem> _particles = new();
-    private readonly MemberList<LineRenderer> _lines = new();
+    // Room from the start: the first beam or trail of a fight does not make the list's tables.
+    private readonly MemberList<ParticleSystem> _particles = new(64);
+    private readonly MemberList<LineRenderer> _lines = new(16);
 
     public int ParticleSystemCount => _particles.Count;
     public int LineCount => _lines.Count;

@@ -27,8 +27,10 @@ public struct UiDrawItem
 /// </summary>
 public sealed class UiDrawList
 {
-    private readonly List<UiDrawItem> _items = new();
-    private readonly List<Canvas> _canvases = new();
+    // Room for a busy HUD with a form over it (a fight's HUD holds about 130 graphics), so the
+    // first crowded moment of play does not grow the list.
+    private readonly List<UiDrawItem> _items = new(256);
+    private readonly List<Canvas> _canvases = new(16);
 
     public int Count => _items.Count;
     public UiDrawItem this[int index] => _items[index];

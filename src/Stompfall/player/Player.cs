@@ -177,6 +177,8 @@ public partial class Player : TargetableObject
         EnabledNormalPerspective(true);
         revive.Clear();
         looks.ShowFrostBeam(false);
+        // The parts that are off now (the frost beam's box) get their physics bodies here, not at the first skill.
+        PhysicsWorld.Of(World).PrepareSpareBodies(GameObject);
         NativeMsgReceiver.SetPlayer(this);
         // Invincibility bought before the level, whose video ended before this hero was there.
         if (NativeMsgReceiver.TakePendingInvincible()) OnInvincibkeSuccess();
@@ -210,6 +212,8 @@ public partial class Player : TargetableObject
 
         var playerAnimation = animator.GetComponent<PlayerAnimation>() ?? animator.GameObject.AddComponent<PlayerAnimation>();
         playerAnimation.Player = this;
+        // The clips' events are bound to the receiver now, not at the first skill's first event.
+        animator.Prepare();
 
         // The bodies are looked up on every show, also when the template already carries the receiver.
         var beside = animator.Transform.Parent;
@@ -227,6 +231,7 @@ public partial class Player : TargetableObject
         if (ring == null) return;
         var receiver = ring.GameObject.GetComponent<PlayerAircraftAnimation>() ?? ring.GameObject.AddComponent<PlayerAircraftAnimation>();
         receiver.SetPlayer(this);
+        ring.GameObject.GetComponent<Animator>()?.Prepare();
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

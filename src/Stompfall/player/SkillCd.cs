@@ -34,6 +34,9 @@ public sealed class SkillCd : Component
         _skillCdCompleteImage = Transform.Find(ReadyEffectName)?.GameObject.GetComponent<Animator>();
     }
 
+    // The countdown texts are made as the button first shows, not at the first press in a fight.
+    protected override void Start() => Format(_skillCdTime);
+
     /// <summary>Starts the cooldown unless one is running.</summary>
     public void OnBtnClick()
     {

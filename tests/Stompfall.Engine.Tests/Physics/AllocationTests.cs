@@ -47,6 +47,38 @@ public class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>
+    /// A crowd of walkers joined as the city came in; in play one more trigger joins them (a
+    /// skill's first beam, as wide as the street). Its contacts and a query across the crowd
+    /// find room already made for all of them.
+    /// </summary>
+    [Fact]
+    public void One_more_trigger_joining_a_crowd_in_play_allocates_nothing()
+    {
+        using var s = new PhysicsScene();
+        s.AddGround();
+        // 128 of them: each list of candidates is full to the brim once they have all joined.
+        for (var i = 0; i < 128; i++)
+            s.Box("walker " + i, new Vector3(i % 16 * 1.5f, 0.5f, i / 16 * 1.5f), new Vector3(0.4f, 1f, 0.4f), PhysicsScene.FreeMan, trigger: true);
+        var beam = s.Box("beam", new Vector3(12, 0.5f, 6), new Vector3(30, 1, 14), PhysicsScene.Player, trigger: true);
+        beam.GameObject.AddComponent<ContactLog>().Events.Capacity = 1 << 16;
+        beam.GameObject.SetActive(false);
+        var found = new List<Collider>(256);
+        var physics = s.Physics;
+        physics.OverlapSphere(new Vector3(12, 0.5f, 6), 30f, found, ~0, QueryTriggerInteraction.Collide);
+        s.Frames(60);
+
+        var allocated = Allocations.During(() =>
+        {
+            beam.GameObject.SetActive(true);
+            s.Frames(3);
+            physics.OverlapSphere(new Vector3(12, 0.5f, 6), 30f, found, ~0, QueryTriggerInteraction.Collide);
+        });
+
+        Assert.Equal(128 + 2, found.Count); // the walkers, the beam and the ground
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Turns a collider off and on again the way the bullet pool does, or a monster its strike box.</summary>
     private sealed class Pool : Component
     {

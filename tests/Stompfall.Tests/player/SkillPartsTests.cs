@@ -4,6 +4,7 @@ using Stompfall.Engine.Animation;
 using Stompfall.Engine.Effects;
 using Stompfall.Engine.UI;
 using Stompfall.Tests.Entity;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.Hero;
 
@@ -35,6 +36,24 @@ public sealed class SkillPartsTests : IDisposable
         Run(cd, 2);
         Assert.Equal((false, false, false), (cd.IsSkillCool, image.RaycastTarget, text.Enabled));
         Assert.Equal(SkillCd.ReadyState, ready.GetCurrentStateName(0));
+    }
+
+    /// <summary>The countdown's texts are made as the button shows: the first press in a fight and its countdown make none.</summary>
+    [Fact]
+    public void The_first_press_of_a_shown_skill_button_allocates_nothing()
+    {
+        var (cd, _, text, _) = SkillButton();
+        _w.Frames(1);
+
+        var allocated = Allocations.During(() =>
+        {
+            cd.OnBtnClick();
+            for (var i = 0; i < 30; i++) cd.OnUpdate();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(cd.IsSkillCool);
+        Assert.Equal("7.5", text.Content); // thirty steps of the last frame's sixtieth of a second
     }
 
     [Fact]
