@@ -89,6 +89,9 @@ public sealed class GameObject
         return AttachComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Room for <paramref name="extra"/> more components, for a set-up that attaches them later, in play.</summary>
+    public void ReserveComponents(int extra) => _components.EnsureCapacity(_components.Count + extra);
+
     /// <summary>Attaches a component built elsewhere (a template loader, say) and wakes it if the object is active.</summary>
     public Component AttachComponent(Component component)
     {

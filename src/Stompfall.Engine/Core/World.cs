@@ -238,6 +238,13 @@ public sealed partial class World
 
     public int UpdatingComponentCount => _updates.Count;
 
+    /// <summary>
+    /// Room in the per-frame update list for <paramref name="extra"/> more components, on top of
+    /// what is there and of every earlier reservation: for a set-up that adds them a few at a time
+    /// in play (a district's distance checks; several districts start theirs together).
+    /// </summary>
+    public void ReserveUpdates(int extra) => _updates.Reserve(extra);
+
     internal void Destroy(GameObject obj, bool immediate)
     {
         if (obj.IsDestroyed) return;
@@ -406,9 +413,20 @@ internal sealed class UpdateList
 
     public int Count => _index.Count;
 
+    // Room promised and not yet taken: each component that joins takes one.
+    private int _promised;
+
+    public void Reserve(int extra)
+    {
+        _promised += Math.Max(0, extra);
+        _items.EnsureCapacity(_items.Count + _promised);
+        _index.EnsureCapacity(_index.Count + _promised);
+    }
+
     public void Add(Component c)
     {
         if (_index.ContainsKey(c)) return;
+        if (_promised > 0) _promised--;
         _index[c] = _items.Count;
         _items.Add(c);
     }

@@ -7,7 +7,9 @@ namespace Stompfall;
 /// <summary>
 /// Put on a part of the city: gives every renderer below it (inactive ones too) an
 /// <see cref="OcclusionItem"/> with this helper's distance, one renderer per frame so a big
-/// district does not stall the first frame.
+/// district does not stall the first frame. The items, and the room they take in their objects
+/// and in the world's update list, are made as the set-up starts (with the scene), so the frames
+/// that attach them, well into play, allocate nothing.
 /// </summary>
 public sealed class OcclusionHelper : Component
 {
@@ -25,14 +27,32 @@ public sealed class OcclusionHelper : Component
     private IEnumerator SetUp(float distance)
     {
         _meshRenderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        foreach (var r in _meshRenderers)
+        var made = new OcclusionItem?[_meshRenderers.Length];
+        var count = 0;
+        for (var i = 0; i < _meshRenderers.Length; i++)
         {
+            var go = _meshRenderers[i].GameObject;
+            if (go.GetComponent<OcclusionItem>() != null) continue;
+            made[i] = new OcclusionItem();
+            go.ReserveComponents(1);
+            count++;
+        }
+        World.ReserveUpdates(count);
+        for (var i = 0; i < _meshRenderers.Length; i++)
+        {
+            var r = _meshRenderers[i];
             // Renderers may be destroyed while the set-up walks the list.
             if (!r.IsDestroyed && !r.GameObject.IsDestroyed)
             {
-                var item = r.GetComponent<OcclusionItem>() ?? r.GameObject.AddComponent<OcclusionItem>();
+                var item = r.GetComponent<OcclusionItem>();
+                if (item == null)
+                {
+                    item = made[i] ?? new OcclusionItem();
+                    r.GameObject.AttachComponent(item);
+                }
                 item.SetMaxViewerbleDistance(distance);
             }
+            made[i] = null;
             yield return WaitForEndOfFrame.Instance;
         }
         IsSetUp = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Engine.Rendering;
+using Stompfall.TestSupport;
 
 namespace Stompfall.Tests.City;
 
@@ -83,6 +84,30 @@ public sealed class OcclusionTests
         Assert.Null(gone.GetComponent<OcclusionItem>());
         Assert.True(a.Enabled);
         Assert.False(b.Enabled);
+    }
+
+    /// <summary>
+    /// Two big districts start their set-ups together as the scene comes in; the frames that then
+    /// equip their renderers one by one, deep into play, allocate nothing.
+    /// </summary>
+    [Fact]
+    public void The_frames_that_equip_two_big_districts_allocate_nothing()
+    {
+        BornPointUtility.PlayerPosition = Vector3.Zero;
+        var helpers = new List<OcclusionHelper>();
+        for (var d = 0; d < 2; d++)
+        {
+            var district = new GameObject("District " + d, _world, _world.ActiveScene);
+            helpers.Add(district.AddComponent<OcclusionHelper>());
+            for (var i = 0; i < 600; i++) Renderer("House", new Vector3(i % 30, 0, d * 100 + i / 30), district.Transform);
+        }
+        Frames(2);
+
+        var allocated = Allocations.During(() => Frames(600));
+
+        Assert.Equal(0, allocated);
+        Assert.All(helpers, h => Assert.True(h.IsSetUp));
+        Assert.Equal(0, _world.ExceptionCount);
     }
 }
 
