@@ -3,7 +3,9 @@ namespace Stompfall.Engine;
 /// <summary>A set of root objects loaded together and unloaded together.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = new();
+    // Room for a level's loose objects from the start: markers come loose at the minimap's rim
+    // (a wave's worth at once) and must not grow the list mid-fight.
+    private readonly List<GameObject> _roots = new(256);
 
     internal Scene(World world, string name)
     {

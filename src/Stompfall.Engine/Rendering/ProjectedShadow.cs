@@ -66,6 +66,10 @@ public sealed class ProjectedShadow : Component, IRegistryItem
         return alpha > 0.004f && diameter > 1e-4f;
     }
 
+    protected internal override void Awake() => RenderWorld.Of(World).ShadowMade();
+
+    protected internal override void OnDestroy() => RenderWorld.Of(World).ShadowGone();
+
     protected internal override void OnEnable()
     {
         _renderWorld = RenderWorld.Of(World);

@@ -54,6 +54,13 @@ public sealed class RenderWorld : ITransformWatcher
     }
 
     internal void MeshRendererGone() => _meshRenderers--;
+
+    private int _shadows;
+
+    /// <summary>A blob shadow came into being (a pooled monster's too): the list keeps room for all of them.</summary>
+    internal void ShadowMade() => Shadows.Reserve(++_shadows);
+
+    internal void ShadowGone() => _shadows--;
     public RegistryList<Camera> Cameras { get; } = new();
     public RegistryList<Light> Lights { get; } = new();
     public RegistryList<ProjectedShadow> Shadows { get; } = new();

@@ -203,7 +203,8 @@ public sealed partial class EntityComponent
         r.Group = group;
         r.UserData = null;
         _retired.Add(r);
-        for (var n = group.ReservedCountOf(entityAssetName); n < count; n++)
+        var built = 0;
+        for (var n = group.ReservedCountOf(entityAssetName); n < count; n++, built++)
         {
             var entity = BuildInstance(r, announce: false);
             if (entity == null) break; // the failure is logged; the next would fail the same way
@@ -215,6 +216,8 @@ public sealed partial class EntityComponent
             prepare?.Invoke(entity.GameObject);
             group.Reserve(entity);
         }
+        // Shown together later (a wave), each is announced with a record of its own.
+        if (built > 0) ReferencePool.Add<ShowEntitySuccessEventArgs>(built);
     }
 
     private void Rehearse(ShowRequest r, Entity entity, object? userData)

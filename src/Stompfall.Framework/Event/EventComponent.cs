@@ -16,6 +16,7 @@ public sealed class EventComponent : FrameworkComponent
     public int HandlerCount => Pool.HandlerCount;
     public bool Check(int id, EventHandler<GameEventArgs> handler) => Pool.Check(id, handler);
     public void Subscribe(int id, EventHandler<GameEventArgs> handler) => Pool.Subscribe(id, handler);
+    public void ReserveSubscribers(int id, int extra) => Pool.ReserveSubscribers(id, extra);
     public void Unsubscribe(int id, EventHandler<GameEventArgs> handler) => Pool.Unsubscribe(id, handler);
     public void Fire(object sender, GameEventArgs e) => Pool.Fire(sender, e);
     public void FireNow(object sender, GameEventArgs e) => Pool.FireNow(sender, e);

@@ -9,8 +9,9 @@ public sealed class EventPool
 {
     private readonly Dictionary<int, HandlerList> _handlers = new();
     private readonly object _queueGate = new();
-    private List<QueuedEvent> _queue = new();
-    private List<QueuedEvent> _delivering = new();
+    // Room for a busy frame's events (a wave's monsters shown together, each announced).
+    private List<QueuedEvent> _queue = new(256);
+    private List<QueuedEvent> _delivering = new(256);
 
     /// <summary>Events waiting for the next update.</summary>
     public int QueuedCount
@@ -35,6 +36,20 @@ public sealed class EventPool
     {
         ArgumentNullException.ThrowIfNull(handler);
         return _handlers.TryGetValue(id, out var list) && list.IndexOf(handler) >= 0;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="extra"/> more handlers of event <paramref name="id"/> than it has
+    /// now: for entities built ahead that subscribe as they show (a wave's monsters, all at once).
+    /// </summary>
+    public void ReserveSubscribers(int id, int extra)
+    {
+        if (!_handlers.TryGetValue(id, out var list))
+        {
+            list = new HandlerList();
+            _handlers.Add(id, list);
+        }
+        list.Items.EnsureCapacity(list.Items.Count + Math.Max(0, extra));
     }
 
     public void Subscribe(int id, EventHandler<GameEventArgs> handler)

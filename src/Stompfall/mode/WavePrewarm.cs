@@ -67,6 +67,7 @@ public static class WavePrewarm
                 if (data is BossData boss) BossData.Release(boss);
                 else MonsterData.Release(data as MonsterData);
             }
+            ReserveSubscribers(made.Count);
         }
         finally
         {
@@ -86,6 +87,21 @@ public static class WavePrewarm
         foreach (var skill in skills.GetAllDataRows())
             Reserve(entities, typeof(BossSkill), skill.EntityId, BossSkillGroup, SkillsPerKind);
         BossSkillData.Stock(skills.Count * SkillsPerKind);
+    }
+
+    /// <summary>
+    /// Every enemy subscribes to the match's ends and to the hero's slowing blow as it shows (a boss
+    /// to the air drops too): the handler lists have room for a wave showing all of them together.
+    /// </summary>
+    private static void ReserveSubscribers(int enemies)
+    {
+        var events = GameEntry.Event;
+        if (events == null) return;
+        events.ReserveSubscribers(RestartGameEventArgs.EventId, enemies);
+        events.ReserveSubscribers(GameOverEventArgs.EventId, enemies);
+        events.ReserveSubscribers(GameSuccessEventArgs.EventId, enemies);
+        events.ReserveSubscribers(PlayerSlowDownEventArgs.EventId, enemies);
+        events.ReserveSubscribers(AirDropEventArgs.EventId, enemies);
     }
 
     private static void Reserve(EntityComponent entities, Type logicType, int entityTypeId, string group, int count, Func<object?>? rehearseWith = null)

@@ -1,3 +1,4 @@
+using Stompfall.TestSupport;
 using System.Numerics;
 using Stompfall.Engine;
 using Stompfall.Framework.Entity;
@@ -32,6 +33,34 @@ public sealed class EntityManagerTests : IDisposable
 
         _f.Fw.Host.Step();
         Assert.Equal([-1], _f.Success);
+    }
+
+    /// <summary>A logic that keeps nothing of its calls (the recording one grows its list).</summary>
+    private sealed class QuietLogic : EntityLogic { }
+
+    /// <summary>
+    /// Entities built ahead one by one, then shown in the same frame as a wave shows its monsters:
+    /// once the process has shown any wave (what a first show does once is done), the frames that
+    /// show and announce a big one allocate nothing: no list of shown entities, queued events or
+    /// their records grows in the middle of play.
+    /// </summary>
+    [Fact]
+    public void A_wave_of_reserved_entities_shown_together_allocates_nothing()
+    {
+        WaveShow(2);
+        Assert.Equal(0, WaveShow(60));
+    }
+
+    private static long WaveShow(int wave)
+    {
+        using var f = new EntityFixture();
+        f.Entities.ReserveEntities(typeof(QuietLogic), EntityFixture.Box, "Monster", wave, rehearseWith: () => null);
+        f.Fw.Host.RunFrames(2);
+        f.Success.Capacity = 2 * wave;
+        for (var i = 0; i < wave; i++) f.Entities.ShowEntity(-1 - i, typeof(QuietLogic), EntityFixture.Box, "Monster");
+        var allocated = Allocations.During(() => f.Fw.Host.RunFrames(2));
+        Assert.Equal(wave, f.Success.Count);
+        return allocated;
     }
 
     public static TheoryData<int, Type, string, string, string> BadRequests => new()
