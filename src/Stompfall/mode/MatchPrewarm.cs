@@ -86,5 +86,12 @@ public static class MatchPrewarm
             data.Position = OutOfSight;
             return data;
         });
+
+        // The minimap's camera comes with the hero and the first wave, in the first frame of play.
+        entities.PrewarmEntities(typeof(MapCamera), "MapCamera", MapCameraTypeId, 1,
+            () => new MapCameraData(EntityExtension.GenerateSerialId(), MapCameraTypeId));
     }
+
+    /// <summary>The entity row of the minimap's camera, in every mode.</summary>
+    public const int MapCameraTypeId = 4;
 }

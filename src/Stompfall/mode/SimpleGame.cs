@@ -12,7 +12,7 @@ namespace Stompfall;
 public sealed class SimpleGame : GameBase
 {
     public const int PlayerRowId = 1;
-    public const int MapCameraTypeId = 4;
+    public const int MapCameraTypeId = MatchPrewarm.MapCameraTypeId;
     public const int TimeWarningSoundId = 16;
     public const float TimeWarningSeconds = 10f;
     public const float AddTimeOfferBelow = 30f;

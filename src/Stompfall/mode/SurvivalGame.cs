@@ -15,7 +15,7 @@ public class SurvivalGame : GameBase
 {
     public const int LevelId = 9010;
     public const int PlayerRowId = 1;
-    public const int MapCameraTypeId = 4;
+    public const int MapCameraTypeId = MatchPrewarm.MapCameraTypeId;
     public const int FirstBossId = 10007;
     public const int LastBossId = 10010;
     public const int FirstMonsterId = 10001;
