@@ -236,6 +236,8 @@ public sealed class PilotFighter
     {
         _hud = hud;
         PilotRoute.Prepare(world);
+        // The pools of the city are found once, with the routes, before the first step is taken.
+        _water.Look(world);
         var root = hud.Transform;
         _stick = PilotSight.FindUnder(root, Player.JoystickName)?.GetComponent<Joystick>();
         _punch = PilotSight.FindUnder(root, "Attack1Btn");
