@@ -35,8 +35,9 @@ public sealed class SolidReplay : IDisposable
     {
         _owner = owner;
         World = copy;
-        _sources = pairs.Where(p => p.Source.MotionType != MotionType.Static).Select(p => p.Source).ToArray();
-        _twins = pairs.Where(p => p.Source.MotionType != MotionType.Static).Select(p => p.Twin).ToArray();
+        var moving = pairs.Where(p => p.Source.MotionType != MotionType.Static).ToArray();
+        _sources = Array.ConvertAll(moving, p => p.Source);
+        _twins = Array.ConvertAll(moving, p => p.Twin);
         _steps = steps;
         // Made before the game steps it records, so recording puts nothing on the heap mid-step.
         _moves = new List<Move>(Math.Max(1, _sources.Length) * steps);

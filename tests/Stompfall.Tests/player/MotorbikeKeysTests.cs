@@ -1,6 +1,7 @@
 using Stompfall.Engine.Input;
 using Stompfall.Engine.UI;
 using Stompfall.Framework;
+using Stompfall.Tests.App;
 
 namespace Stompfall.Tests.Hero;
 
@@ -9,7 +10,7 @@ namespace Stompfall.Tests.Hero;
 public sealed class MotorbikeKeysTests : IDisposable
 {
     private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
-    private Action<InputState>? _write;
+    private KeyboardHands _keys = null!;
 
     public void Dispose() => _game.Dispose();
 
@@ -17,7 +18,7 @@ public sealed class MotorbikeKeysTests : IDisposable
     public void Space_then_G_in_the_air_takes_the_motorbike()
     {
         _game.Boot(directStart: GameMode.Simple, level: 9001);
-        _game.World.AddInputSource(Engine.InputOrder.Devices, () => { _write?.Invoke(_game.World.Input); _write = null; });
+        _keys = new KeyboardHands(_game);
         Assert.True(_game.Host.RunUntil(() => _game.Log.Contains(LogLevel.Info, "InitMapSuccess~~~~~~"), 900), "the level never started");
         _game.Host.RunFrames(90); // past the HUD's fade-in
         var player = _game.World.FindObjectOfType<Player>()!;
@@ -35,16 +36,5 @@ public sealed class MotorbikeKeysTests : IDisposable
         Assert.True(player.IsFly);
     }
 
-    private void Hold(Key key, int frames)
-    {
-        Frame(i => i.SetKey(key, true));
-        _game.Host.RunFrames(frames - 1);
-        Frame(i => i.SetKey(key, false));
-    }
-
-    private void Frame(Action<InputState> write)
-    {
-        _write = write;
-        _game.Host.Step();
-    }
+    private void Hold(Key key, int frames) => _keys.Hold(key, frames);
 }

@@ -17,7 +17,7 @@ public sealed class PlayKeysTests : IDisposable
 {
     private readonly TestWorld _game = TestWorld.Build().WithShippedGame();
     private readonly PlayerHands _hands;
-    private Action<InputState>? _write;
+    private KeyboardHands _keys = null!;
 
     public PlayKeysTests()
     {
@@ -136,7 +136,7 @@ public sealed class PlayKeysTests : IDisposable
 
     private Player Playing()
     {
-        _game.World.AddInputSource(Stompfall.Engine.InputOrder.Devices, () => { _write?.Invoke(_game.World.Input); _write = null; });
+        _keys = new KeyboardHands(_game);
         _game.WaitFor(nameof(ProcedureMain));
         var hero = WaitForHero();
         _game.Host.RunFrames(90); // past the HUD's fade-in, the hero on the street
@@ -152,16 +152,5 @@ public sealed class PlayKeysTests : IDisposable
 
     private VirtualButton Button(string name) => _game.World.FindByName(name)!.GetComponent<VirtualButton>()!;
 
-    private void Hold(Key key, int frames)
-    {
-        Frame(i => i.SetKey(key, true));
-        _game.Host.RunFrames(frames - 1);
-        Frame(i => i.SetKey(key, false));
-    }
-
-    private void Frame(Action<InputState> write)
-    {
-        _write = write;
-        _game.Host.Step();
-    }
+    private void Hold(Key key, int frames) => _keys.Hold(key, frames);
 }
