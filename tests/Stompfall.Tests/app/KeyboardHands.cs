@@ -4,8 +4,9 @@ using Stompfall.Engine.Input;
 namespace Stompfall.Tests.App;
 
 /// <summary>
-/// A keyboard on the booted game: each key is written into the frame's input where the devices
-/// write theirs, and held for whole frames as a person holds it.
+/// A keyboard (and, for one-frame pulses, a pad) on the booted game: input is written into the
+/// frame's input stage where the devices write theirs, and keys are held for whole frames as a
+/// person holds them.
 /// </summary>
 public sealed class KeyboardHands
 {
@@ -31,5 +32,26 @@ public sealed class KeyboardHands
     {
         _write = write;
         _game.Host.Step();
+    }
+
+    /// <summary>
+    /// One frame with <paramref name="write"/>(down: true) in the input stage, then one with
+    /// (down: false), from a source of its own that goes again: for a world rebuilt between presses.
+    /// </summary>
+    public static void Pulse(TestWorld game, Action<InputState, bool> write)
+    {
+        var world = game.World;
+        var down = true;
+        var source = world.AddInputSource(InputOrder.Devices, () => write(world.Input, down));
+        try
+        {
+            game.Host.Step();
+            down = false;
+            game.Host.Step();
+        }
+        finally
+        {
+            world.RemoveInputSource(source);
+        }
     }
 }

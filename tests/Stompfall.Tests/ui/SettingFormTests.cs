@@ -23,46 +23,16 @@ public sealed class SettingFormTests : IDisposable
     }
 
     /// <summary>A key goes down for one frame and up the next, written in the frames' input stage as a keyboard does.</summary>
-    private void Tap(Key key)
-    {
-        var world = _game.World;
-        var down = true;
-        var source = world.AddInputSource(Stompfall.Engine.InputOrder.Devices, () => world.Input.SetKey(key, down));
-        try
-        {
-            _game.Host.Step();
-            down = false;
-            _game.Host.Step();
-        }
-        finally
-        {
-            world.RemoveInputSource(source);
-        }
-    }
+    private void Tap(Key key) => KeyboardHands.Pulse(_game, (input, down) => input.SetKey(key, down));
 
     /// <summary>One frame of a pad in that state, then one at rest, written in the input stage.</summary>
-    private void Pad(GamepadButton button = GamepadButton.None, float stickY = 0)
-    {
-        var world = _game.World;
-        var down = true;
-        void Write()
+    private void Pad(GamepadButton button = GamepadButton.None, float stickY = 0) =>
+        KeyboardHands.Pulse(_game, (input, down) =>
         {
-            world.Input.SetGamepadConnected(true);
-            if (button != GamepadButton.None) world.Input.SetGamepadButton(button, down);
-            world.Input.SetGamepadAxis(GamepadAxis.LeftY, down ? stickY : 0);
-        }
-        var source = world.AddInputSource(Stompfall.Engine.InputOrder.Devices, Write);
-        try
-        {
-            _game.Host.Step();
-            down = false;
-            _game.Host.Step();
-        }
-        finally
-        {
-            world.RemoveInputSource(source);
-        }
-    }
+            input.SetGamepadConnected(true);
+            if (button != GamepadButton.None) input.SetGamepadButton(button, down);
+            input.SetGamepadAxis(GamepadAxis.LeftY, down ? stickY : 0);
+        });
 
     private JsonNode Stored(string key) => JsonNode.Parse(File.ReadAllText(_game.SettingsFile))![key]!;
 
